@@ -1,0 +1,71 @@
+using System.Globalization;
+
+namespace LudoVerdanta.App;
+
+/// <summary>The game's command line.</summary>
+public sealed record AppOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string? ScreenshotPath { get; init; }
+    public int? Frames { get; init; }
+    public bool Headless { get; init; }
+    public string? ScriptPath { get; init; }
+    public string? ConfigDir { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        usage: ./play [options]
+          --size WxH              window size in pixels (default 540x960)
+          --screenshot FILE       save a PNG of the window after the last frame (needs --frames)
+          --frames N              run N frames, then exit
+          --headless              run without a window (needs --frames or --script)
+          --script FILE           scripted input, one command a line:
+                                    wait SECONDS | tap NODE/PATH | key NAME | type TEXT |
+                                    shot FILE | expect-scene NAME | quit
+          --config DIR            where preferences and the device id live
+          --help                  this text
+        """;
+
+    /// <summary>Parses the arguments; a bad or contradictory command line throws <see cref="UsageException"/>.</summary>
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException($"{a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--size":
+                    var parts = Value().Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 100 || h < 100 || w > 8000 || h > 8000)
+                        throw new UsageException("--size takes WIDTHxHEIGHT, for example 540x960");
+                    o = o with { Width = w, Height = h };
+                    break;
+                case "--screenshot": o = o with { ScreenshotPath = Value() }; break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                        throw new UsageException("--frames takes a positive whole number");
+                    o = o with { Frames = n };
+                    break;
+                case "--headless": o = o with { Headless = true }; break;
+                case "--script": o = o with { ScriptPath = Value() }; break;
+                case "--config": o = o with { ConfigDir = Value() }; break;
+                case "--help" or "-h": o = o with { Help = true }; break;
+                default: throw new UsageException($"unknown option '{a}'");
+            }
+        }
+        if (o.Headless && o.ScreenshotPath != null) throw new UsageException("--screenshot needs a window; it cannot go with --headless");
+        if (o.ScreenshotPath != null && o.Frames == null) throw new UsageException("--screenshot needs --frames N");
+        if (o.Headless && o.Frames == null && o.ScriptPath == null) throw new UsageException("--headless needs --frames N or --script FILE");
+        return o;
+    }
+}
+
+public sealed class UsageException(string message) : Exception(message);

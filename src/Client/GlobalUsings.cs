@@ -1,0 +1,3 @@
+global using System.Numerics;
+global using LudoVerdanta.Engine;
+global using Color = LudoVerdanta.Engine.Color;

@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace LudoVerdanta.Engine;
+
+/// <summary>
+/// A picture made by code: its natural size and a drawing into any destination rectangle. The game's
+/// artwork is all recipes; nothing is loaded from image files.
+/// </summary>
+public sealed class SpriteRecipe
+{
+    private readonly Action<ICanvas, Rect> _draw;
+
+    public SpriteRecipe(Vector2 size, Action<ICanvas, Rect> draw)
+    {
+        Size = size;
+        _draw = draw;
+    }
+
+    public SpriteRecipe(float width, float height, Action<ICanvas, Rect> draw) : this(new Vector2(width, height), draw) { }
+
+    public Vector2 Size { get; }
+
+    public void Draw(ICanvas canvas, Rect destination) => _draw(canvas, destination);
+}

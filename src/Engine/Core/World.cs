@@ -1,0 +1,164 @@
+using System.Numerics;
+
+namespace LudoVerdanta.Engine;
+
+/// <summary>
+/// The running game: clock, scheduler, tweens, scenes, input, resources, audio and platform services, a
+/// persistent root that survives every scene load, and the active scene's root. Hosts call
+/// <see cref="Step"/> once per frame and then <see cref="Draw"/>.
+/// </summary>
+public sealed class World
+{
+    public static readonly Vector2 VirtualSize = new(1080, 1920);
+
+    private readonly List<Component> _frameComponents = new();
+
+    public World(FrameClock? clock = null, IAudioDevice? audio = null, PlatformServices? platform = null)
+    {
+        Clock = clock ?? new FrameClock();
+        Scheduler = new Scheduler(Clock);
+        Tweens = new TweenRunner(Clock);
+        Scenes = new SceneManager(this);
+        Input = new InputRouter(this);
+        Resources = new ResourceLibrary();
+        Audio = audio ?? new SilentAudio();
+        Platform = platform ?? PlatformServices.InMemory();
+        PersistentRoot = new Node("Persistent");
+        PersistentRoot.AttachAsRoot(this);
+    }
+
+    public FrameClock Clock { get; }
+    public Scheduler Scheduler { get; }
+    public TweenRunner Tweens { get; }
+    public SceneManager Scenes { get; }
+    public InputRouter Input { get; }
+    public ResourceLibrary Resources { get; }
+    public IAudioDevice Audio { get; }
+    public PlatformServices Platform { get; }
+    public Node PersistentRoot { get; }
+    public Node? SceneRoot => Scenes.Active?.Root;
+
+    /// <summary>Tests turn this on so a failing component or step fails the test instead of being logged.</summary>
+    public bool ThrowOnComponentError
+    {
+        get => Scheduler.ThrowOnError;
+        set { Scheduler.ThrowOnError = value; Tweens.ThrowOnError = value; }
+    }
+
+    public bool QuitRequested { get; private set; }
+    public int ExitCode { get; private set; }
+    public void Quit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        ExitCode = exitCode;
+    }
+
+    /// <summary>Raised with true when the application goes to the background (the window is minimised) and false on return.</summary>
+    public event Action<bool>? ApplicationPause;
+    public bool IsPaused { get; private set; }
+
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        ApplicationPause?.Invoke(paused);
+    }
+
+    // The vibration stand-in: the whole picture shakes briefly.
+    private double _shakeUntil;
+    private float _shakeAmplitude;
+
+    public void Shake(float seconds = 0.25f, float amplitude = 12f)
+    {
+        _shakeUntil = Clock.RealTime + seconds;
+        _shakeAmplitude = amplitude;
+    }
+
+    public Vector2 ShakeOffset
+    {
+        get
+        {
+            var left = _shakeUntil - Clock.RealTime;
+            if (left <= 0) return Vector2.Zero;
+            var a = _shakeAmplitude * (float)Math.Min(1, left * 4);
+            var t = (float)Clock.RealTime * 90f;
+            return new Vector2(MathF.Sin(t) * a, MathF.Cos(t * 1.3f) * a * 0.6f);
+        }
+    }
+
+    /// <summary>Destroys the scene and the persistent root, so every component gets its OnDestroy.</summary>
+    public void Shutdown()
+    {
+        SceneRoot?.Destroy();
+        PersistentRoot.Destroy();
+    }
+
+    /// <summary>One frame: time, pending scene load, input, updates, timed steps, tweens.</summary>
+    public void Step(double realDelta, InputSnapshot? input = null)
+    {
+        Clock.Advance(realDelta);
+        Scenes.ApplyPending();
+        Input.Route(input ?? InputSnapshot.None);
+        UpdateComponents();
+        Scheduler.Tick();
+        Tweens.Tick();
+        Audio.Update();
+    }
+
+    private void UpdateComponents()
+    {
+        _frameComponents.Clear();
+        Collect(PersistentRoot);
+        if (SceneRoot != null) Collect(SceneRoot);
+        foreach (var c in _frameComponents)
+        {
+            if (c.Destroyed || !c.IsActiveAndEnabled) continue;
+            if (!c.Started)
+            {
+                c.Started = true;
+                Node.SafeCall(c, c.Start);
+                if (c.Destroyed || !c.IsActiveAndEnabled) continue;
+            }
+            Node.SafeCall(c, c.Update);
+        }
+    }
+
+    private void Collect(Node n)
+    {
+        if (!n.ActiveSelf) return;
+        foreach (var c in n.Components)
+            if (c.Enabled && c.Awoken) _frameComponents.Add(c);
+        foreach (var child in n.Children) Collect(child);
+    }
+
+    public void Draw(ICanvas canvas)
+    {
+        var shake = ShakeOffset;
+        canvas.PushTransform(Matrix3x2.CreateTranslation(shake));
+        if (SceneRoot != null) DrawNode(canvas, SceneRoot);
+        DrawNode(canvas, PersistentRoot);
+        canvas.PopTransform();
+    }
+
+    private static void DrawNode(ICanvas canvas, Node n)
+    {
+        if (!n.ActiveSelf || !n.HasArea || n.Opacity <= 0f) return;
+        canvas.PushTransform(n.LocalMatrix);
+        canvas.PushOpacity(n.Opacity);
+        foreach (var c in n.Components)
+            if (c.Enabled && c.Awoken) c.Draw(canvas);
+        foreach (var child in DrawOrder(n)) DrawNode(canvas, child);
+        canvas.PopOpacity();
+        canvas.PopTransform();
+    }
+
+    /// <summary>Children in drawing order: by Order, then by insertion.</summary>
+    internal static IReadOnlyList<Node> DrawOrder(Node n)
+    {
+        var children = n.Children;
+        for (var i = 1; i < children.Count; i++)
+            if (children[i].Order < children[i - 1].Order)
+                return children.OrderBy(c => c.Order).ToList();
+        return children;
+    }
+}

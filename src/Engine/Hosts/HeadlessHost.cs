@@ -1,0 +1,32 @@
+namespace LudoVerdanta.Engine.Hosts;
+
+/// <summary>Runs the world without a window: fixed 1/60 s steps, drawing to a canvas that only counts.</summary>
+public sealed class HeadlessHost
+{
+    public const double Step = 1.0 / 60.0;
+
+    public static IAudioDevice CreateAudio() => new SilentAudio();
+
+    /// <summary>Runs until the frame count, the script's end or a quit; returns the exit code.</summary>
+    public int Run(World world, RunOptions options)
+    {
+        var canvas = new RecordingCanvas { Keep = false };
+        for (long frame = 0; ; frame++)
+        {
+            if (options.Frames is { } n && frame >= n) return 0;
+            var input = options.Script?.NextFrame(world) ?? InputSnapshot.None;
+            if (options.Script is { Finished: true } s) return Report(s);
+            world.Step(Step, input);
+            canvas.Clear();
+            world.Draw(canvas);
+            if (options.Script?.ShotThisFrame is { } shot) Log.Info($"shot {shot} skipped: no window in a headless run");
+            if (world.QuitRequested) return world.ExitCode;
+        }
+    }
+
+    internal static int Report(ScriptRunner s)
+    {
+        if (s.Failure != null) Console.Error.WriteLine(s.Failure);
+        return s.ExitCode;
+    }
+}

@@ -1,0 +1,260 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace LudoVerdanta.Engine.Hosts;
+
+/// <summary>
+/// Draws with Raylib. Transforms are applied on the CPU here and triangles go to rlgl in window pixels,
+/// so rotation and non-uniform scale work for every primitive; text goes through DrawTextPro.
+/// </summary>
+internal sealed class RaylibCanvas : CanvasBase
+{
+    private const int Triangles = 0x0004;
+    private readonly Stack<(int X, int Y, int W, int H)> _clips = new();
+    private readonly List<Vector2> _points = new(128);
+    private Font _font;
+    private bool _hasFont;
+    private float _fontBase = 32f;
+    private (int X, int Y, int W, int H) _viewport;
+
+    public void LoadFont(string? path)
+    {
+        var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
+            .Concat(new[] { 0x2026, 0x2022, 0x2605, 0x2713, 0x2190, 0x2192, 0x00D7, 0x20B9, 0x2764 }).ToArray();
+        if (path != null && File.Exists(path))
+        {
+            _font = Raylib.LoadFontEx(path, 96, codepoints, codepoints.Length);
+            _hasFont = _font.Texture.Id != 0;
+            _fontBase = 96f;
+        }
+        if (!_hasFont)
+        {
+            _font = Raylib.GetFontDefault();
+            _fontBase = _font.BaseSize;
+            Log.Info("no TrueType font found; using the built-in font");
+        }
+        else
+        {
+            Raylib.GenTextureMipmaps(ref _font.Texture);
+            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+        }
+    }
+
+    public void BeginFrame(Matrix3x2 root, (int X, int Y, int W, int H) viewport)
+    {
+        Reset(root);
+        _viewport = viewport;
+        _clips.Clear();
+        Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.W, viewport.H);
+    }
+
+    public void EndFrame() => Raylib.EndScissorMode();
+
+    private static RlColor C(Color c) => new(c.R, c.G, c.B, c.A);
+    private Vector2 T(Vector2 p) => Vector2.Transform(p, Transform);
+    private float UniformScale => new Vector2(Transform.M11, Transform.M12).Length();
+
+    public override void PushClip(Rect r)
+    {
+        var a = T(r.Min);
+        var b = T(r.Max);
+        var c = T(new Vector2(r.Max.X, r.Min.Y));
+        var d = T(new Vector2(r.Min.X, r.Max.Y));
+        var minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        var minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        var maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        var maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        var outer = _clips.Count > 0 ? _clips.Peek() : _viewport;
+        var x0 = Math.Max(outer.X, (int)MathF.Floor(minX));
+        var y0 = Math.Max(outer.Y, (int)MathF.Floor(minY));
+        var x1 = Math.Min(outer.X + outer.W, (int)MathF.Ceiling(maxX));
+        var y1 = Math.Min(outer.Y + outer.H, (int)MathF.Ceiling(maxY));
+        var clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        _clips.Push(clip);
+        Raylib.BeginScissorMode(clip.x0, clip.y0, clip.Item3, clip.Item4);
+    }
+
+    public override void PopClip()
+    {
+        _clips.Pop();
+        var c = _clips.Count > 0 ? _clips.Peek() : _viewport;
+        Raylib.BeginScissorMode(c.X, c.Y, c.W, c.H);
+    }
+
+    private void Tri(Vector2 a, Vector2 b, Vector2 c, Color col)
+    {
+        Rlgl.Begin(Triangles);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.End();
+    }
+
+    // A convex fan of points already in window space.
+    private void Fan(List<Vector2> pts, Color col)
+    {
+        if (pts.Count < 3) return;
+        Rlgl.Begin(Triangles);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        for (var i = 1; i < pts.Count - 1; i++)
+        {
+            Rlgl.Vertex2f(pts[0].X, pts[0].Y);
+            Rlgl.Vertex2f(pts[i].X, pts[i].Y);
+            Rlgl.Vertex2f(pts[i + 1].X, pts[i + 1].Y);
+        }
+        Rlgl.End();
+    }
+
+    private int Segments(float radius) => Math.Clamp((int)(radius * UniformScale * 0.6f), 12, 96);
+
+    public override void FillRect(Rect r, Color color)
+    {
+        var c = Faded(color);
+        if (c.A == 0) return;
+        var a = T(r.Min); var b = T(new Vector2(r.Max.X, r.Min.Y)); var d = T(r.Max); var e = T(new Vector2(r.Min.X, r.Max.Y));
+        Tri(a, b, d, c);
+        Tri(a, d, e, c);
+    }
+
+    public override void FillGradient(Rect r, Color top, Color bottom)
+    {
+        var t = Faded(top); var bo = Faded(bottom);
+        var a = T(r.Min); var b = T(new Vector2(r.Max.X, r.Min.Y)); var d = T(r.Max); var e = T(new Vector2(r.Min.X, r.Max.Y));
+        Rlgl.Begin(Triangles);
+        Rlgl.Color4ub(t.R, t.G, t.B, t.A); Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Color4ub(t.R, t.G, t.B, t.A); Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.Color4ub(bo.R, bo.G, bo.B, bo.A); Rlgl.Vertex2f(d.X, d.Y);
+        Rlgl.Color4ub(t.R, t.G, t.B, t.A); Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Color4ub(bo.R, bo.G, bo.B, bo.A); Rlgl.Vertex2f(d.X, d.Y);
+        Rlgl.Color4ub(bo.R, bo.G, bo.B, bo.A); Rlgl.Vertex2f(e.X, e.Y);
+        Rlgl.End();
+    }
+
+    private void RoundedPoints(Rect r, float radius)
+    {
+        _points.Clear();
+        radius = MathF.Max(0, MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f));
+        if (radius < 0.5f)
+        {
+            _points.Add(T(r.Min)); _points.Add(T(new Vector2(r.Max.X, r.Min.Y))); _points.Add(T(r.Max)); _points.Add(T(new Vector2(r.Min.X, r.Max.Y)));
+            return;
+        }
+        var seg = Math.Max(3, Segments(radius) / 4);
+        Span<Vector2> centers = [new(r.Max.X - radius, r.Min.Y + radius), new(r.Max.X - radius, r.Max.Y - radius), new(r.Min.X + radius, r.Max.Y - radius), new(r.Min.X + radius, r.Min.Y + radius)];
+        for (var k = 0; k < 4; k++)
+        {
+            var start = -MathF.PI / 2f + k * MathF.PI / 2f;
+            for (var i = 0; i <= seg; i++)
+            {
+                var ang = start + i * (MathF.PI / 2f) / seg;
+                _points.Add(T(centers[k] + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * radius));
+            }
+        }
+    }
+
+    public override void FillRoundedRect(Rect r, float radius, Color color)
+    {
+        var c = Faded(color);
+        if (c.A == 0) return;
+        RoundedPoints(r, radius);
+        Fan(_points, c);
+    }
+
+    public override void StrokeRoundedRect(Rect r, float radius, float thickness, Color color)
+    {
+        var c = Faded(color);
+        if (c.A == 0) return;
+        var inner = new List<Vector2>();
+        var h = thickness / 2f;
+        RoundedPoints(r.Inflate(-h), MathF.Max(0, radius - h));
+        inner.AddRange(_points);
+        RoundedPoints(r.Inflate(h), radius + h);
+        if (inner.Count != _points.Count) return;
+        for (var i = 0; i < _points.Count; i++)
+        {
+            var j = (i + 1) % _points.Count;
+            Tri(_points[i], _points[j], inner[j], c);
+            Tri(_points[i], inner[j], inner[i], c);
+        }
+    }
+
+    public override void FillCircle(Vector2 center, float radius, Color color) => FillRing(center, 0, radius, 0, 360, color);
+
+    public override void FillRing(Vector2 center, float innerRadius, float outerRadius, float startDeg, float endDeg, Color color)
+    {
+        var c = Faded(color);
+        if (c.A == 0 || outerRadius <= 0 || endDeg <= startDeg) return;
+        var sweep = MathF.Min(360f, endDeg - startDeg);
+        var seg = Math.Max(3, (int)(Segments(outerRadius) * sweep / 360f));
+        var cw = T(center);
+        Vector2 At(float radius, int i)
+        {
+            var ang = (startDeg + sweep * i / seg - 90f) * MathF.PI / 180f;
+            return T(center + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * radius);
+        }
+        Rlgl.Begin(Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (var i = 0; i < seg; i++)
+        {
+            var o0 = At(outerRadius, i); var o1 = At(outerRadius, i + 1);
+            if (innerRadius <= 0)
+            {
+                Rlgl.Vertex2f(cw.X, cw.Y); Rlgl.Vertex2f(o0.X, o0.Y); Rlgl.Vertex2f(o1.X, o1.Y);
+            }
+            else
+            {
+                var i0 = At(innerRadius, i); var i1 = At(innerRadius, i + 1);
+                Rlgl.Vertex2f(i0.X, i0.Y); Rlgl.Vertex2f(o0.X, o0.Y); Rlgl.Vertex2f(o1.X, o1.Y);
+                Rlgl.Vertex2f(i0.X, i0.Y); Rlgl.Vertex2f(o1.X, o1.Y); Rlgl.Vertex2f(i1.X, i1.Y);
+            }
+        }
+        Rlgl.End();
+    }
+
+    public override void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        var col = Faded(color);
+        if (col.A != 0) Tri(T(a), T(b), T(c), col);
+    }
+
+    public override void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
+    {
+        var c = Faded(color);
+        if (c.A == 0) return;
+        _points.Clear();
+        foreach (var p in points) _points.Add(T(p));
+        Fan(_points, c);
+    }
+
+    public override void Line(Vector2 a, Vector2 b, float thickness, Color color)
+    {
+        var c = Faded(color);
+        if (c.A == 0) return;
+        var d = b - a;
+        var len = d.Length();
+        if (len <= 0) return;
+        var n = new Vector2(-d.Y, d.X) / len * (thickness / 2f);
+        var p0 = T(a + n); var p1 = T(b + n); var p2 = T(b - n); var p3 = T(a - n);
+        Tri(p0, p1, p2, c);
+        Tri(p0, p2, p3, c);
+    }
+
+    private float Spacing(float size) => size * 0.02f;
+
+    public override Vector2 MeasureText(string text, float size) =>
+        Raylib.MeasureTextEx(_font, text, size, Spacing(size));
+
+    public override void Text(string text, Vector2 position, float size, Color color, TextAlign align = TextAlign.Left)
+    {
+        var c = Faded(color);
+        if (c.A == 0 || text.Length == 0) return;
+        var width = align == TextAlign.Left ? 0 : MeasureText(text, size).X;
+        var local = position - new Vector2(align == TextAlign.Center ? width / 2f : align == TextAlign.Right ? width : 0, 0);
+        var scale = UniformScale;
+        if (scale <= 0.0001f) return;
+        var angle = MathF.Atan2(Transform.M12, Transform.M11) * 180f / MathF.PI;
+        Raylib.DrawTextPro(_font, text, T(local), Vector2.Zero, angle, size * scale, Spacing(size) * scale, C(c));
+    }
+}

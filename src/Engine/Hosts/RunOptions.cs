@@ -1,0 +1,15 @@
+namespace LudoVerdanta.Engine.Hosts;
+
+/// <summary>How a host runs the world: for how many frames, with which script, where the screenshot goes.</summary>
+public sealed record RunOptions
+{
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public ScriptRunner? Script { get; init; }
+    public int WindowWidth { get; init; } = 540;
+    public int WindowHeight { get; init; } = 960;
+    public string Title { get; init; } = "Ludo Verdanta";
+
+    /// <summary>Scripted runs advance a fixed 1/60 s per frame, so they see the same on a busy machine.</summary>
+    public bool FixedStep => Frames != null || ScreenshotPath != null || Script != null;
+}

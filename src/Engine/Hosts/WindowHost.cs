@@ -1,0 +1,133 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace LudoVerdanta.Engine.Hosts;
+
+/// <summary>
+/// The real window: resizable, vsync, the 1080 x 1920 portrait picture letterboxed into it. Escape is the
+/// back key, not Raylib's exit key. Minimising the window pauses the application; focus loss does not.
+/// This is the one place that reads the frame time from the machine.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly RaylibCanvas _canvas = new();
+    private readonly RunOptions _options;
+    private RaylibAudio? _audio;
+    private bool _open;
+
+    public WindowHost(RunOptions options) => _options = options;
+
+    /// <summary>Opens the window and the audio device; a machine without audio runs silent.</summary>
+    public IAudioDevice Open()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        _open = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(270, 480);
+        Rlgl.DisableBackfaceCulling();
+        _canvas.LoadFont(FontFinder.Find());
+        _audio = RaylibAudio.TryOpen();
+        if (_audio == null) Log.Info("no audio device: the game runs silent");
+        return (IAudioDevice?)_audio ?? new SilentAudio();
+    }
+
+    public int Run(World world)
+    {
+        if (!_open) throw new InvalidOperationException("Open the window first");
+        var script = _options.Script;
+        var last = Raylib.GetTime();
+        var wasMinimised = false;
+        for (long frame = 0; ; frame++)
+        {
+            if (Raylib.WindowShouldClose()) return 0;
+            var minimised = Raylib.IsWindowMinimized();
+            if (minimised != wasMinimised) world.SetPaused(wasMinimised = minimised);
+
+            var now = Raylib.GetTime();
+            var dt = _options.FixedStep ? ScriptRunner.FrameSeconds : now - last;
+            last = now;
+
+            var (scale, offset) = Letterbox();
+            var input = ReadInput(scale, offset);
+            if (script != null)
+            {
+                input.Merge(script.NextFrame(world));
+                if (script.Finished) return HeadlessHost.Report(script);
+            }
+            world.Step(dt, input);
+            if (!string.IsNullOrEmpty(world.Platform.Clipboard) && world.Platform.Clipboard != _lastClipboard)
+                Raylib.SetClipboardText(_lastClipboard = world.Platform.Clipboard);
+
+            var lastFrame = _options.Frames is { } n && frame + 1 >= n;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(12, 12, 16, 255));
+            var viewport = ((int)offset.X, (int)offset.Y, (int)MathF.Ceiling(World.VirtualSize.X * scale), (int)MathF.Ceiling(World.VirtualSize.Y * scale));
+            _canvas.BeginFrame(Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(offset), viewport);
+            world.Draw(_canvas);
+            _canvas.EndFrame();
+            if (script?.ShotThisFrame is { } shot) Screenshot(shot);
+            if (lastFrame && _options.ScreenshotPath != null) Screenshot(_options.ScreenshotPath);
+            Raylib.EndDrawing();
+
+            if (lastFrame || world.QuitRequested) return world.ExitCode;
+        }
+    }
+
+    private string _lastClipboard = "";
+
+    private static void Screenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) Log.Info($"screenshot written to {full}");
+        else Log.Error($"screenshot could not be written to {full}");
+    }
+
+    private static (float Scale, Vector2 Offset) Letterbox()
+    {
+        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var scale = MathF.Min(w / World.VirtualSize.X, h / World.VirtualSize.Y);
+        var offset = new Vector2((w - World.VirtualSize.X * scale) / 2f, (h - World.VirtualSize.Y * scale) / 2f);
+        return (scale, new Vector2(MathF.Floor(offset.X), MathF.Floor(offset.Y)));
+    }
+
+    private static readonly (KeyboardKey Raylib, Key Ours)[] Keys =
+    [
+        (KeyboardKey.Escape, Key.Back), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
+    ];
+
+    private static InputSnapshot ReadInput(float scale, Vector2 offset)
+    {
+        var input = new InputSnapshot
+        {
+            Pointer = (Raylib.GetMousePosition() - offset) / scale,
+            PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left),
+            PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
+            PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left),
+        };
+        foreach (var (rk, k) in Keys)
+            if (Raylib.IsKeyPressed(rk) || (k == Key.Backspace && Raylib.IsKeyPressedRepeat(rk))) input.KeysPressed.Add(k);
+        var text = new System.Text.StringBuilder();
+        for (var ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed()) text.Append(char.ConvertFromUtf32(ch));
+        input.TypedText = text.ToString();
+        return input;
+    }
+
+    public void Dispose()
+    {
+        _audio?.Dispose();
+        _audio = null;
+        if (_open) Raylib.CloseWindow();
+        _open = false;
+    }
+}

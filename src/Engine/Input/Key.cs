@@ -1,0 +1,4 @@
+namespace LudoVerdanta.Engine;
+
+/// <summary>The keys the game reacts to. Escape is the device's back key.</summary>
+public enum Key { Back, Enter, Backspace, Tab, Space, Left, Right, Up, Down, Delete, Home, End }

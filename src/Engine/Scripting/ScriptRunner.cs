@@ -1,0 +1,161 @@
+using System.Globalization;
+
+namespace LudoVerdanta.Engine;
+
+/// <summary>
+/// Plays an input script, one command a line: <c>wait SECONDS</c>, <c>tap NODE/PATH</c>, <c>key NAME</c>,
+/// <c>type TEXT</c>, <c>shot FILE</c>, <c>expect-scene NAME</c>, <c>quit</c>. Time is counted in frames of
+/// 1/60 s. A tap is a real press and release at the node's centre and fails when the node is missing, not
+/// shown, or covered by another node; a failed tap or scene check ends the run with exit code 1.
+/// </summary>
+public sealed class ScriptRunner
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    private readonly IReadOnlyList<ScriptCommand> _commands;
+    private int _index;
+    private int _framesLeft = -1;
+    private System.Numerics.Vector2? _releaseAt;
+
+    public ScriptRunner(IReadOnlyList<ScriptCommand> commands) => _commands = commands;
+
+    public bool Finished { get; private set; }
+    public int ExitCode { get; private set; }
+    public string? Failure { get; private set; }
+    /// <summary>A screenshot the host must write after drawing this frame.</summary>
+    public string? ShotThisFrame { get; private set; }
+
+    public static ScriptRunner Parse(string text)
+    {
+        var commands = new List<ScriptCommand>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var space = line.IndexOf(' ');
+            var verb = space < 0 ? line : line[..space];
+            var arg = space < 0 ? "" : line[(space + 1)..].Trim();
+            if (!ScriptCommand.Verbs.Contains(verb))
+                throw new FormatException($"script line {i + 1}: unknown command '{verb}' (known: {string.Join(", ", ScriptCommand.Verbs)})");
+            if (verb is "wait" && (!double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0))
+                throw new FormatException($"script line {i + 1}: wait needs a number of seconds, got '{arg}'");
+            if (verb is "tap" or "key" or "shot" or "expect-scene" && arg.Length == 0)
+                throw new FormatException($"script line {i + 1}: {verb} needs an argument");
+            if (verb is "key" && ParseKey(arg) == null)
+                throw new FormatException($"script line {i + 1}: unknown key '{arg}' (known: Escape, {string.Join(", ", Enum.GetNames<Key>())})");
+            commands.Add(new ScriptCommand(i + 1, verb, arg));
+        }
+        return new ScriptRunner(commands);
+    }
+
+    public static Key? ParseKey(string name)
+    {
+        if (name.Equals("Escape", StringComparison.OrdinalIgnoreCase) || name.Equals("Esc", StringComparison.OrdinalIgnoreCase)) return Key.Back;
+        if (name.Equals("Return", StringComparison.OrdinalIgnoreCase)) return Key.Enter;
+        return Enum.TryParse<Key>(name, true, out var k) ? k : null;
+    }
+
+    /// <summary>Runs the script up to the next command that takes a frame and returns that frame's input.</summary>
+    public InputSnapshot NextFrame(World world)
+    {
+        ShotThisFrame = null;
+        var input = new InputSnapshot();
+        if (_releaseAt is { } at)
+        {
+            input.Pointer = at;
+            input.PointerReleased = true;
+            _releaseAt = null;
+            _index++;
+            return input;
+        }
+        while (!Finished)
+        {
+            if (_index >= _commands.Count)
+            {
+                Finish(0, null);
+                break;
+            }
+            var cmd = _commands[_index];
+            switch (cmd.Verb)
+            {
+                case "wait":
+                    if (_framesLeft < 0) _framesLeft = (int)Math.Round(double.Parse(cmd.Argument, CultureInfo.InvariantCulture) / FrameSeconds);
+                    if (_framesLeft == 0) { _framesLeft = -1; _index++; continue; }
+                    _framesLeft--;
+                    return input;
+                case "tap":
+                    if (world.Scenes.PendingName != null) return input;    // the screen is about to change: let it
+                    var target = Locate(world, cmd.Argument, out var problem);
+                    if (target == null) { Fail(cmd, problem!); return input; }
+                    input.Pointer = target.WorldCenter;
+                    input.PointerPressed = true;
+                    input.PointerDown = true;
+                    _releaseAt = input.Pointer;
+                    return input;
+                case "key":
+                    input.KeysPressed.Add(ParseKey(cmd.Argument)!.Value);
+                    _index++;
+                    return input;
+                case "type":
+                    input.TypedText = cmd.Argument;
+                    _index++;
+                    return input;
+                case "shot":
+                    ShotThisFrame = cmd.Argument;
+                    _index++;
+                    return input;
+                case "expect-scene":
+                    if (world.Scenes.PendingName != null) return input;
+                    if (world.Scenes.ActiveName != cmd.Argument)
+                    {
+                        Fail(cmd, $"expected scene '{cmd.Argument}' but '{world.Scenes.ActiveName}' is active");
+                        return input;
+                    }
+                    _index++;
+                    continue;
+                case "quit":
+                    Finish(0, null);
+                    return input;
+            }
+        }
+        return input;
+    }
+
+    /// <summary>The node a tap would press, or null with the reason it cannot be tapped.</summary>
+    public static Node? Locate(World world, string path, out string? problem)
+    {
+        Node? root = path.StartsWith('/') ? world.PersistentRoot : world.SceneRoot;
+        var relative = path.TrimStart('/');
+        var node = root?.TryFind(relative);
+        if (node == null && root != null && relative.StartsWith(root.Name + "/", StringComparison.Ordinal))
+            node = root.TryFind(relative[(root.Name.Length + 1)..]);
+        if (node == null)
+        {
+            problem = $"no node at '{path}' in {(path.StartsWith('/') ? "the persistent root" : $"scene '{world.Scenes.ActiveName}'")}";
+            return null;
+        }
+        if (!node.IsVisibleInHierarchy)
+        {
+            problem = $"node '{path}' is not shown";
+            return null;
+        }
+        var hit = world.Input.HitTest(node.WorldCenter);
+        if (hit != null && hit != node && !node.IsAncestorOf(hit) && !hit.IsAncestorOf(node))
+        {
+            problem = $"node '{path}' is covered by '{hit.PathFromRoot}'";
+            return null;
+        }
+        problem = null;
+        return node;
+    }
+
+    private void Fail(ScriptCommand cmd, string why) => Finish(1, $"script line {cmd.Line}: {cmd.Verb} {cmd.Argument}: {why}");
+
+    private void Finish(int code, string? failure)
+    {
+        Finished = true;
+        ExitCode = code;
+        Failure = failure;
+    }
+}

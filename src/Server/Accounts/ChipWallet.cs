@@ -1,0 +1,25 @@
+using System.Text.Json.Nodes;
+using LudoVerdanta.Server.Requests;
+
+namespace LudoVerdanta.Server.Accounts;
+
+/// <summary>
+/// The one way features change a balance: the ledger change, then "UC" {"Chips": balance} to every
+/// session of that user. A retried change (same reason key) changes nothing and sends nothing.
+/// </summary>
+internal sealed class ChipWallet(AccountStore store, SessionDirectory sessions)
+{
+    public const string ChipsUpdate = "UC";
+
+    public ChipChangeResult Apply(string userId, long amount, string reasonKey)
+    {
+        var result = store.ApplyChipChange(userId, amount, reasonKey);
+        if (result.Status == ChipChangeStatus.Applied)
+        {
+            foreach (var session in sessions.SessionsOf(userId))
+                session.Send(ChipsUpdate, new JsonObject { ["Chips"] = result.Balance });
+        }
+
+        return result;
+    }
+}

@@ -1,0 +1,91 @@
+using LudoVerdanta.Server.Transport;
+using LudoVerdanta.Server.Transport.Connections;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace LudoVerdanta.Server.Hosting;
+
+/// <summary>
+/// The game server on Kestrel: socket.io at /socket.io/, plus "chooseServer" and "ping". The game
+/// executable hosts it in-process; the command line runs the same host. Logging is warnings only.
+/// </summary>
+public sealed class GameServerHost : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+    private readonly ConnectionRegistry _connections;
+    private int _stopped;
+
+    private GameServerHost(WebApplication app, GameServices services, ConnectionRegistry connections, ServerFaults faults, Uri address)
+    {
+        _app = app;
+        Services = services;
+        _connections = connections;
+        Faults = faults;
+        Address = address;
+    }
+
+    /// <summary>The address actually bound (the real port when port 0 was asked), ending in "/".</summary>
+    public Uri Address { get; }
+
+    public ServerFaults Faults { get; }
+
+    internal GameServices Services { get; }
+
+    public static async Task<GameServerHost> StartAsync(ServerOptions options, CancellationToken ct = default)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ApplicationName = typeof(GameServerHost).Assembly.GetName().Name,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+        builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        builder.WebHost.UseUrls(options.Urls);
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.AddServerHeader = false);
+        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(3));
+
+        var app = builder.Build();
+        var loggers = app.Services.GetRequiredService<ILoggerFactory>();
+        var services = new GameServices(options, TimeProvider.System, loggers);
+        try
+        {
+            var connections = new ConnectionRegistry();
+            var freeze = new FreezeSwitch();
+            var endpoint = new SocketIoEndpoint(services.Transport, services.Namespaces, connections, freeze, TimeProvider.System, loggers);
+
+            app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.Zero });
+            app.Map(new PathString("/socket.io"), branch => branch.Run(endpoint.HandleAsync));
+            HttpRoutes.Map(app);
+
+            await app.StartAsync(ct);
+            var address = new Uri(app.Urls.First().TrimEnd('/') + "/");
+            return new GameServerHost(app, services, connections, new ServerFaults(connections, freeze), address);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            services.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Says goodbye to every client ("41"), then stops Kestrel and closes the database.</summary>
+    public async Task StopAsync()
+    {
+        if (Interlocked.Exchange(ref _stopped, 1) != 0)
+            return;
+        Faults.Freeze(false);
+        Faults.DisconnectAll();
+        await _connections.WaitUntilEmptyAsync(TimeSpan.FromSeconds(3));
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+        Services.Dispose();
+    }
+
+    public async ValueTask DisposeAsync() => await StopAsync();
+}

@@ -1,0 +1,61 @@
+using LudoVerdanta.Server.Accounts;
+using LudoVerdanta.Server.ProtocolTest;
+using LudoVerdanta.Server.Requests;
+using LudoVerdanta.Server.Transport;
+using LudoVerdanta.Server.Transport.Namespaces;
+using Microsoft.Extensions.Logging;
+
+namespace LudoVerdanta.Server.Hosting;
+
+/// <summary>
+/// The server's parts, wired once per host: the account store and wallet, the sessions, the
+/// request router with every feature's handlers, and the namespaces the transport offers.
+/// A new feature registers its handlers in <see cref="RegisterFeatures"/>.
+/// </summary>
+internal sealed class GameServices : IDisposable
+{
+    public GameServices(ServerOptions options, TimeProvider time, ILoggerFactory loggers)
+    {
+        Store = new AccountStore(options.DbPath, time);
+        Sessions = new SessionDirectory();
+        Wallet = new ChipWallet(Store, Sessions);
+        Router = new RequestRouter(loggers.CreateLogger("LudoVerdanta.Server.Requests"));
+        RegisterFeatures(options);
+
+        var game = new GameNamespace(Router, Sessions);
+        Namespaces = options.ProtocolTest
+            ? new NamespaceTable().Add("/", new ProtocolTestNamespace(game)).Add("/custom", new ProtocolTestNamespace(null))
+            : new NamespaceTable().Add("/", game);
+        Transport = TransportFor(options);
+    }
+
+    public AccountStore Store { get; }
+
+    public SessionDirectory Sessions { get; }
+
+    public ChipWallet Wallet { get; }
+
+    public RequestRouter Router { get; }
+
+    public NamespaceTable Namespaces { get; }
+
+    public TransportSettings Transport { get; }
+
+    public void Dispose() => Store.Dispose();
+
+    private static TransportSettings TransportFor(ServerOptions options)
+    {
+        var defaults = options.ProtocolTest ? TransportSettings.ProtocolTest : TransportSettings.Game;
+        return defaults with
+        {
+            PingInterval = options.PingInterval ?? defaults.PingInterval,
+            PingTimeout = options.PingTimeout ?? defaults.PingTimeout,
+            ConnectTimeout = options.ConnectTimeout ?? defaults.ConnectTimeout,
+        };
+    }
+
+    private void RegisterFeatures(ServerOptions options)
+    {
+        AccountsModule.Register(Router, Store, Sessions, new NoUnfinishedTables(), options.StartingChips);
+    }
+}

@@ -1,0 +1,27 @@
+using System.Net;
+using System.Net.Sockets;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+
+namespace LudoVerdanta.Server.Hosting;
+
+/// <summary>"chooseServer" tells a client which socket address to use; "ping" answers true for reachability checks.</summary>
+internal static class HttpRoutes
+{
+    public static void Map(WebApplication app)
+    {
+        // The caller reached us on this address, so it can reach the socket there too.
+        app.MapGet("/chooseServer", (HttpContext context) =>
+            Results.Json(new { host = HostText(context.Connection.LocalIpAddress), port = context.Connection.LocalPort }));
+        app.MapGet("/ping", () => Results.Json(true));
+    }
+
+    private static string HostText(IPAddress? address)
+    {
+        if (address is null)
+            return "127.0.0.1";
+        if (address.IsIPv4MappedToIPv6)
+            address = address.MapToIPv4();
+        return address.AddressFamily == AddressFamily.InterNetworkV6 ? $"[{address}]" : address.ToString();
+    }
+}

@@ -1,0 +1,76 @@
+using System.Globalization;
+
+namespace LudoVerdanta.Server.Hosting;
+
+/// <summary>How the game server is started, from the command line or by a host embedding it.</summary>
+public sealed record ServerOptions
+{
+    public const string DefaultUrls = "http://127.0.0.1:3011";
+    public const long DefaultStartingChips = 10000;
+
+    /// <summary>Kestrel addresses, separated by ";"; port 0 picks a free port.</summary>
+    public string Urls { get; init; } = DefaultUrls;
+
+    /// <summary>The SQLite file with accounts and chips; ":memory:" keeps them for this run only.</summary>
+    public string DbPath { get; init; } = DefaultDbPath;
+
+    /// <summary>Behave as a socket.io protocol conformance run expects of the server under test.</summary>
+    public bool ProtocolTest { get; init; }
+
+    /// <summary>The balance a new account starts with.</summary>
+    public long StartingChips { get; init; } = DefaultStartingChips;
+
+    /// <summary>Engine.IO heartbeat overrides (null: 25 s / 20 s, or 300 ms / 200 ms in protocol-test mode).</summary>
+    public TimeSpan? PingInterval { get; init; }
+
+    public TimeSpan? PingTimeout { get; init; }
+
+    /// <summary>How long a new connection may take to join a namespace (null: 45 s, or 1 s in protocol-test mode).</summary>
+    public TimeSpan? ConnectTimeout { get; init; }
+
+    public static string DefaultDbPath =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+            "LudoVerdanta", "server.db");
+
+    /// <summary>
+    /// Reads --urls URLS, --db FILE, --starting-chips N and --protocol-test (also as --name=value).
+    /// Anything else throws an <see cref="ArgumentException"/> whose message says what is accepted.
+    /// </summary>
+    public static ServerOptions Parse(string[] args)
+    {
+        var options = new ServerOptions();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var (name, inline) = Split(args[i]);
+            string Value() => inline ?? (i + 1 < args.Length ? args[++i] : throw Problem($"Option {name} needs a value."));
+            options = name switch
+            {
+                "--urls" => options with { Urls = NonEmpty(name, Value()) },
+                "--db" => options with { DbPath = NonEmpty(name, Value()) },
+                "--starting-chips" => options with { StartingChips = Chips(Value()) },
+                "--protocol-test" when inline is null => options with { ProtocolTest = true },
+                "--protocol-test" => throw Problem("Option --protocol-test takes no value."),
+                _ => throw Problem($"Unknown option '{args[i]}'."),
+            };
+        }
+
+        return options;
+    }
+
+    private static (string Name, string? Inline) Split(string arg)
+    {
+        var equals = arg.IndexOf('=');
+        return arg.StartsWith("--", StringComparison.Ordinal) && equals > 0 ? (arg[..equals], arg[(equals + 1)..]) : (arg, null);
+    }
+
+    private static string NonEmpty(string name, string value) =>
+        value.Length > 0 ? value : throw Problem($"Option {name} needs a non-empty value.");
+
+    private static long Chips(string value) =>
+        long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var chips)
+            ? chips
+            : throw Problem($"Option --starting-chips needs a whole number of chips, not '{value}'.");
+
+    private static ArgumentException Problem(string message) =>
+        new(message + " Usage: [--urls http://127.0.0.1:3011] [--db FILE] [--starting-chips 10000] [--protocol-test]");
+}

@@ -1,0 +1,47 @@
+using System.Runtime.InteropServices;
+using LudoVerdanta.Server.Hosting;
+
+namespace LudoVerdanta.Server;
+
+/// <summary>Runs the game server from the command line until Ctrl+C or SIGTERM.</summary>
+internal static class Program
+{
+    public static async Task<int> Main(string[] args)
+    {
+        ServerOptions options;
+        try
+        {
+            options = ServerOptions.Parse(args);
+        }
+        catch (ArgumentException ex)
+        {
+            await Console.Error.WriteLineAsync(ex.Message);
+            return 2;
+        }
+
+        using var stop = new CancellationTokenSource();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal =>
+        {
+            signal.Cancel = true;
+            stop.Cancel();
+        });
+
+        await using var host = await GameServerHost.StartAsync(options, stop.Token);
+        Console.WriteLine($"Ludo Verdanta server listening on {host.Address} (accounts in {options.DbPath})");
+        try
+        {
+            await Task.Delay(Timeout.Infinite, stop.Token);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+
+        await host.StopAsync();
+        return 0;
+    }
+}

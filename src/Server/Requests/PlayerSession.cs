@@ -1,0 +1,42 @@
+using System.Text.Json.Nodes;
+using LudoVerdanta.Server.Transport.Namespaces;
+
+namespace LudoVerdanta.Server.Requests;
+
+/// <summary>
+/// The game's view of one connected client: who it signed in as, and a way to send it envelopes.
+/// The user id changes only on the connection's loop (by sign-up); sending is safe from anywhere.
+/// </summary>
+internal sealed class PlayerSession
+{
+    private readonly NamespaceSocket? _socket;
+    private readonly Action<string, JsonObject>? _sink;
+    private volatile string? _userId;
+
+    public PlayerSession(NamespaceSocket socket) => _socket = socket;
+
+    /// <summary>A session that is not on a socket: what it sends goes to <paramref name="sink"/> (in-process callers, tests).</summary>
+    public PlayerSession(Action<string, JsonObject> sink) => _sink = sink;
+
+    public string? UserId => _userId;
+
+    public bool IsSignedIn => _userId is not null;
+
+    public bool IsConnected => _socket?.IsConnected ?? true;
+
+    /// <summary>Sends {"en": code, "data": data} as the event "res".</summary>
+    public void Send(string code, JsonObject data)
+    {
+        if (_sink is not null)
+        {
+            _sink(code, data);
+            return;
+        }
+
+        _socket!.Emit("res", new JsonObject { ["en"] = code, ["data"] = data });
+    }
+
+    internal void SignIn(string userId) => _userId = userId;
+
+    internal void SignOut() => _userId = null;
+}

@@ -1,0 +1,85 @@
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
+
+namespace LudoVerdanta.Server.Requests;
+
+/// <summary>
+/// Routes "req" envelopes {"en": code, "data": {...}} to the handler registered for the code.
+/// Features register their handlers here at start-up; requests that need a signed-in user are
+/// dropped before they reach the handler when the session has not signed in.
+/// </summary>
+internal sealed class RequestRouter(ILogger log)
+{
+    private readonly Dictionary<string, (RequestHandler Handler, bool NeedsSignIn)> _routes = new(StringComparer.Ordinal);
+
+    public RequestRouter Register(string code, RequestHandler handler, bool needsSignIn = true)
+    {
+        _routes.Add(code, (handler, needsSignIn));
+        return this;
+    }
+
+    /// <summary>
+    /// Handles one envelope, given as an object or as JSON text. Returns whether it was well formed
+    /// and reached a handler; nothing thrown by a handler escapes.
+    /// </summary>
+    public async ValueTask<bool> DispatchAsync(PlayerSession session, JsonElement envelope)
+    {
+        if (!TryOpen(envelope, out var code, out var data))
+        {
+            log.LogDebug("Ignored a malformed request envelope");
+            return false;
+        }
+
+        if (!_routes.TryGetValue(code, out var route) || (route.NeedsSignIn && !session.IsSignedIn))
+        {
+            log.LogDebug("Ignored request {Code}", code);
+            return false;
+        }
+
+        try
+        {
+            await route.Handler(new RequestContext(session, code, data));
+            return true;
+        }
+        catch (Exception ex)
+        {
+            log.LogWarning(ex, "Request {Code} failed", code);
+            return false;
+        }
+    }
+
+    private static bool TryOpen(JsonElement envelope, out string code, out JsonElement data)
+    {
+        code = "";
+        data = default;
+        if (envelope.ValueKind == JsonValueKind.String)
+        {
+            // Some clients send the envelope as JSON text rather than as an object.
+            try
+            {
+                using var document = JsonDocument.Parse(envelope.GetString()!);
+                envelope = document.RootElement.Clone();
+            }
+            catch (JsonException)
+            {
+                return false;
+            }
+        }
+
+        if (envelope.ValueKind != JsonValueKind.Object
+            || !envelope.TryGetProperty("en", out var en) || en.ValueKind != JsonValueKind.String
+            || en.GetString() is not { Length: > 0 and <= 32 } name)
+            return false;
+
+        code = name;
+        if (!envelope.TryGetProperty("data", out data))
+        {
+            data = EmptyObject;
+            return true;
+        }
+
+        return data.ValueKind == JsonValueKind.Object;
+    }
+
+    private static readonly JsonElement EmptyObject = JsonDocument.Parse("{}").RootElement.Clone();
+}

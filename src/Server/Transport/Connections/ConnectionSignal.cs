@@ -1,0 +1,30 @@
+using System.Net.WebSockets;
+using LudoVerdanta.Server.Transport.Namespaces;
+using LudoVerdanta.Server.Transport.SocketIo;
+
+namespace LudoVerdanta.Server.Transport.Connections;
+
+/// <summary>Everything a connection's loop reacts to: frames, timers, sends from elsewhere and faults.</summary>
+internal abstract record ConnectionSignal
+{
+    public sealed record TextFrame(string Text) : ConnectionSignal;
+
+    public sealed record BinaryFrame(byte[] Data) : ConnectionSignal;
+
+    /// <summary>The client closed the WebSocket, or the transport failed under us.</summary>
+    public sealed record TransportClosed(string Reason) : ConnectionSignal;
+
+    /// <summary>The receiver refused a frame (too big, not UTF-8); the connection is closed for it.</summary>
+    public sealed record FrameRejected(string Reason, WebSocketCloseStatus Status) : ConnectionSignal;
+
+    public sealed record TimerFired(ConnectionTimer Timer, int Generation) : ConnectionSignal;
+
+    public sealed record Send(NamespaceSocket Socket, OutgoingPacket Packet) : ConnectionSignal;
+
+    public sealed record DisconnectSocket(NamespaceSocket Socket) : ConnectionSignal;
+
+    /// <summary>Server-side close: every joined namespace is told with a disconnect packet first.</summary>
+    public sealed record Close(string Reason) : ConnectionSignal;
+
+    public sealed record FreezeChanged : ConnectionSignal;
+}

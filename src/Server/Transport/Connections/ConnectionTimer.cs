@@ -1,0 +1,8 @@
+namespace LudoVerdanta.Server.Transport.Connections;
+
+internal enum ConnectionTimer
+{
+    Ping,
+    PongDeadline,
+    ConnectDeadline,
+}

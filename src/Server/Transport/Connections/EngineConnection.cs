@@ -1,0 +1,432 @@
+using System.Net.WebSockets;
+using System.Text;
+using System.Text.Json;
+using System.Threading.Channels;
+using LudoVerdanta.Server.Transport.Namespaces;
+using LudoVerdanta.Server.Transport.SocketIo;
+using Microsoft.Extensions.Logging;
+
+namespace LudoVerdanta.Server.Transport.Connections;
+
+/// <summary>
+/// One Engine.IO session over one WebSocket, with the socket.io namespaces joined on it. Frames,
+/// timers, sends from other threads and faults all arrive as signals on one channel, and a single
+/// loop applies them, so the session's state needs no locks and only the loop writes to the socket.
+/// </summary>
+internal sealed class EngineConnection : IConnectionOutbox
+{
+    private static readonly TimeSpan SendLimit = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan CloseGrace = TimeSpan.FromSeconds(1);
+    private static readonly JsonElement NoAuth = JsonDocument.Parse("{}").RootElement.Clone();
+
+    private readonly WebSocket _socket;
+    private readonly TransportSettings _settings;
+    private readonly NamespaceTable _namespaces;
+    private readonly FreezeSwitch _freeze;
+    private readonly TimeProvider _time;
+    private readonly ILogger _log;
+    private readonly FrameReceiver _receiver;
+    private readonly Channel<ConnectionSignal> _inbox =
+        Channel.CreateUnbounded<ConnectionSignal>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly CancellationTokenSource _timers = new();
+    private readonly Dictionary<string, NamespaceSocket> _joined = new(StringComparer.Ordinal);
+    private readonly int[] _timerGenerations = new int[Enum.GetValues<ConnectionTimer>().Length];
+    private BinaryPacketAssembly? _assembly;
+    private bool _opened;
+    private bool _awaitingPong;
+    private bool _finished;
+
+    public EngineConnection(WebSocket socket, TransportSettings settings, NamespaceTable namespaces,
+        FreezeSwitch freeze, TimeProvider time, ILogger log)
+    {
+        _socket = socket;
+        _settings = settings;
+        _namespaces = namespaces;
+        _freeze = freeze;
+        _time = time;
+        _log = log;
+        _receiver = new FrameReceiver(socket, settings.MaxPayload, this);
+    }
+
+    public string Sid { get; } = Ids.New();
+
+    public void Post(ConnectionSignal signal) => _inbox.Writer.TryWrite(signal);
+
+    /// <summary>Drops the connection at once, without telling the client anything.</summary>
+    public void Abort()
+    {
+        _socket.Abort();
+        Post(new ConnectionSignal.TransportClosed("transport error"));
+    }
+
+    public async Task RunAsync()
+    {
+        using var receiving = new CancellationTokenSource();
+        var receiver = _receiver.RunAsync(receiving.Token);
+        try
+        {
+            if (!_freeze.IsFrozen)
+                await GuardAsync(OpenAsync);
+            while (!_finished && await _inbox.Reader.WaitToReadAsync())
+            {
+                while (!_finished && _inbox.Reader.TryRead(out var signal))
+                    await GuardAsync(() => HandleAsync(signal));
+            }
+        }
+        finally
+        {
+            _timers.Cancel();
+            _receiver.Drain();
+            await Task.WhenAny(receiver, Task.Delay(CloseGrace));
+            if (_socket.State is not WebSocketState.Closed)
+                _socket.Abort();
+            receiving.Cancel();
+            await receiver;
+        }
+    }
+
+    private async Task GuardAsync(Func<Task> step)
+    {
+        try
+        {
+            await step();
+        }
+        catch (Exception ex) when (ex is WebSocketException or IOException or OperationCanceledException or ObjectDisposedException)
+        {
+            await FinishAsync("transport error");
+        }
+        catch (Exception ex)
+        {
+            _log.LogWarning(ex, "Connection {Sid} failed; closing it", Sid);
+            await CloseAsync("server error", WebSocketCloseStatus.InternalServerError);
+        }
+    }
+
+    private async Task HandleAsync(ConnectionSignal signal)
+    {
+        switch (signal)
+        {
+            case ConnectionSignal.TextFrame frame:
+                _receiver.Processed();
+                if (_opened && !_freeze.IsFrozen)
+                    await OnEngineTextAsync(frame.Text);
+                break;
+            case ConnectionSignal.BinaryFrame frame:
+                _receiver.Processed();
+                if (_opened && !_freeze.IsFrozen)
+                    await OnBinaryAsync(frame.Data);
+                break;
+            case ConnectionSignal.TransportClosed closed:
+                await FinishAsync(closed.Reason);
+                break;
+            case ConnectionSignal.FrameRejected rejected:
+                await CloseAsync(rejected.Reason, rejected.Status);
+                break;
+            case ConnectionSignal.TimerFired fired:
+                if (fired.Generation == _timerGenerations[(int)fired.Timer] && !_freeze.IsFrozen)
+                    await OnTimerAsync(fired.Timer);
+                break;
+            case ConnectionSignal.Send send:
+                if (!_freeze.IsFrozen && send.Socket.IsConnected && IsJoined(send.Socket))
+                    await SendPacketAsync(send.Packet);
+                break;
+            case ConnectionSignal.DisconnectSocket leave:
+                if (IsJoined(leave.Socket))
+                {
+                    await SendTextAsync("4" + SocketPacketWriter.Disconnect(leave.Socket.Namespace));
+                    Leave(leave.Socket, "server namespace disconnect");
+                }
+
+                break;
+            case ConnectionSignal.Close close:
+                await CloseAsync(close.Reason, WebSocketCloseStatus.NormalClosure);
+                break;
+            case ConnectionSignal.FreezeChanged when !_freeze.IsFrozen:
+                await ThawAsync();
+                break;
+        }
+    }
+
+    private bool IsJoined(NamespaceSocket socket) =>
+        _joined.TryGetValue(socket.Namespace, out var joined) && ReferenceEquals(joined, socket);
+
+    private async Task OpenAsync()
+    {
+        _opened = true;
+        var open = new StringBuilder("0{\"sid\":\"").Append(Sid)
+            .Append("\",\"upgrades\":[],\"pingInterval\":").Append((long)_settings.PingInterval.TotalMilliseconds)
+            .Append(",\"pingTimeout\":").Append((long)_settings.PingTimeout.TotalMilliseconds)
+            .Append(",\"maxPayload\":").Append(_settings.MaxPayload).Append('}');
+        await SendTextAsync(open.ToString());
+        Schedule(ConnectionTimer.Ping, _settings.PingInterval);
+        Schedule(ConnectionTimer.ConnectDeadline, _settings.ConnectTimeout);
+    }
+
+    private async Task ThawAsync()
+    {
+        if (!_opened)
+        {
+            await OpenAsync();
+            return;
+        }
+
+        // Whatever was due while frozen starts afresh, so a thawed server does not drop its clients at once.
+        _awaitingPong = false;
+        CancelTimer(ConnectionTimer.PongDeadline);
+        Schedule(ConnectionTimer.Ping, _settings.PingInterval);
+        if (_joined.Count == 0)
+            Schedule(ConnectionTimer.ConnectDeadline, _settings.ConnectTimeout);
+    }
+
+    private async Task OnTimerAsync(ConnectionTimer timer)
+    {
+        switch (timer)
+        {
+            case ConnectionTimer.Ping:
+                await SendTextAsync("2");
+                _awaitingPong = true;
+                Schedule(ConnectionTimer.PongDeadline, _settings.PingTimeout);
+                break;
+            case ConnectionTimer.PongDeadline when _awaitingPong:
+                await CloseAsync("ping timeout", WebSocketCloseStatus.NormalClosure);
+                break;
+            case ConnectionTimer.ConnectDeadline when _joined.Count == 0:
+                await CloseAsync("connect timeout", WebSocketCloseStatus.NormalClosure);
+                break;
+        }
+    }
+
+    private async Task OnEngineTextAsync(string text)
+    {
+        if (text.Length == 0)
+        {
+            await RejectAsync("empty packet");
+            return;
+        }
+
+        switch (text[0])
+        {
+            case '1':
+                await CloseAsync("client close", WebSocketCloseStatus.NormalClosure);
+                break;
+            case '2':
+                await SendTextAsync("3" + text[1..]);
+                break;
+            case '3':
+                if (_awaitingPong)
+                {
+                    _awaitingPong = false;
+                    CancelTimer(ConnectionTimer.PongDeadline);
+                    Schedule(ConnectionTimer.Ping, _settings.PingInterval);
+                }
+
+                break;
+            case '4':
+                await OnSocketTextAsync(text[1..]);
+                break;
+            case '6':
+                break;
+            default:
+                await RejectAsync("unknown engine packet");
+                break;
+        }
+    }
+
+    private async Task OnSocketTextAsync(string text)
+    {
+        if (_assembly is not null)
+        {
+            await RejectAsync("text while binary attachments are pending");
+            return;
+        }
+
+        if (!SocketPacketParser.TryParse(text, out var packet, out var error))
+        {
+            await RejectAsync(error);
+            return;
+        }
+
+        if (packet.IsBinary)
+        {
+            if (!Placeholders.AllWithin(packet.Data!.Value, packet.Attachments))
+            {
+                await RejectAsync("illegal attachments");
+                return;
+            }
+
+            if (packet.Attachments > 0)
+            {
+                _assembly = new BinaryPacketAssembly(packet);
+                return;
+            }
+        }
+
+        await DispatchAsync(packet, []);
+    }
+
+    private async Task OnBinaryAsync(byte[] data)
+    {
+        if (_assembly is null)
+        {
+            await RejectAsync("binary frame without a binary packet");
+            return;
+        }
+
+        _assembly.Add(data);
+        if (!_assembly.IsComplete)
+            return;
+        var complete = _assembly;
+        _assembly = null;
+        await DispatchAsync(complete.Header, complete.Frames);
+    }
+
+    private async Task DispatchAsync(SocketPacket packet, IReadOnlyList<byte[]> frames)
+    {
+        _joined.TryGetValue(packet.Namespace, out var socket);
+        if (packet.Type == SocketPacketType.Connect)
+        {
+            if (socket is null)
+                await JoinAsync(packet);
+            else
+                await RejectAsync("namespace joined twice");
+            return;
+        }
+
+        if (socket is null || packet.Type == SocketPacketType.ConnectError)
+        {
+            await RejectAsync("packet for a namespace not joined");
+            return;
+        }
+
+        switch (packet.Type)
+        {
+            case SocketPacketType.Disconnect:
+                Leave(socket, "client namespace disconnect");
+                break;
+            case SocketPacketType.Event or SocketPacketType.BinaryEvent:
+                var items = packet.Data!.Value;
+                var head = items[0];
+                var name = head.ValueKind == JsonValueKind.String ? head.GetString()! : head.GetRawText();
+                var args = items.EnumerateArray().Skip(1).ToArray();
+                await socket.Handler.OnEventAsync(socket, new IncomingEvent(name, args, frames, packet.AckId));
+                break;
+
+            // Acks answer server emits that asked for one; the server asks for none yet.
+        }
+    }
+
+    private async Task JoinAsync(SocketPacket packet)
+    {
+        var handler = _namespaces.Find(packet.Namespace);
+        if (handler is null)
+        {
+            await SendTextAsync("4" + SocketPacketWriter.ConnectError(packet.Namespace, "Invalid namespace"));
+            return;
+        }
+
+        var socket = new NamespaceSocket(this, packet.Namespace, Ids.New(), handler);
+        _joined[packet.Namespace] = socket;
+        await SendTextAsync("4" + SocketPacketWriter.ConnectAck(packet.Namespace, socket.Id));
+        await handler.OnConnectedAsync(socket, packet.Data ?? NoAuth);
+    }
+
+    private void Leave(NamespaceSocket socket, string reason)
+    {
+        _joined.Remove(socket.Namespace);
+        socket.MarkDisconnected();
+        try
+        {
+            socket.Handler.OnDisconnected(socket, reason);
+        }
+        catch (Exception ex)
+        {
+            _log.LogWarning(ex, "Namespace {Namespace} failed on disconnect", socket.Namespace);
+        }
+    }
+
+    private Task RejectAsync(string reason)
+    {
+        _log.LogDebug("Connection {Sid} sent an invalid packet ({Reason}); closing it", Sid, reason);
+        return CloseAsync(reason, WebSocketCloseStatus.PolicyViolation);
+    }
+
+    /// <summary>Deliberate close: every joined namespace hears "41" first, since a bare close looks like a network fault.</summary>
+    private async Task CloseAsync(string reason, WebSocketCloseStatus status)
+    {
+        if (_finished)
+            return;
+        try
+        {
+            if (_socket.State == WebSocketState.Open)
+            {
+                foreach (var nsp in _joined.Keys.ToArray())
+                    await SendTextAsync("4" + SocketPacketWriter.Disconnect(nsp));
+                using var limit = new CancellationTokenSource(CloseGrace);
+                await _socket.CloseOutputAsync(status, null, limit.Token);
+            }
+        }
+        catch (Exception ex) when (ex is WebSocketException or IOException or OperationCanceledException or ObjectDisposedException)
+        {
+        }
+
+        await FinishAsync(reason);
+    }
+
+    private async Task FinishAsync(string reason)
+    {
+        if (_finished)
+            return;
+        _finished = true;
+        _timers.Cancel();
+        if (_socket.State == WebSocketState.CloseReceived)
+        {
+            try
+            {
+                using var limit = new CancellationTokenSource(CloseGrace);
+                await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, limit.Token);
+            }
+            catch (Exception ex) when (ex is WebSocketException or IOException or OperationCanceledException or ObjectDisposedException)
+            {
+            }
+        }
+
+        foreach (var socket in _joined.Values.ToArray())
+            Leave(socket, reason);
+        _log.LogDebug("Connection {Sid} closed: {Reason}", Sid, reason);
+    }
+
+    private async Task SendPacketAsync(OutgoingPacket packet)
+    {
+        await SendTextAsync("4" + packet.Text);
+        foreach (var binary in packet.Binaries)
+            await SendAsync(binary, WebSocketMessageType.Binary);
+    }
+
+    private Task SendTextAsync(string text) => SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text);
+
+    private async Task SendAsync(byte[] data, WebSocketMessageType type)
+    {
+        using var limit = new CancellationTokenSource(SendLimit);
+        await _socket.SendAsync(data, type, endOfMessage: true, limit.Token);
+    }
+
+    private void Schedule(ConnectionTimer timer, TimeSpan delay)
+    {
+        var generation = ++_timerGenerations[(int)timer];
+        _ = FireLaterAsync(timer, generation, delay);
+    }
+
+    private void CancelTimer(ConnectionTimer timer) => _timerGenerations[(int)timer]++;
+
+    private async Task FireLaterAsync(ConnectionTimer timer, int generation, TimeSpan delay)
+    {
+        try
+        {
+            await Task.Delay(delay, _time, _timers.Token);
+            Post(new ConnectionSignal.TimerFired(timer, generation));
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+}

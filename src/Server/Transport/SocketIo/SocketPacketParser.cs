@@ -1,0 +1,124 @@
+using System.Text.Json;
+
+namespace LudoVerdanta.Server.Transport.SocketIo;
+
+/// <summary>
+/// Decodes the text form of a socket.io packet: type digit, attachment count with "-" for binary
+/// packets, "/namespace," unless it is the main one, ack id digits, then a JSON payload.
+/// Anything that does not fit returns an error; the caller closes the connection for it.
+/// </summary>
+internal static class SocketPacketParser
+{
+    // A binary packet announces how many frames follow; far more than any client sends.
+    public const int MaxAttachments = 256;
+
+    // Ack ids must stay exact in a JavaScript number (2^53).
+    private const int MaxAckIdDigits = 15;
+
+    private static readonly string[] ReservedEventNames =
+        ["connect", "connect_error", "disconnect", "disconnecting", "newListener", "removeListener"];
+
+    public static bool TryParse(string text, out SocketPacket packet, out string error)
+    {
+        packet = null!;
+        if (text.Length == 0)
+        {
+            error = "empty packet";
+            return false;
+        }
+
+        var typeDigit = text[0] - '0';
+        if (typeDigit is < 0 or > 6)
+        {
+            error = "unknown packet type";
+            return false;
+        }
+
+        var type = (SocketPacketType)typeDigit;
+        var i = 1;
+        var attachments = 0;
+        if (type is SocketPacketType.BinaryEvent or SocketPacketType.BinaryAck)
+        {
+            var start = i;
+            while (i < text.Length && char.IsAsciiDigit(text[i]))
+                i++;
+            if (i == start || i >= text.Length || text[i] != '-' || i - start > 3
+                || !int.TryParse(text.AsSpan(start, i - start), out attachments) || attachments > MaxAttachments)
+            {
+                error = "illegal attachments";
+                return false;
+            }
+
+            i++;
+        }
+
+        var nsp = SocketPacket.MainNamespace;
+        if (i < text.Length && text[i] == '/')
+        {
+            var start = i;
+            while (i < text.Length && text[i] != ',')
+                i++;
+            nsp = text[start..i];
+            if (i < text.Length)
+                i++;
+        }
+
+        long? ackId = null;
+        if (i < text.Length && char.IsAsciiDigit(text[i]))
+        {
+            var start = i;
+            while (i < text.Length && char.IsAsciiDigit(text[i]))
+                i++;
+            if (i - start > MaxAckIdDigits)
+            {
+                error = "ack id out of range";
+                return false;
+            }
+
+            ackId = long.Parse(text.AsSpan(start, i - start));
+        }
+
+        JsonElement? data = null;
+        if (i < text.Length)
+        {
+            try
+            {
+                using var document = JsonDocument.Parse(text.AsMemory(i));
+                data = document.RootElement.Clone();
+            }
+            catch (JsonException)
+            {
+                error = "invalid payload";
+                return false;
+            }
+        }
+
+        if (!IsPayloadValid(type, data))
+        {
+            error = "invalid payload";
+            return false;
+        }
+
+        packet = new SocketPacket(type, nsp, ackId, data, attachments);
+        error = "";
+        return true;
+    }
+
+    private static bool IsPayloadValid(SocketPacketType type, JsonElement? data) => type switch
+    {
+        SocketPacketType.Connect => data is null || data.Value.ValueKind == JsonValueKind.Object,
+        SocketPacketType.Disconnect => data is null,
+        SocketPacketType.ConnectError => data is { ValueKind: JsonValueKind.Object or JsonValueKind.String },
+        SocketPacketType.Event or SocketPacketType.BinaryEvent => data is { ValueKind: JsonValueKind.Array } array
+            && array.GetArrayLength() > 0 && IsEventName(array[0]),
+        SocketPacketType.Ack or SocketPacketType.BinaryAck => data is { ValueKind: JsonValueKind.Array },
+        _ => false,
+    };
+
+    private static bool IsEventName(JsonElement name) => name.ValueKind switch
+    {
+        JsonValueKind.String => Array.IndexOf(ReservedEventNames, name.GetString()) < 0,
+        JsonValueKind.Number => true,
+        _ => false,
+    };
+}

@@ -1,0 +1,115 @@
+using LudoVerdanta.Server.Accounts;
+using LudoVerdanta.Server.Tests.Support;
+using Microsoft.Data.Sqlite;
+
+namespace LudoVerdanta.Server.Tests.Accounts;
+
+public sealed class AccountStoreTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void A_chip_change_with_a_used_reason_key_pays_nothing_twice()
+    {
+        using var store = Open();
+        var user = store.CreateGuest("dev", 1000);
+
+        var paid = store.ApplyChipChange(user.Id, 250, "spin:day-1");
+        var retried = store.ApplyChipChange(user.Id, 250, "spin:day-1");
+        var retriedDifferently = store.ApplyChipChange(user.Id, 999, "spin:day-1");
+
+        Assert.Equal(new ChipChangeResult(ChipChangeStatus.Applied, 1250), paid);
+        Assert.Equal(ChipChangeStatus.AlreadyApplied, retried.Status);
+        Assert.Equal(ChipChangeStatus.AlreadyApplied, retriedDifferently.Status);
+        Assert.Equal(1250, store.Find(user.Id)!.Chips);
+        Assert.Equal([("signup:" + user.Id, 1000L, 1000L), ("spin:day-1", 250L, 1250L)], Ledger(user.Id));
+    }
+
+    [Theory]
+    [InlineData(-1000, ChipChangeStatus.Applied, 0)]
+    [InlineData(-1001, ChipChangeStatus.Insufficient, 1000)]
+    [InlineData(0, ChipChangeStatus.Applied, 1000)]
+    public void A_balance_never_goes_below_zero(long amount, ChipChangeStatus status, long balance)
+    {
+        using var store = Open();
+        var user = store.CreateGuest("dev", 1000);
+
+        var result = store.ApplyChipChange(user.Id, amount, "fee:t1");
+
+        Assert.Equal(new ChipChangeResult(status, balance), result);
+        Assert.Equal(balance, store.Find(user.Id)!.Chips);
+        Assert.Equal(status == ChipChangeStatus.Applied ? 2 : 1, Ledger(user.Id).Count);
+    }
+
+    [Fact]
+    public void A_change_for_an_unknown_user_writes_nothing()
+    {
+        using var store = Open();
+
+        Assert.Equal(ChipChangeStatus.UnknownUser, store.ApplyChipChange("nobody", 5, "gift:1").Status);
+        Assert.Empty(Ledger("nobody"));
+    }
+
+    [Fact]
+    public void Accounts_balances_and_settings_survive_a_restart()
+    {
+        string id;
+        using (var store = Open())
+        {
+            id = store.CreateGuest("dev", 1000).Id;
+            store.ApplyChipChange(id, 5, "gift:1");
+            store.SaveSetting(id, SettingField.Sound, 0);
+        }
+
+        using var reopened = Open();
+
+        var account = reopened.Find(id)!;
+        Assert.Equal(1005, account.Chips);
+        Assert.Equal(new AccountSettings(1, 0, 1), account.Settings);
+        Assert.Equal(ChipChangeStatus.AlreadyApplied, reopened.ApplyChipChange(id, 5, "gift:1").Status);
+    }
+
+    [Theory]
+    [InlineData("dev-1", "guest", true)]
+    [InlineData("dev-2", "guest", false)]
+    [InlineData("", "guest", false)]
+    [InlineData("dev-1", "FB", false)]
+    public void An_account_is_found_for_its_own_install_and_login_type_only(string deviceId, string loginType, bool found)
+    {
+        using var store = Open();
+        var user = store.CreateGuest("dev-1", 10);
+
+        Assert.Equal(found, store.FindOwnedBy(user.Id, loginType, deviceId) is not null);
+    }
+
+    [Fact]
+    public void The_same_provider_id_of_different_providers_is_two_accounts()
+    {
+        using var store = Open();
+
+        var facebook = store.FindOrCreateSocial("FB", "42", "dev", "A", "", 10);
+        var google = store.FindOrCreateSocial("google", "42", "dev", "B", "", 10);
+        var facebookAgain = store.FindOrCreateSocial("FB", "42", "other", "C", "", 10);
+
+        Assert.NotEqual(facebook.Id, google.Id);
+        Assert.Equal(facebook, facebookAgain);
+    }
+
+    private AccountStore Open() => new(_folder.File("accounts.db"), TimeProvider.System);
+
+    private List<(string Reason, long Amount, long After)> Ledger(string userId)
+    {
+        using var db = new SqliteConnection($"Data Source={_folder.File("accounts.db")};Pooling=False");
+        db.Open();
+        using var command = db.CreateCommand();
+        command.CommandText = "SELECT reason_key, amount, balance_after FROM chip_ledger WHERE user_id = $id ORDER BY rowid";
+        command.Parameters.AddWithValue("$id", userId);
+        using var reader = command.ExecuteReader();
+        var rows = new List<(string, long, long)>();
+        while (reader.Read())
+            rows.Add((reader.GetString(0), reader.GetInt64(1), reader.GetInt64(2)));
+        return rows;
+    }
+}

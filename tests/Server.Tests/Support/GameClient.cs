@@ -1,0 +1,48 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace LudoVerdanta.Server.Tests.Support;
+
+/// <summary>A raw client on the game namespace that speaks envelopes: "req" out, "res" back.</summary>
+internal sealed class GameClient : IAsyncDisposable
+{
+    private GameClient(RawClient raw) => Raw = raw;
+
+    public RawClient Raw { get; }
+
+    public static async Task<GameClient> JoinAsync(Uri server) => new(await RawClient.JoinedAsync(server));
+
+    /// <summary>The sign-up request the client sends, with the fields the server reads.</summary>
+    public static JsonObject SignUp(string deviceId, string ult = "guest", string id = "", params (string Key, string Value)[] extra)
+    {
+        var data = new JsonObject
+        {
+            ["det"] = "android", ["DeviceId"] = deviceId, ["os"] = "Linux", ["av"] = 1, ["speed"] = 1, ["dc"] = "Desktop",
+            ["nwt"] = "", ["SerialNumber"] = "", ["un"] = "", ["_id"] = id, ["pp"] = "", ["iv"] = "", ["fid"] = "",
+            ["from_upload"] = false, ["gid"] = "", ["oft"] = "", ["password"] = "1234", ["type"] = "signup",
+            ["ue"] = "guest@example.com", ["mobile_no"] = "0000000000000", ["ult"] = ult, ["rfc"] = "", ["tb_id"] = "",
+        };
+        foreach (var (key, value) in extra)
+            data[key] = value;
+        return data;
+    }
+
+    public Task SendAsync(string code, JsonObject data, long? ackId = null) =>
+        Raw.SendAsync("42" + ackId + new JsonArray("req", new JsonObject { ["en"] = code, ["data"] = data }).ToJsonString());
+
+    /// <summary>The "data" of the next "res" envelope with <paramref name="code"/>.</summary>
+    public async Task<JsonElement> NextAsync(string code)
+    {
+        var packet = await Raw.NextResponseAsync(code);
+        using var array = JsonDocument.Parse(packet[2..]);
+        return array.RootElement[1].GetProperty("data").Clone();
+    }
+
+    public async Task<JsonElement> SignUpAsync(JsonObject data)
+    {
+        await SendAsync("SP", data);
+        return await NextAsync("SP");
+    }
+
+    public ValueTask DisposeAsync() => Raw.DisposeAsync();
+}

@@ -1,0 +1,103 @@
+using System.Text.Json;
+using LudoVerdanta.Server.Transport.SocketIo;
+
+namespace LudoVerdanta.Server.Tests.Transport;
+
+public sealed class SocketPacketParserTests
+{
+    [Theory]
+    [InlineData("0", SocketPacketType.Connect, "/", null, null, 0)]
+    [InlineData("0/admin,", SocketPacketType.Connect, "/admin", null, null, 0)]
+    [InlineData("0/admin", SocketPacketType.Connect, "/admin", null, null, 0)]
+    [InlineData("0{\"token\":\"x\"}", SocketPacketType.Connect, "/", null, "{\"token\":\"x\"}", 0)]
+    [InlineData("1/admin,", SocketPacketType.Disconnect, "/admin", null, null, 0)]
+    [InlineData("2[\"hello\",1]", SocketPacketType.Event, "/", null, "[\"hello\",1]", 0)]
+    [InlineData("2/chat,12[\"hello\"]", SocketPacketType.Event, "/chat", 12L, "[\"hello\"]", 0)]
+    [InlineData("2 [\"padded\"] ", SocketPacketType.Event, "/", null, "[\"padded\"]", 0)]
+    [InlineData("37[]", SocketPacketType.Ack, "/", 7L, "[]", 0)]
+    [InlineData("51-[\"a\",{\"_placeholder\":true,\"num\":0}]", SocketPacketType.BinaryEvent, "/", null, "[\"a\",{\"_placeholder\":true,\"num\":0}]", 1)]
+    [InlineData("612-/chat,5[1]", SocketPacketType.BinaryAck, "/chat", 5L, "[1]", 12)]
+    public void Decodes_each_part_of_a_packet(string text, SocketPacketType type, string nsp, long? ackId, string? data, int attachments)
+    {
+        Assert.True(SocketPacketParser.TryParse(text, out var packet, out var error), error);
+
+        Assert.Equal(type, packet.Type);
+        Assert.Equal(nsp, packet.Namespace);
+        Assert.Equal(ackId, packet.AckId);
+        Assert.Equal(data, packet.Data is { } d ? JsonSerializer.Serialize(d) : null);
+        Assert.Equal(attachments, packet.Attachments);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("7")]
+    [InlineData("a")]
+    [InlineData("2")]
+    [InlineData("2\"text\"")]
+    [InlineData("2[\"connect_error\"]")]
+    [InlineData("2[true]")]
+    [InlineData("0[]")]
+    [InlineData("0\"x\"")]
+    [InlineData("1\"bye\"")]
+    [InlineData("3{}")]
+    [InlineData("4")]
+    [InlineData("5[\"a\"]")]
+    [InlineData("51[\"a\"]")]
+    [InlineData("5-[\"a\"]")]
+    [InlineData("5257-[\"a\"]")]
+    [InlineData("51234-[\"a\"]")]
+    [InlineData("21234567890123456[\"a\"]")]
+    [InlineData("2[\"a\"")]
+    [InlineData("2/chat,[\"a\"]]")]
+    public void Refuses_what_is_not_a_valid_packet(string text)
+    {
+        Assert.False(SocketPacketParser.TryParse(text, out _, out var error));
+        Assert.NotEmpty(error);
+    }
+
+    [Fact]
+    public void Random_and_truncated_text_never_throws_and_only_valid_payloads_pass()
+    {
+        var random = new Random(4242);
+        const string alphabet = "0123456789-/,[]{}\":_abcnumplaceholdertrue ";
+        string[] seeds =
+        [
+            "451-/custom,12[\"message\",{\"_placeholder\":true,\"num\":0}]",
+            "2/chat,7[\"hello\",{\"a\":[1,2,{\"b\":null}]}]",
+            "0/admin,{\"token\":\"123\"}",
+        ];
+
+        for (var i = 0; i < 20000; i++)
+        {
+            var text = (i % 3) switch
+            {
+                0 => new string([.. Enumerable.Range(0, random.Next(0, 40)).Select(_ => alphabet[random.Next(alphabet.Length)])]),
+                1 => seeds[random.Next(seeds.Length)][..random.Next(0, 30)],
+                _ => Mutate(seeds[random.Next(seeds.Length)], random),
+            };
+
+            if (!SocketPacketParser.TryParse(text, out var packet, out _))
+                continue;
+            switch (packet.Type)
+            {
+                case SocketPacketType.Event or SocketPacketType.BinaryEvent:
+                    Assert.Equal(JsonValueKind.Array, packet.Data!.Value.ValueKind);
+                    Assert.True(packet.Data.Value.GetArrayLength() > 0);
+                    break;
+                case SocketPacketType.Disconnect:
+                    Assert.Null(packet.Data);
+                    break;
+            }
+
+            Assert.InRange(packet.Attachments, 0, SocketPacketParser.MaxAttachments);
+        }
+    }
+
+    private static string Mutate(string seed, Random random)
+    {
+        var chars = seed.ToCharArray();
+        var at = random.Next(chars.Length);
+        chars[at] = "0123456789-/,[]{}\"x"[random.Next(19)];
+        return new string(chars);
+    }
+}
