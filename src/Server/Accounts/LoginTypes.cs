@@ -13,6 +13,4 @@ internal static class LoginTypes
         Facebook or Google or Apple => ult,
         _ => Guest,
     };
-
-    public static bool IsSocial(string loginType) => loginType is Facebook or Google or Apple;
 }

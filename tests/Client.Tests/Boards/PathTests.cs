@@ -137,7 +137,7 @@ public class PathTests
         var blue = board.Seats[0];
         Assert.Equal(COLOR.blue, blue.color);
         Assert.Equal((13, 6), Cell(blue.way_Point[0]));
-        Assert.Equal([(12, 7), (11, 7), (10, 7), (9, 7), (8, 7)], blue.HomeColumn.Select(Cell).ToArray());
+        Assert.Equal([(13, 7), (12, 7), (11, 7), (10, 7), (9, 7)], blue.HomeColumn.Select(Cell).ToArray());
         Assert.Equal([(13, 6), (6, 1), (1, 8), (8, 13)], board.Seats.Select(s => Cell(s.way_Point[0])).ToArray());
         Assert.Equal(
             new[] { (13, 6), (8, 2), (6, 1), (2, 6), (1, 8), (6, 12), (8, 13), (12, 8) }.ToHashSet(),
@@ -148,14 +148,18 @@ public class PathTests
     [InlineData("four", 51)]
     [InlineData("five", 76)]
     [InlineData("six", 76)]
-    public void Kill_test_bound_never_reaches_a_private_box_of_a_four_or_six_seat_board(string name, int bound)
+    [InlineData("adventure", null)]
+    public void Kill_test_bound_follows_the_seat_count(string name, int? bound) =>
+        Assert.Equal(bound, BoardCases.Board(name).KillTestHighestStep);
+
+    [Theory]
+    [InlineData("four")]
+    [InlineData("six")]
+    public void Every_step_the_kill_test_looks_at_is_on_the_shared_ring(string name)
     {
         var board = BoardCases.Board(name);
-        Assert.Equal(bound, board.KillTestHighestStep);
-        if (name == "five")
-            return; // the five-seat board shares the six-seat bound; boxes of private stretches never match anyway
         foreach (var seat in board.Seats)
-            for (int step = 1; step <= bound; step++)
+            for (int step = 1; step <= board.KillTestHighestStep; step++)
                 Assert.Equal(BoxRegion.Ring, board.BoxAtStep(seat.Index, step)!.Region);
     }
 }

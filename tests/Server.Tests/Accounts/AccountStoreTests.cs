@@ -28,14 +28,15 @@ public sealed class AccountStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData(-1000, ChipChangeStatus.Applied, 0)]
-    [InlineData(-1001, ChipChangeStatus.Insufficient, 1000)]
-    [InlineData(0, ChipChangeStatus.Applied, 1000)]
-    public void A_balance_never_goes_below_zero(long amount, ChipChangeStatus status, long balance)
+    [InlineData(-1000, nameof(ChipChangeStatus.Applied), 0)]
+    [InlineData(-1001, nameof(ChipChangeStatus.Insufficient), 1000)]
+    [InlineData(0, nameof(ChipChangeStatus.Applied), 1000)]
+    public void A_balance_never_goes_below_zero(long amount, string outcome, long balance)
     {
         using var store = Open();
         var user = store.CreateGuest("dev", 1000);
 
+        var status = Enum.Parse<ChipChangeStatus>(outcome);
         var result = store.ApplyChipChange(user.Id, amount, "fee:t1");
 
         Assert.Equal(new ChipChangeResult(status, balance), result);

@@ -54,14 +54,18 @@ public sealed class RequestFuzzTests : IDisposable
         answers.Clear();
         var before = Snapshot();
         var random = new Random(20261222);
+        var reachedHandlers = 0;
 
         for (var i = 0; i < Cases; i++)
         {
             var text = Malformed(random, user!);
             var session = random.Next(4) == 0 ? signedOut : signedIn;
-            await router.DispatchAsync(session, AsRequestArgument(text, random));
+            if (await router.DispatchAsync(session, AsRequestArgument(text, random)))
+                reachedHandlers++;
         }
 
+        // Most cases must get past the envelope to the handlers, or the fuzz tests only the router.
+        Assert.InRange(reachedHandlers, Cases / 3, Cases);
         Assert.Empty(answers);
         Assert.Equal(user, signedIn.UserId);
         Assert.Null(signedOut.UserId);
@@ -77,12 +81,10 @@ public sealed class RequestFuzzTests : IDisposable
             return RandomText(random);
 
         var (code, data) = Template(random, user);
-        var envelope = Envelope(code, data);
-        var text = envelope.ToJsonString();
         return pick switch
         {
-            2 => text[..random.Next(text.Length)],
-            3 => BreakEnvelope(envelope, random),
+            2 => Envelope(code, data).ToJsonString() is var text ? text[..random.Next(text.Length)] : "",
+            3 => BreakEnvelope(Envelope(code, data), random),
             _ => Envelope(code, BreakData(code, data, random)).ToJsonString(),
         };
     }

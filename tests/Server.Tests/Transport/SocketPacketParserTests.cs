@@ -6,22 +6,22 @@ namespace LudoVerdanta.Server.Tests.Transport;
 public sealed class SocketPacketParserTests
 {
     [Theory]
-    [InlineData("0", SocketPacketType.Connect, "/", null, null, 0)]
-    [InlineData("0/admin,", SocketPacketType.Connect, "/admin", null, null, 0)]
-    [InlineData("0/admin", SocketPacketType.Connect, "/admin", null, null, 0)]
-    [InlineData("0{\"token\":\"x\"}", SocketPacketType.Connect, "/", null, "{\"token\":\"x\"}", 0)]
-    [InlineData("1/admin,", SocketPacketType.Disconnect, "/admin", null, null, 0)]
-    [InlineData("2[\"hello\",1]", SocketPacketType.Event, "/", null, "[\"hello\",1]", 0)]
-    [InlineData("2/chat,12[\"hello\"]", SocketPacketType.Event, "/chat", 12L, "[\"hello\"]", 0)]
-    [InlineData("2 [\"padded\"] ", SocketPacketType.Event, "/", null, "[\"padded\"]", 0)]
-    [InlineData("37[]", SocketPacketType.Ack, "/", 7L, "[]", 0)]
-    [InlineData("51-[\"a\",{\"_placeholder\":true,\"num\":0}]", SocketPacketType.BinaryEvent, "/", null, "[\"a\",{\"_placeholder\":true,\"num\":0}]", 1)]
-    [InlineData("612-/chat,5[1]", SocketPacketType.BinaryAck, "/chat", 5L, "[1]", 12)]
-    public void Decodes_each_part_of_a_packet(string text, SocketPacketType type, string nsp, long? ackId, string? data, int attachments)
+    [InlineData("0", nameof(SocketPacketType.Connect), "/", null, null, 0)]
+    [InlineData("0/admin,", nameof(SocketPacketType.Connect), "/admin", null, null, 0)]
+    [InlineData("0/admin", nameof(SocketPacketType.Connect), "/admin", null, null, 0)]
+    [InlineData("0{\"token\":\"x\"}", nameof(SocketPacketType.Connect), "/", null, "{\"token\":\"x\"}", 0)]
+    [InlineData("1/admin,", nameof(SocketPacketType.Disconnect), "/admin", null, null, 0)]
+    [InlineData("2[\"hello\",1]", nameof(SocketPacketType.Event), "/", null, "[\"hello\",1]", 0)]
+    [InlineData("2/chat,12[\"hello\"]", nameof(SocketPacketType.Event), "/chat", 12L, "[\"hello\"]", 0)]
+    [InlineData("2 [\"padded\"] ", nameof(SocketPacketType.Event), "/", null, "[\"padded\"]", 0)]
+    [InlineData("37[]", nameof(SocketPacketType.Ack), "/", 7L, "[]", 0)]
+    [InlineData("51-[\"a\",{\"_placeholder\":true,\"num\":0}]", nameof(SocketPacketType.BinaryEvent), "/", null, "[\"a\",{\"_placeholder\":true,\"num\":0}]", 1)]
+    [InlineData("612-/chat,5[1]", nameof(SocketPacketType.BinaryAck), "/chat", 5L, "[1]", 12)]
+    public void Decodes_each_part_of_a_packet(string text, string type, string nsp, long? ackId, string? data, int attachments)
     {
         Assert.True(SocketPacketParser.TryParse(text, out var packet, out var error), error);
 
-        Assert.Equal(type, packet.Type);
+        Assert.Equal(Enum.Parse<SocketPacketType>(type), packet.Type);
         Assert.Equal(nsp, packet.Namespace);
         Assert.Equal(ackId, packet.AckId);
         Assert.Equal(data, packet.Data is { } d ? JsonSerializer.Serialize(d) : null);
@@ -72,7 +72,7 @@ public sealed class SocketPacketParserTests
             var text = (i % 3) switch
             {
                 0 => new string([.. Enumerable.Range(0, random.Next(0, 40)).Select(_ => alphabet[random.Next(alphabet.Length)])]),
-                1 => seeds[random.Next(seeds.Length)][..random.Next(0, 30)],
+                1 => Truncate(seeds[random.Next(seeds.Length)], random),
                 _ => Mutate(seeds[random.Next(seeds.Length)], random),
             };
 
@@ -92,6 +92,8 @@ public sealed class SocketPacketParserTests
             Assert.InRange(packet.Attachments, 0, SocketPacketParser.MaxAttachments);
         }
     }
+
+    private static string Truncate(string seed, Random random) => seed[..random.Next(seed.Length)];
 
     private static string Mutate(string seed, Random random)
     {

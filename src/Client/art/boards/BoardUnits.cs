@@ -8,22 +8,22 @@ namespace LudoVerdanta.Client.Art.Boards;
 /// artwork scales. CLASSIC spreads two tokens 0.1 apart and shrinks them to 0.7: at 220 px a unit a
 /// four-seat box is 0.30 units (67 px), a token at scale 1 is 0.18 units (40 px), so two tokens stand
 /// 22 px apart, side by side inside their box. ADVENTURE places groups 2 to 3.5 units from the box centre:
-/// at 3.5 px a unit its hop is 16 units (57 px) and a token 7 units (25 px), so a pair at x ± 2 still fits
-/// one stone. A CLASSIC hop (0.23 to 0.30 units) is shorter than the move routine's 0.6 swell threshold;
+/// at 4 px a unit its hop is 14 units (56 px) and a token 6 units (24 px), so a pair at x ± 2 stands
+/// side by side on one stone. A CLASSIC hop (0.23 to 0.30 units) is shorter than the move routine's 0.6 swell threshold;
 /// an ADVENTURE hop is far longer.
 /// Board coordinates have their origin at the board centre, x to the right, y down, as the screen.
 /// </summary>
 public static class BoardUnits
 {
     public const float ClassicPixelsPerUnit = 220f;
-    public const float AdventurePixelsPerUnit = 3.5f;
+    public const float AdventurePixelsPerUnit = 4f;
 
     /// <summary>Every board is sized so that its outline spans this many virtual pixels across.</summary>
     public const float BoardWidthPixels = 1000f;
 
     /// <summary>A token's width at scale 1, in board units.</summary>
     public const float ClassicTokenDiameter = 0.18f;
-    public const float AdventureTokenDiameter = 7f;
+    public const float AdventureTokenDiameter = 6f;
 
     public static float PixelsPerUnit(BoardMode mode) =>
         mode == BoardMode.ADVENTURE ? AdventurePixelsPerUnit : ClassicPixelsPerUnit;

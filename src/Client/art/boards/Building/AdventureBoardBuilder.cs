@@ -26,7 +26,7 @@ internal static class AdventureBoardBuilder
     private const float BaseDistance = 7.3f;
     private const float HomeSpotSpacing = 1.5f;
     private const float HomeSpotSize = 1.2f;
-    private const float BoardHalfSide = 8.8f;
+    private const float BoardHalfSide = 8.9f;
 
     public static LudoBoardGeometry Build()
     {
@@ -47,7 +47,6 @@ internal static class AdventureBoardBuilder
                 ScreenAngles.BoxRotationFacing(StoneAngle(i)));
 
         var seatList = new BoardSeat[Seats];
-        var paths = new List<IReadOnlyList<int>>();
         for (int k = 0; k < Seats; k++)
         {
             string colour = SeatColours.Name(colours[k]);
@@ -107,7 +106,6 @@ internal static class AdventureBoardBuilder
                 .Concat(stretch)
                 .Append(destination)
                 .ToArray();
-            paths.Add(path);
 
             // A diamond in the seat's colour marks the destination at the end of the diagonal.
             float areaHalf = 0.7f * hop;
@@ -120,7 +118,7 @@ internal static class AdventureBoardBuilder
             seatList[k] = new BoardSeat(k, colours[k], start, path, stretch, spots, destination, lapBox, quad, baseCentre, area);
         }
 
-        var boxes = draft.Finish(paths);
+        var boxes = draft.Finish(seatList.Select(s => s.way_Point));
         float edge = BoardHalfSide * hop;
         var outline = new[] { new Vector2(-edge, -edge), new Vector2(edge, -edge), new Vector2(edge, edge), new Vector2(-edge, edge) };
         return new LudoBoardGeometry(BoardMode.ADVENTURE, Seats, hop, boxes, ring, seatList, outline,

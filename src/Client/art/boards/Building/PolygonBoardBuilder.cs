@@ -25,6 +25,8 @@ internal static class PolygonBoardBuilder
     private const float DestinationAnchorSpacing = 0.5f;
     // The four base spots stand on a square whose side is this share of the base's incircle radius.
     private const float HomeSpotSpread = 0.8f;
+    // A spot is drawn this share of the distance to its neighbours.
+    private const float HomeSpotSize = 0.8f;
 
     public static LudoBoardGeometry Build(int seats)
     {
@@ -62,7 +64,7 @@ internal static class PolygonBoardBuilder
             }
         }
 
-        var seatDrafts = new List<(int Start, int[] Path, int[] Column, int[] Spots, int Destination, Vector2[] Base, Vector2 BaseCentre, Vector2[] Wedge)>();
+        var seatList = new BoardSeat[seats];
         for (int k = 0; k < seats; k++)
         {
             string colour = SeatColours.Name(colours[k]);
@@ -92,11 +94,12 @@ internal static class PolygonBoardBuilder
             // corners on the rim and the outline's corner. Its incircle holds the four spots.
             var vertex = (apothem * Out(k) + LaneHalfWidth * Across(k)) * box;
             var quad = new[] { vertex, vertex + ArmLength * box * Out(k), RimCorner(k) * box, vertex + ArmLength * box * Out(k + 1) };
-            float halfWedge = halfStep;
-            float tan = MathF.Tan(halfWedge);
+            // The kite's angle at the vertex is the wedge between two arms; its incircle radius is area over
+            // half the perimeter, 6 tan / (1 + tan) boxes.
+            float tan = MathF.Tan(halfStep);
             float inRadius = ArmLength * tan / (1f + tan);
             float bisector = ArmAngle(k) + step / 2f;
-            var baseCentre = ScreenAngles.Direction(bisector) * (vertexRadius + inRadius / MathF.Sin(halfWedge)) * box;
+            var baseCentre = ScreenAngles.Direction(bisector) * (vertexRadius + inRadius / MathF.Sin(halfStep)) * box;
             float half = HomeSpotSpread * inRadius / 2f;
             var e1 = ScreenAngles.Direction(bisector - 45f);
             var e2 = ScreenAngles.Direction(bisector + 45f);
@@ -105,7 +108,7 @@ internal static class PolygonBoardBuilder
             {
                 var offset = ((n % 2 == 0 ? -1 : 1) * e1 + (n < 2 ? -1 : 1) * e2) * half * box;
                 spots[n] = draft.Add($"Home_{colour}_{n + 1}", BoxType.Home, BoxRegion.HomeSpot, k, -1,
-                    baseCentre + offset, half * box * 1.6f, rotation);
+                    baseCentre + offset, HomeSpotSize * 2f * half * box, rotation);
             }
 
             // Steps 1 .. 13n - 1 walk the ring from the start box to this arm's tip, skipping the box just
@@ -115,15 +118,16 @@ internal static class PolygonBoardBuilder
                 .Concat(column)
                 .Append(destination)
                 .ToArray();
-            seatDrafts.Add((start, path, column, spots, destination, quad, baseCentre, wedge));
+            seatList[k] = new BoardSeat(k, colours[k], start, path, column, spots, destination, -1, quad, baseCentre, wedge);
         }
 
-        var boxes = draft.Finish(seatDrafts.Select(s => (IReadOnlyList<int>)s.Path));
-        var seatList = seatDrafts.Select((s, k) => new BoardSeat(k, colours[k], s.Start, s.Path, s.Column, s.Spots,
-            s.Destination, -1, s.Base, s.BaseCentre, s.Wedge)).ToArray();
+        var boxes = draft.Finish(seatList.Select(s => s.way_Point));
         return new LudoBoardGeometry(BoardMode.CLASSIC, seats, box, boxes, ring, seatList,
             outlineInBoxes.Select(p => p * box).ToArray(),
             ringLength + HomeColumnLength,
+            // The kill test stops at the last shared step of the four-seat ring (51); the five- and six-seat
+            // boards share 76, which on five seats reaches into the home columns. The test compares boxes,
+            // and no other seat walks a home column, so no kill is ever found there.
             seats == 4 ? 51 : 76,
             null);
     }

@@ -9,7 +9,7 @@ internal static class Mastering
     public static float[] Finish(Track track, double peak, double fadeOut, double fadeIn = 0.0015, double drive = 1.4)
     {
         double[] s = track.Samples;
-        // Saturating a lopsided wave creates an offset of its own, so the offset goes after the clipper.
+        // Saturating a lopsided wave creates an offset of its own, so the DC blocker runs after the clipper.
         SoftClip(s, drive);
         BlockDc(s);
         Fade(s, fadeIn, fadeOut);

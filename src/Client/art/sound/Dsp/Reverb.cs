@@ -9,7 +9,7 @@ namespace LudoVerdanta.Client.Art.Sound.Dsp;
 /// </summary>
 internal static class Reverb
 {
-    // Mutually prime delays (samples at 44.1 kHz) keep the echoes from piling up into a pitch.
+    // Unequal delays (samples at 44.1 kHz) with no simple ratios keep the echoes from piling up into a pitch.
     private static ReadOnlySpan<int> CombDelays => [1116, 1188, 1277, 1356, 1422, 1557];
     private static ReadOnlySpan<int> AllpassDelays => [556, 441, 341];
 

@@ -1,0 +1,45 @@
+using LudoVerdanta.Server.Hosting;
+
+namespace LudoVerdanta.Server.Tests.Hosting;
+
+public sealed class ServerOptionsTests
+{
+    [Fact]
+    public void No_arguments_give_the_defaults()
+    {
+        var options = ServerOptions.Parse([]);
+
+        Assert.Equal("http://127.0.0.1:3011", options.Urls);
+        Assert.Equal(10000, options.StartingChips);
+        Assert.False(options.ProtocolTest);
+        Assert.EndsWith(Path.Combine("LudoVerdanta", "server.db"), options.DbPath);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--urls", "http://127.0.0.1:3011", "--db", "/tmp/a.db" }, "http://127.0.0.1:3011", "/tmp/a.db", false, 10000)]
+    [InlineData(new[] { "--urls=http://0.0.0.0:80", "--db=x.db", "--protocol-test" }, "http://0.0.0.0:80", "x.db", true, 10000)]
+    [InlineData(new[] { "--starting-chips", "250", "--db", ":memory:" }, ServerOptions.DefaultUrls, ":memory:", false, 250)]
+    [InlineData(new[] { "--db", "a.db", "--db", "b.db" }, ServerOptions.DefaultUrls, "b.db", false, 10000)]
+    public void Options_are_read_in_both_spellings(string[] args, string urls, string db, bool protocolTest, long chips)
+    {
+        var options = ServerOptions.Parse(args);
+
+        Assert.Equal((urls, db, protocolTest, chips), (options.Urls, options.DbPath, options.ProtocolTest, options.StartingChips));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--port", "3011" }, "Unknown option '--port'")]
+    [InlineData(new[] { "serve" }, "Unknown option 'serve'")]
+    [InlineData(new[] { "--db" }, "Option --db needs a value")]
+    [InlineData(new[] { "--urls=" }, "Option --urls needs a non-empty value")]
+    [InlineData(new[] { "--starting-chips", "-5" }, "whole number of chips, not '-5'")]
+    [InlineData(new[] { "--starting-chips", "lots" }, "whole number of chips, not 'lots'")]
+    [InlineData(new[] { "--protocol-test=yes" }, "takes no value")]
+    public void A_bad_command_line_is_refused_with_a_message_naming_the_problem(string[] args, string message)
+    {
+        var error = Assert.Throws<ArgumentException>(() => ServerOptions.Parse(args));
+
+        Assert.Contains(message, error.Message);
+        Assert.Contains("Usage:", error.Message);
+    }
+}
