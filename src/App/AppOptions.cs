@@ -13,6 +13,8 @@ public sealed record AppOptions
     public string? ScriptPath { get; init; }
     public string? ConfigDir { get; init; }
     public bool Help { get; init; }
+    /// <summary>Join the server at this base address instead of starting one beside the game.</summary>
+    public string? Server { get; init; }
 
     public const string Usage = """
         usage: ./play [options]
@@ -24,6 +26,8 @@ public sealed record AppOptions
                                     wait SECONDS | tap NODE/PATH | key NAME | type TEXT |
                                     shot FILE | expect-scene NAME | quit
           --config DIR            where preferences and the device id live
+          --server URL            join the game server at URL (e.g. http://127.0.0.1:3011/)
+                                  instead of starting a private one beside the game
           --help                  this text
         """;
 
@@ -57,6 +61,12 @@ public sealed record AppOptions
                 case "--headless": o = o with { Headless = true }; break;
                 case "--script": o = o with { ScriptPath = Value() }; break;
                 case "--config": o = o with { ConfigDir = Value() }; break;
+                case "--server":
+                    var url = Value();
+                    if (!Uri.TryCreate(url, UriKind.Absolute, out var u) || (u.Scheme != "http" && u.Scheme != "https"))
+                        throw new UsageException("--server takes an http:// or https:// address");
+                    o = o with { Server = url.EndsWith('/') ? url : url + "/" };
+                    break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 default: throw new UsageException($"unknown option '{a}'");
             }

@@ -1,6 +1,7 @@
 using LudoVerdanta.Client;
 using LudoVerdanta.Engine;
 using LudoVerdanta.Engine.Hosts;
+using LudoVerdanta.Server.Hosting;
 
 namespace LudoVerdanta.App;
 
@@ -39,7 +40,8 @@ public static class Program
             }
         }
 
-        var platform = PlatformServices.InFolder(options.ConfigDir ?? PlatformServices.DefaultConfigFolder());
+        var configDir = options.ConfigDir ?? PlatformServices.DefaultConfigFolder();
+        var platform = PlatformServices.InFolder(configDir);
         var run = new RunOptions
         {
             Frames = options.Frames,
@@ -48,17 +50,39 @@ public static class Program
             WindowWidth = options.Width,
             WindowHeight = options.Height,
         };
-        return options.Headless ? RunHeadless(platform, run) : RunWindow(platform, run);
+
+        GameServerHost? server = null;
+        var serverUrl = options.Server;
+        if (serverUrl == null)
+        {
+            // A private server beside the game, on a free loopback port; its accounts live with the
+            // preferences when --config is given, so a test run never touches the player's own.
+            var db = options.ConfigDir != null ? Path.Combine(options.ConfigDir, "server.db") : ServerOptions.DefaultDbPath;
+            server = GameServerHost.StartAsync(new ServerOptions { Urls = "http://127.0.0.1:0", DbPath = db }).GetAwaiter().GetResult();
+            serverUrl = server.Address.ToString();
+            Console.WriteLine($"Game server at {serverUrl} (a second window can join with ./play --server {serverUrl})");
+        }
+        var game = new LudoGameOptions { ServerBaseUrl = serverUrl };
+        try
+        {
+            return options.Headless ? RunHeadless(platform, run, game) : RunWindow(platform, run, game);
+        }
+        finally
+        {
+            server?.StopAsync().GetAwaiter().GetResult();
+        }
     }
 
-    private static int RunHeadless(PlatformServices platform, RunOptions run)
+    private static int RunHeadless(PlatformServices platform, RunOptions run, LudoGameOptions game)
     {
         var world = new World(audio: HeadlessHost.CreateAudio(), platform: platform);
-        LudoGame.Install(world);
-        return new HeadlessHost().Run(world, run);
+        LudoGame.Install(world, game);
+        var code = new HeadlessHost().Run(world, run);
+        world.Shutdown();
+        return code;
     }
 
-    private static int RunWindow(PlatformServices platform, RunOptions run)
+    private static int RunWindow(PlatformServices platform, RunOptions run, LudoGameOptions game)
     {
         using var host = new WindowHost(run);
         IAudioDevice audio;
@@ -72,7 +96,9 @@ public static class Program
             return 1;
         }
         var world = new World(audio: audio, platform: platform);
-        LudoGame.Install(world);
-        return host.Run(world);
+        LudoGame.Install(world, game);
+        var code = host.Run(world);
+        world.Shutdown();
+        return code;
     }
 }

@@ -12,6 +12,7 @@ public sealed class World
     public static readonly Vector2 VirtualSize = new(1080, 1920);
 
     private readonly List<Component> _frameComponents = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _posted = new();
 
     public World(FrameClock? clock = null, IAudioDevice? audio = null, PlatformServices? platform = null)
     {
@@ -98,11 +99,28 @@ public sealed class World
     {
         Clock.Advance(realDelta);
         Scenes.ApplyPending();
+        RunPosted();
         Input.Route(input ?? InputSnapshot.None);
         UpdateComponents();
         Scheduler.Tick();
         Tweens.Tick();
         Audio.Update();
+    }
+
+    /// <summary>
+    /// Hands work from another thread (network callbacks) to the main thread; it runs at the start of the
+    /// next frame, in the order posted.
+    /// </summary>
+    public void Post(Action action) => _posted.Enqueue(action);
+
+    private void RunPosted()
+    {
+        // Only what was posted before this frame began: a callback posting again runs next frame.
+        for (var n = _posted.Count; n > 0 && _posted.TryDequeue(out var action); n--)
+        {
+            try { action(); }
+            catch (Exception e) when (!ThrowOnComponentError) { Log.Error("posted work: " + e); }
+        }
     }
 
     private void UpdateComponents()

@@ -11,6 +11,7 @@ public sealed class PlatformServices
     }
 
     public PreferenceStore Preferences { get; }
+    public HttpService Http { get; } = new();
     public string DeviceId { get; }
     /// <summary>Null for in-memory runs (tests).</summary>
     public string? ConfigFolder { get; }

@@ -1,0 +1,281 @@
+using System.Text.Json.Nodes;
+
+namespace LudoVerdanta.Client;
+
+/// <summary>
+/// Builds every request the client sends: a fresh envelope {"en": code, "data": {...}} with the fields in
+/// their fixed order. Builders send nothing themselves; callers hand the envelope to SocketHandler.SendData.
+/// </summary>
+public sealed class SocketEventManager : Component
+{
+    public static SocketEventManager? Inst { get; private set; }
+
+    public string DVCInfo = "";
+    public string OSInfo = "";
+
+    // The last quick-play choice, for "play again".
+    public int ms;
+    public int bv;
+    public bool team;
+    public string gt = "";
+    public string tok = "";
+
+    protected override void Awake()
+    {
+        if (Inst != null) return;
+        Inst = this;
+        DVCInfo = Environment.MachineName + " Desktop";
+        OSInfo = System.Runtime.InteropServices.RuntimeInformation.OSDescription;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Inst == this) Inst = null;
+    }
+
+    private static GS G => GS.Inst ?? throw new InvalidOperationException("GS is not created");
+    private PreferenceStore Store => World.Platform.Preferences;
+    private static string Uid => G.userinfo.ID;
+
+    public static JsonObject Envelope(string code, JsonObject data) => new() { ["en"] = code, ["data"] = data };
+
+    // --- sign-up "SP" ---
+
+    private JsonObject SignUpHead()
+    {
+        var cfg = Config_Server.Inst;
+        return new JsonObject
+        {
+            ["det"] = cfg?.deviceTyp ?? "android",
+            ["DeviceId"] = G.DEVICE_ID,
+            ["os"] = OSInfo,
+            ["av"] = cfg?.Version ?? 0f,
+            ["speed"] = NetworkCheck._Speed,
+            ["dc"] = DVCInfo,
+            ["nwt"] = "",
+        };
+    }
+
+    private bool FromUpload(bool flag) => flag && G.PlayWithFrndsJoinCode == "";
+
+    public JsonObject SignUp(string rfc, string id, string password, string type, string mobileNo, string email, string ult, bool fromUpload)
+    {
+        var d = SignUpHead();
+        d["SerialNumber"] = "";
+        d["un"] = "";
+        d["_id"] = id;
+        d["pp"] = "";
+        d["iv"] = "";
+        d["fid"] = Store.GetString(Prefs.FID);
+        d["from_upload"] = FromUpload(fromUpload);
+        d["gid"] = Store.GetString(Prefs.GID);
+        d["oft"] = "";
+        d["password"] = password;
+        d["type"] = type;
+        d["ue"] = email;
+        d["mobile_no"] = mobileNo;
+        d["ult"] = ult;
+        d["rfc"] = rfc;
+        d["tb_id"] = G.gameinfo.tabelId;
+        G.PlayWithFrndsJoinCode = "";
+        return Envelope("SP", d);
+    }
+
+    public JsonObject FBSignUp(string name, string fid, string email, string ult, bool fromUpload, string picUrl, string type)
+    {
+        var d = SignUpHead();
+        d["SerialNumber"] = "";
+        d["un"] = name;
+        d["_id"] = "";
+        d["pp"] = picUrl;
+        d["iv"] = "";
+        d["fid"] = fid;
+        d["from_upload"] = FromUpload(fromUpload);
+        d["gid"] = "";
+        d["oft"] = G.AT;
+        d["password"] = "";
+        d["type"] = type;
+        d["ue"] = email;
+        d["mobile_no"] = "";
+        d["ult"] = "FB";
+        d["rfc"] = "";
+        d["tb_id"] = G.PlayWithFrndsJoinCode;
+        G.PlayWithFrndsJoinCode = "";
+        return Envelope("SP", d);
+    }
+
+    public JsonObject GoogleSignUp(string accessToken, string gid, string email, string ult, bool fromUpload, string type, string name, string picUrl)
+    {
+        var d = SignUpHead();
+        d["SerialNumber"] = accessToken;
+        d["un"] = name;
+        d["_id"] = "";
+        d["pp"] = picUrl;
+        d["iv"] = "";
+        d["fid"] = "";
+        d["from_upload"] = FromUpload(fromUpload);
+        d["gid"] = gid;
+        d["oft"] = "";
+        d["password"] = "";
+        d["type"] = type;
+        d["ue"] = email;
+        d["mobile_no"] = "";
+        d["ult"] = ult;
+        d["rfc"] = "";
+        d["tb_id"] = G.PlayWithFrndsJoinCode;
+        G.PlayWithFrndsJoinCode = "";
+        return Envelope("SP", d);
+    }
+
+    public JsonObject APPLE_SignUp(string name, string appleId, string email, string ult, bool fromUpload, string picUrl, string type)
+    {
+        var d = SignUpHead();
+        d["SerialNumber"] = "";
+        d["un"] = name;
+        d["_id"] = "";
+        d["pp"] = picUrl;
+        d["iv"] = "";
+        d["fid"] = "";
+        d["appid"] = appleId;
+        d["from_upload"] = FromUpload(fromUpload);
+        d["gid"] = "";
+        d["oft"] = G.AT;
+        d["password"] = "";
+        d["type"] = type;
+        d["ue"] = email;
+        d["mobile_no"] = "";
+        d["ult"] = "apple";
+        d["rfc"] = "";
+        d["tb_id"] = G.PlayWithFrndsJoinCode;
+        G.PlayWithFrndsJoinCode = "";
+        return Envelope("SP", d);
+    }
+
+    // --- tables and games ---
+
+    public JsonObject SEND_GMDS_DATA() => Envelope("GMDS", new JsonObject());
+
+    public JsonObject SEND_GWA_DATA(int maxSeat, int bootValue, bool teamUp, bool isAddField, string m_ID, bool from_PLUS)
+    {
+        var d = new JsonObject
+        {
+            ["game_id"] = G.gameinfo.gameId,
+            ["mode_id"] = G.gameinfo.modeId,
+            ["ms"] = maxSeat,
+            ["bv"] = bootValue,
+            ["from_plus"] = from_PLUS,
+            ["is_teamup"] = teamUp,
+        };
+        if (isAddField) d["m_id"] = m_ID;
+        return Envelope("GWA", d);
+    }
+
+    public JsonObject SEND_FTAJ_DATA(int maxSeat, int bootValue, bool teamUp, string bootChooseId, string gameType, string token)
+    {
+        ms = maxSeat;
+        bv = bootValue;
+        team = teamUp;
+        gt = gameType;
+        tok = token;
+        return SEND_FTAJ_DATA_REPLY();
+    }
+
+    public JsonObject SEND_FTAJ_DATA_REPLY()
+    {
+        var d = new JsonObject
+        {
+            ["uid"] = Uid,
+            ["gt"] = gt,
+            ["is_teamup"] = team,
+            ["bv"] = bv,
+            ["ms"] = ms,
+            ["token"] = tok,
+        };
+        if (G.gameType == GS.GameType.OFFLINELOCAL) d["is_offline"] = true;
+        return Envelope("FTAJ", d);
+    }
+
+    public JsonObject SEND_PLAYL_DATA() => Envelope("PLAYL", new JsonObject { ["tbid"] = G.gameinfo.tabelId, ["ms"] = G.MaxPlayer });
+
+    public JsonObject SEND_CPT_DATA(int bootAmount, int maxSeat, string rn, string tokenColor) =>
+        Envelope("CPT", new JsonObject { ["uid"] = Uid, ["bv"] = bootAmount, ["ms"] = maxSeat, ["rn"] = rn, ["token"] = tokenColor });
+
+    public JsonObject SEND_JFPT_DATA(string rn, string tokenColor) =>
+        Envelope("JFPT", new JsonObject { ["uid"] = Uid, ["code"] = rn, ["token"] = tokenColor });
+
+    public JsonObject SEND_RJT_DATA(string ID, string GameType) => Envelope("RJT", new JsonObject { ["_id"] = ID, ["gt"] = GameType });
+
+    public JsonObject SEND_GGML_DATA() => Envelope("GGML", new JsonObject());
+
+    public JsonObject SEND_LT_DATA() => Envelope("LT", new JsonObject { ["uid"] = Uid });
+
+    /// <summary>The local player plays a departed partner's turn: the partner's seat, else the own seat.</summary>
+    private static int TurnSeat() => !G.UserTurn && G.Partner_Left ? G.PartnerIndex() : G.userinfo.Player_Seat;
+
+    public JsonObject Send_RC() => Envelope("RC", new JsonObject { ["si"] = TurnSeat(), ["tbid"] = G.userinfo.Current_Table_ID });
+
+    public JsonObject SEND_MUK(int tokenIndex, bool CanKIll) =>
+        Envelope("MUK", new JsonObject { ["wk"] = CanKIll, ["dv"] = LudoMatchController.Inst?.dicenumber ?? 0, ["kukari"] = tokenIndex - 1 });
+
+    public JsonObject SEND_MUK_WITH_KILL(int tokenIndex, bool CanKIll, JsonObject KillAlldata) =>
+        Envelope("MUK", new JsonObject
+        {
+            ["wk"] = CanKIll,
+            ["kukari"] = tokenIndex - 1,
+            ["dv"] = LudoMatchController.Inst?.dicenumber ?? 0,
+            ["kill"] = KillAlldata,
+        });
+
+    public JsonObject Auto_Turn_UDAR(bool Isenable) => Envelope("UADR", new JsonObject { ["isAuto"] = Isenable });
+
+    public JsonObject Send_ROLLD() => Envelope("ROLLD", new JsonObject { ["si"] = TurnSeat(), ["tbid"] = G.userinfo.Current_Table_ID });
+
+    public JsonObject SEND_SALP_DATA(int bootAmount) =>
+        Envelope("SALP", new JsonObject { ["token"] = "blue", ["ms"] = 2, ["bv"] = bootAmount, ["gt"] = "normal" });
+
+    public JsonObject SEND_CSPT_DATA(int bootAmount, string rn) =>
+        Envelope("CSPT", new JsonObject { ["uid"] = Uid, ["bv"] = bootAmount, ["ms"] = 2, ["code"] = rn });
+
+    public JsonObject SEND_JFSPT_DATA(string rn) => Envelope("JFSPT", new JsonObject { ["uid"] = Uid, ["code"] = rn });
+
+    public JsonObject SEND_SLT_DATA() => Envelope("SLT", new JsonObject { ["uid"] = Uid });
+
+    // --- social, profile and extras ---
+
+    public JsonObject SendSettingEvent(string Field, int value) => Envelope("SETTING", new JsonObject { [Field] = value });
+
+    public JsonObject SEND_MP_DATA() => Envelope("MP", new JsonObject { ["uid"] = Uid });
+
+    public JsonObject SendUNEvent(string name) => Envelope("UUN", new JsonObject { ["un"] = name });
+
+    public JsonObject SEND_GAA_DATA() => Envelope("GAA", new JsonObject { ["uid"] = Uid });
+
+    public JsonObject SEND_UA_DATA(string URL) => Envelope("UA", new JsonObject { ["uid"] = Uid, ["AvatarImage"] = URL });
+
+    public JsonObject SEND_GACM_DATA() => Envelope("GACM", new JsonObject());
+
+    public JsonObject SEND_SMIT_DATA(string msg) => Envelope("SMIT", new JsonObject { ["t_id"] = G.gameinfo.tabelId, ["text"] = msg });
+
+    public JsonObject SEND_SEMOJI_DATA(string id) => Envelope("SEMOJI", new JsonObject { ["t_id"] = G.gameinfo.tabelId, ["eid"] = id });
+
+    public JsonObject SEND_GAFL_DATA(string Type, bool fromGame) => Envelope("GAFL", new JsonObject { ["from_game"] = fromGame, ["type"] = Type });
+
+    public JsonObject SEND_IFPT_DATA(string Rid) =>
+        Envelope("IFPT", new JsonObject { ["RuId"] = Rid, ["type"] = InviteFriendsController.ListType, ["tbid"] = G.gameinfo.tabelId });
+
+    public JsonObject SEND_RFPT_DATA() => Envelope("RFPT", new JsonObject { ["request_id"] = InviteNotification.RequestId });
+
+    public JsonObject SEND_SPIN_DATA() => Envelope("SPIN", new JsonObject { ["uid"] = Uid });
+
+    public JsonObject SEND_DSC_DATA(int chip) => Envelope("DSC", new JsonObject { ["chips"] = chip });
+
+    public JsonObject SEND_RV_DATA() => Envelope("RV", new JsonObject { ["uid"] = Uid });
+
+    public JsonObject SEND_PSUD_DATA() => Envelope("PSUD", new JsonObject { ["uid"] = Uid, ["gt"] = "normal" });
+
+    public JsonObject SEND_GSUDS_DATA() => Envelope("GSUDS", new JsonObject { ["uid"] = Uid });
+
+    public JsonObject SEND_ROLL_DATA(int betValue, int type) => Envelope("ROLL", new JsonObject { ["uid"] = Uid, ["bet"] = betValue, ["type"] = type });
+
+    public JsonObject SEND_SULT_DATA() => Envelope("SULT", new JsonObject { ["uid"] = Uid });
+}

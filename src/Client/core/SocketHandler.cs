@@ -1,0 +1,199 @@
+using System.Text.Json.Nodes;
+using LudoVerdanta.Client.Platform;
+
+namespace LudoVerdanta.Client;
+
+/// <summary>
+/// The one socket.io connection to the game server: opened after server selection, kept alive by an
+/// application heartbeat ("hb" every 5 s; two unanswered in a row close it), and opened again by the
+/// reconnect loops that every "close" starts. Library events arrive on other threads and are taken here,
+/// on the main thread, each frame, in arrival order.
+/// </summary>
+public sealed class SocketHandler : Component
+{
+    public static SocketHandler? Inst { get; private set; }
+
+    /// <summary>Inbound envelopes; the dispatcher subscribes. Handlers run in the order they subscribed.</summary>
+    public static event Action<JsonObject>? OnSocketResponse;
+    /// <summary>Raised after a re-open (never after the first open); the sign-in subscribes.</summary>
+    public static event Action? OnSocketOpenCustomCall;
+
+    public ISocketIoClient socket = null!;
+    public SocketState socketState;
+    public bool isCanSendRLR;
+    public bool socketopen;
+    public bool isSocketClosed;
+    public bool isPongReceived;
+    public int pingMissCounter;
+
+    private bool _initialised;
+
+    /// <summary>Made by the game's set-up; tests give a client of their own.</summary>
+    public Func<ISocketIoClient> ClientFactory { get; set; } = () => new SocketIoClientAdapter();
+
+    protected override void Awake()
+    {
+        if (Inst != null) return;
+        Inst = this;
+        socketState = SocketState.None;
+        isCanSendRLR = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Inst != this) return;
+        Inst = null;
+        OnSocketResponse = null;
+        OnSocketOpenCustomCall = null;
+        socket?.Dispose();
+    }
+
+    public bool IsConnected() => socketState is SocketState.Open or SocketState.Running or SocketState.SignUp;
+
+    public void Create()
+    {
+        if (NetworkCheck.Inst?.IsInternetConnection() ?? true)
+        {
+            socketState = SocketState.None;
+            socket ??= ClientFactory();
+            DelayReal(1, Init);
+        }
+        else DelayReal(1, Create);
+    }
+
+    public void Init()
+    {
+        if (_initialised) return;
+        _initialised = true;
+        StartRoutine(Heartbeat());
+        DelayReal(1, Connect);
+        World.Scheduler.Repeat(this, 1, 2, CloseCheck, realTime: true);
+    }
+
+    public void Connect()
+    {
+        if (IsConnected() || socket == null) return;
+        var url = Config_Server.Inst?.ServerUrl ?? "";
+        if (url.Length == 0) return;
+        socket.Connect(url);
+    }
+
+    /// <summary>Only when connected: ends the connection; the "close" event that follows starts reconnection.</summary>
+    public void Close()
+    {
+        if (!IsConnected()) return;
+        socket.Close();
+    }
+
+    public void SendData(JsonObject obj)
+    {
+        if (socket == null) return;
+        socket.Emit("req", obj.ToJsonString());
+    }
+
+    // --- socket.io events, taken on the main thread ---
+
+    protected override void Update()
+    {
+        if (socket != null)
+            while (socket.TryTake(out var e)) Handle(e);
+
+        if (!socketopen) return;
+        socketopen = false;
+        if (isCanSendRLR)
+        {
+            var scene = World.Scenes.ActiveName;
+            var prefs = World.Platform.Preferences;
+            if (scene != "Splace" && scene != "Login" && prefs.GetString(Prefs.APP_PAUSE) == "T") prefs.SetString(Prefs.APP_PAUSE, "F");
+            isCanSendRLR = false;
+            OnSocketOpenCustomCall?.Invoke();
+        }
+        if (LudoLoading.Inst != null) LudoLoading.Inst.OpenScreenFromDashboard = false;
+    }
+
+    private void Handle(SocketEvent e)
+    {
+        switch (e.Name)
+        {
+            case "open":
+                socketopen = true;
+                socketState = SocketState.Open;
+                break;
+            case "error":
+                socketState = SocketState.Error;
+                break;
+            case "close":
+                isSocketClosed = true;
+                isCanSendRLR = true;
+                socketState = SocketState.Close;
+                break;
+            case "res":
+                socketState = SocketState.Running;
+                // The data may arrive as an object or as a JSON string holding one.
+                var text = e.Json ?? "";
+                var envelope = Json.ParseObject(text) ?? Json.ParseObject(Json.StringContent(text));
+                if (envelope == null)
+                {
+                    Log.Debug("res without an envelope dropped: " + Truncate(text));
+                    break;
+                }
+                OnSocketResponse?.Invoke(envelope);
+                break;
+            case "hb":
+                isPongReceived = true;
+                socketState = SocketState.Running;
+                break;
+        }
+    }
+
+    private static string Truncate(string s) => s.Length <= 120 ? s : s[..120] + "…";
+
+    private System.Collections.IEnumerator Heartbeat()
+    {
+        yield return Wait.RealSeconds(5);
+        while (true)
+        {
+            if (!IsConnected())
+            {
+                yield return Wait.RealSeconds(1);
+                continue;
+            }
+            isPongReceived = false;
+            socket.Emit("hb", "{}");
+            yield return Wait.RealSeconds(5);
+            if (isPongReceived) pingMissCounter = 0;
+            else if (++pingMissCounter > 1)
+            {
+                pingMissCounter = 0;
+                Close();
+            }
+        }
+    }
+
+    private void CloseCheck()
+    {
+        if (!isSocketClosed) return;
+        isSocketClosed = false;
+        StartRoutine(Reconnect());
+    }
+
+    private System.Collections.IEnumerator Reconnect()
+    {
+        while (true)
+        {
+            if (socketState is not (SocketState.Close or SocketState.Error))
+            {
+                yield return Wait.RealSeconds(1);
+                continue;
+            }
+            yield return Wait.RealSeconds(0.5);
+            if (NetworkCheck.Inst?.IsInternetConnection() ?? true)
+            {
+                isCanSendRLR = true;
+                socketState = SocketState.Connecting;
+                Connect();
+            }
+            yield return Wait.RealSeconds(2);
+        }
+    }
+}

@@ -1,0 +1,196 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace LudoVerdanta.Client;
+
+/// <summary>
+/// The dashboard: the signed-in player's header, the hub buttons, the shared popups, the generic
+/// back-to-home action, the dashboard's own sound, vibration and music toggles, and the fee-list events.
+/// </summary>
+public sealed class LudoGameManager : Component
+{
+    public static LudoGameManager? Inst { get; private set; }
+
+    public enum GameSelect { None = 0, Local = 1, Online = 2, Computer = 3, PlayerWithFriends = 4 }
+
+    public Node settingScreen = null!, exitPopUp = null!, settingBG = null!, exitPopUpBG = null!;
+    public Node chipsOver = null!, coinSuccess = null!, internetFailed = null!, themeSelectionScreen = null!;
+    public Node? backToHomeSelection;
+    public Label userName = null!, userChips = null!;
+    public Image Soundbtn = null!, VibrateBtn = null!;
+    public GameSelect gameSelect;
+
+    /// <summary>The address of the internet check (a setting); by default the game server's "ping".</summary>
+    public string? InternetCheckAddress { get; set; }
+
+    private PreferenceStore Store => World.Platform.Preferences;
+
+    protected override void Awake()
+    {
+        Inst = this;
+        var root = Node;
+        settingScreen = root.Find("SettingScreen");
+        settingBG = settingScreen.Find("BG");
+        exitPopUp = root.Find("ExitToLobby");
+        exitPopUpBG = exitPopUp.Find("BG");
+        chipsOver = root.Find("ChipsOver");
+        coinSuccess = root.Find("CoinSuccess");
+        internetFailed = root.Find("InternetFailed");
+        themeSelectionScreen = root.Find("ThemeSelectionScreen");
+        userName = root.Find("Header/Profile/UserName/NameText").Need<Label>();
+        userChips = root.Find("Header/UserCoins/CoinText").Need<Label>();
+        Soundbtn = root.Find("BottomBar/Sound").Need<Image>();
+        VibrateBtn = root.Find("BottomBar/Vibrate").Need<Image>();
+        gameSelect = GameSelect.None;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Inst == this) Inst = null;
+    }
+
+    protected override void Start()
+    {
+        var u = GS.Inst!.userinfo;
+        userName.Text = u.Name;
+        updateChips();
+        Soundbtn.Sprite = Store.GetInt(Prefs.SOUND) == 1 ? "Dashboard/sound_on" : "Dashboard/sound_off";
+        VibrateBtn.Sprite = Store.GetInt(Prefs.VIBRATE) == 1 ? "Dashboard/vibrate_on" : "Dashboard/vibrate_off";
+    }
+
+    /// <summary>Chips in the header as a plain number: no grouping, no fixed decimals.</summary>
+    public void updateChips() => userChips.Text = GS.Inst!.userinfo.Chips.ToString(CultureInfo.InvariantCulture);
+
+    private static void Send(JsonObject? envelope)
+    {
+        if (envelope != null) SocketHandler.Inst?.SendData(envelope);
+    }
+
+    public void onClickButtons(string btnName)
+    {
+        SoundManager.Click();
+        switch (btnName)
+        {
+            case "Setting":
+                settingScreen.Show();
+                LudoSettingController.Inst?.SetData();
+                Open(settingBG);
+                break;
+            case "ThemeSelection":
+                themeSelectionScreen.Hide();
+                themeSelectionScreen.SetActive(true);
+                PanelAnimations.OpenButtonsWithAnim(themeSelectionScreen);
+                break;
+            case "Back":
+                CheckInternetConnection(ok =>
+                {
+                    if (ok)
+                    {
+                        exitPopUp.Show();
+                        PanelAnimations.OpenPanelWithAnim(exitPopUpBG);
+                    }
+                    else
+                    {
+                        internetFailed.Show();
+                        PanelAnimations.OpenButtonsWithAnim(internetFailed.Find("BG"));
+                    }
+                });
+                break;
+            case "exitYes":
+            case "network":
+                World.Quit();
+                break;
+            case "exitNo":
+                PanelAnimations.ClosePanelWithAnim(exitPopUpBG);
+                Delay(0.3, exitPopUp.Hide);
+                break;
+            case "internetOkay":
+                internetFailed.Hide();
+                internetFailed.Find("BG").Hide();
+                break;
+            case "coinSuccessOkay":
+                coinSuccess.Hide();
+                PanelAnimations.ClosePanelWithAnim(coinSuccess.Find("BG"));
+                break;
+            case "OnlineMultiplayer" or "PlayWithFriends" or "Computer" or "LocalMultiplayer" or "Profile"
+                or "Spinner" or "LuckySeven" or "WatchVideo" or "SnakeLadder":
+                ShowMessage("This opens in a coming update of Ludo Verdanta.");
+                break;
+        }
+    }
+
+    /// <summary>Opens a screen's panel with the panel animation and makes it what the back action closes.</summary>
+    private void Open(Node panel)
+    {
+        backToHomeSelection = panel;
+        panel.Hide();
+        PanelAnimations.OpenPanelWithAnim(panel);
+    }
+
+    public void onClickBackToHome()
+    {
+        SoundManager.Click();
+        var panel = backToHomeSelection;
+        if (panel == null) return;
+        PanelAnimations.ClosePanelWithAnim(panel);
+        Delay(0.25, () => panel.Parent?.Hide());
+    }
+
+    public void onClickOkChipsButton()
+    {
+        SoundManager.Click();
+        chipsOver.Hide();
+        chipsOver.Find("BG").Hide();
+    }
+
+    public void ShowMessage(string message) => Popup(chipsOver, message);
+
+    private void Popup(Node popup, string message)
+    {
+        popup.Show();
+        var bg = popup.Find("BG");
+        bg.Find("titleText").Need<Label>().Text = message;
+        bg.Hide();
+        PanelAnimations.OpenPanelWithAnim(bg);
+    }
+
+    public void OnReceiveIC_CHIPS() => ShowMessage("Insufficient Chips!!");
+    public void Showing_Video_Error() => ShowMessage("Video is not loaded!! Please try again!");
+    public void Showing_Video_Success(JsonObject data) => Popup(coinSuccess, "Yeahh!! You get rewards of " + Json.Text(data, "reward") + " chips!");
+    public void Showing_Timer_Complete_Error(JsonObject data) => ShowMessage(Json.Text(data, "msg"));
+
+    public void OnRecieve_GMDS_Data(JsonObject data)
+    {
+        var list = new List<GS.BootData>();
+        foreach (var item in Json.Array(data, "tables_category") ?? [])
+            if (item is JsonObject o) list.Add(new GS.BootData { bootID = Json.Text(o, "_id"), bootValue = Json.Int(o, "fee") });
+        GS.Inst!.gameinfo.bootInfo = list;
+    }
+
+    public void OnRecieve_GWA_Data(JsonObject data) => Log.Debug("win amount " + Json.Text(data, "win_amount"));
+
+    // --- the dashboard's own toggles: online, the server's echo changes the preference ---
+
+    public void SoundManage() => Toggle(Prefs.SOUND, "su", Soundbtn, "Dashboard/sound_on", "Dashboard/sound_off");
+    public void VibrateManage() => Toggle(Prefs.VIBRATE, "vibrate", VibrateBtn, "Dashboard/vibrate_on", "Dashboard/vibrate_off");
+    public void MusicManage() => Toggle(Prefs.MUSIC, "mu", null, null, null);
+
+    private void Toggle(string key, string field, Image? icon, string? onSprite, string? offSprite)
+    {
+        SoundManager.Click();
+        var wasOn = Store.GetInt(key) == 1;
+        var online = GS.Inst!.gameType != GS.GameType.OFFLINELOCAL || SocketHandler.Inst?.socketState == SocketState.Running;
+        if (online) Send(SocketEventManager.Inst?.SendSettingEvent(field, wasOn ? 0 : 1));
+        else Store.SetInt(key, wasOn ? 0 : 1);
+        if (icon != null) icon.Sprite = wasOn ? offSprite : onSprite;
+    }
+
+    /// <summary>An HTTP GET of the check address; the action hears once whether it succeeded.</summary>
+    public void CheckInternetConnection(Action<bool> action)
+    {
+        var address = InternetCheckAddress ?? (Config_Server.Inst?.BaseURL ?? "") + "ping";
+        World.Platform.Http.Get(World, address, r => action(r.Ok));
+    }
+
+    public void LoadScene(string sceneName) => Delay(0.3, () => World.Scenes.Load(sceneName));
+}

@@ -1,0 +1,43 @@
+using System.Net.NetworkInformation;
+
+namespace LudoVerdanta.Engine;
+
+/// <summary>The outcome of one HTTP GET: the body text, or why there is none.</summary>
+public sealed record HttpResult(bool Ok, int Status, string Text, string? Error);
+
+/// <summary>
+/// HTTP GET with a text result, answered on the main thread (through <see cref="World.Post"/>), and the
+/// device's reachability: true unless the operating system reports no network at all.
+/// </summary>
+public sealed class HttpService
+{
+    private static readonly HttpClient Client = new() { Timeout = TimeSpan.FromSeconds(10) };
+
+    public void Get(World world, string url, Action<HttpResult> done)
+    {
+        _ = Task.Run(async () =>
+        {
+            HttpResult result;
+            try
+            {
+                using var response = await Client.GetAsync(url).ConfigureAwait(false);
+                var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+                result = new HttpResult(response.IsSuccessStatusCode, (int)response.StatusCode, text,
+                    response.IsSuccessStatusCode ? null : "HTTP " + (int)response.StatusCode);
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException or UriFormatException)
+            {
+                result = new HttpResult(false, 0, "", e.Message);
+            }
+            world.Post(() => done(result));
+        });
+    }
+
+    /// <summary>Whether the machine has any network at all; a loopback address always counts as reachable.</summary>
+    public bool IsReachable(string? address = null)
+    {
+        if (address != null && Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.IsLoopback) return true;
+        try { return NetworkInterface.GetIsNetworkAvailable(); }
+        catch (NetworkInformationException) { return true; }
+    }
+}
