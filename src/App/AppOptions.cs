@@ -15,6 +15,14 @@ public sealed record AppOptions
     public bool Help { get; init; }
     /// <summary>Join the server at this base address instead of starting one beside the game.</summary>
     public string? Server { get; init; }
+    /// <summary>Sprite paths (comma-separated) to look at instead of playing.</summary>
+    public IReadOnlyList<string>? Preview { get; init; }
+    public int? LocalSeats { get; init; }
+    public bool TeamUp { get; init; }
+    public bool Adventure { get; init; }
+    public bool Autoplay { get; init; }
+    public ulong? Seed { get; init; }
+    public bool Resume { get; init; }
 
     public const string Usage = """
         usage: ./play [options]
@@ -28,6 +36,14 @@ public sealed record AppOptions
           --config DIR            where preferences and the device id live
           --server URL            join the game server at URL (e.g. http://127.0.0.1:3011/)
                                   instead of starting a private one beside the game
+          --local SEATS           start a pass-and-play match of 2 to 6 seats at once
+          --teamup                with --local 4: two against two
+          --mode adventure        the short ADVENTURE board (four seats at most)
+          --autoplay              every seat rolls and moves by itself (a demo); with
+                                  --headless the finishing order is printed at the end
+          --seed N                the pass-and-play dice seed
+          --resume                go on with the unfinished pass-and-play match
+          --preview PATH[,PATH]   show generated pictures by resource path (for artists)
           --help                  this text
         """;
 
@@ -67,13 +83,35 @@ public sealed record AppOptions
                         throw new UsageException("--server takes an http:// or https:// address");
                     o = o with { Server = url.EndsWith('/') ? url : url + "/" };
                     break;
+                case "--preview": o = o with { Preview = Value().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) }; break;
+                case "--local":
+                    if (!int.TryParse(Value(), out var seats) || seats < 2 || seats > 6) throw new UsageException("--local takes a seat count from 2 to 6");
+                    o = o with { LocalSeats = seats };
+                    break;
+                case "--teamup": o = o with { TeamUp = true }; break;
+                case "--mode":
+                    var mode = Value();
+                    if (mode is not ("adventure" or "classic")) throw new UsageException("--mode takes adventure or classic");
+                    o = o with { Adventure = mode == "adventure" };
+                    break;
+                case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--seed":
+                    if (!ulong.TryParse(Value(), out var seed)) throw new UsageException("--seed takes a whole number");
+                    o = o with { Seed = seed };
+                    break;
+                case "--resume": o = o with { Resume = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 default: throw new UsageException($"unknown option '{a}'");
             }
         }
         if (o.Headless && o.ScreenshotPath != null) throw new UsageException("--screenshot needs a window; it cannot go with --headless");
         if (o.ScreenshotPath != null && o.Frames == null) throw new UsageException("--screenshot needs --frames N");
-        if (o.Headless && o.Frames == null && o.ScriptPath == null) throw new UsageException("--headless needs --frames N or --script FILE");
+        if (o.TeamUp && o.LocalSeats != 4) throw new UsageException("--teamup needs --local 4: team-up is two against two");
+        if (o.Adventure && o.LocalSeats is > 4) throw new UsageException("--mode adventure has a board for two to four seats only");
+        if (o.Resume && o.LocalSeats != null) throw new UsageException("--resume goes on with the saved match; it cannot go with --local");
+        if (o.Autoplay && o.LocalSeats == null && !o.Resume) throw new UsageException("--autoplay needs --local SEATS (or --resume)");
+        var endsByItself = o.Frames != null || o.ScriptPath != null || (o.Autoplay && (o.LocalSeats != null || o.Resume));
+        if (o.Headless && !endsByItself) throw new UsageException("--headless needs --frames N, --script FILE or --local SEATS --autoplay");
         return o;
     }
 }

@@ -62,7 +62,17 @@ public static class Program
             serverUrl = server.Address.ToString();
             Console.WriteLine($"Game server at {serverUrl} (a second window can join with ./play --server {serverUrl})");
         }
-        var game = new LudoGameOptions { ServerBaseUrl = serverUrl };
+        var game = new LudoGameOptions
+        {
+            ServerBaseUrl = serverUrl,
+            Preview = options.Preview,
+            GameMode = options.Adventure ? GS.GameMode.ADVENTURE : GS.GameMode.CLASSIC,
+            LocalMatch = options.LocalSeats is { } seats ? new LocalMatchRequest(seats, options.TeamUp) : null,
+            Autoplay = options.Autoplay,
+            Seed = options.Seed,
+            Resume = options.Resume,
+            QuitAtMatchEnd = options.Headless && options.Autoplay,
+        };
         try
         {
             return options.Headless ? RunHeadless(platform, run, game) : RunWindow(platform, run, game);

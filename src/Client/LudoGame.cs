@@ -18,7 +18,20 @@ public sealed record LudoGameOptions
     public Func<ISocketIoClient>? SocketClient { get; init; }
     /// <summary>A start-up value of the persistent object: the Ludo rules variant.</summary>
     public GS.GameMode GameMode { get; init; } = GS.GameMode.CLASSIC;
+    /// <summary>Sprite paths to show on the art preview screen instead of starting the game.</summary>
+    public IReadOnlyList<string>? Preview { get; init; }
+    /// <summary>Start a pass-and-play match at once.</summary>
+    public LocalMatchRequest? LocalMatch { get; init; }
+    public bool Autoplay { get; init; }
+    public ulong? Seed { get; init; }
+    /// <summary>Resume the saved pass-and-play match at once.</summary>
+    public bool Resume { get; init; }
+    /// <summary>Print the finishing order and quit when the pass-and-play match ends (runs without a player).</summary>
+    public bool QuitAtMatchEnd { get; init; }
 }
+
+/// <summary>A pass-and-play match asked for on the command line.</summary>
+public sealed record LocalMatchRequest(int Seats, bool TeamUp);
 
 /// <summary>Puts the game into a world: artwork and sounds, the screens, the persistent manager object.</summary>
 public static class LudoGame
@@ -32,6 +45,8 @@ public static class LudoGame
         world.Scenes.Register(SplaceScene.Name, SplaceScene.Build);
         world.Scenes.Register(LoginScene.Name, LoginScene.Build);
         world.Scenes.Register(DashboardScene.Name, DashboardScene.Build);
+        foreach (var board in new[] { LudoBoardScene.Four, LudoBoardScene.Five, LudoBoardScene.Six })
+            world.Scenes.Register(board, LudoBoardScene.Build);
 
         var manager = world.PersistentRoot.Child(ManagerName);
         manager.Add<Dont_Destroy_onload>();
@@ -47,7 +62,41 @@ public static class LudoGame
         manager.Add<SocketEventManager>();
         manager.Add(new LoginProccess { Providers = options.Providers?.Invoke(world) ?? SocialProviders.Desktop(world), Settings = options.Login });
         manager.Child("GoogleLoginListener").Add<GoogleLoginListener>();
+        manager.Add<LocalMatchStore>();
+        manager.Add(new DemoSettings { Autoplay = options.Autoplay, Seed = options.Seed });
+        if (options.QuitAtMatchEnd) manager.Add<MatchWatch>();
+        if (options.LocalMatch is { } local) StartLocalMatch(world, local);
 
-        world.Scenes.Load(options.FirstScene);
+        if (options.Preview != null)
+        {
+            world.Scenes.Register(ArtPreviewScene.Name, ArtPreviewScene.For(options.Preview));
+            world.Scenes.Load(ArtPreviewScene.Name);
+            return;
+        }
+        if (options.Resume && LocalMatchStore.Of(world)?.Load() is { } save)
+        {
+            OfflinePlaying.ApplyToGlobalState(GS.Inst!, save);
+            LocalMatchStore.Of(world)!.PendingResume = save;
+            world.Scenes.Load(SocketEventReceiver.BoardSceneFor(save.MaxSeat));
+            return;
+        }
+        if (options.LocalMatch == null) world.Scenes.Load(options.FirstScene);
+    }
+
+    /// <summary>A pass-and-play match straight away, with the names "Player 1" …</summary>
+    private static void StartLocalMatch(World world, LocalMatchRequest m)
+    {
+        var gs = GS.Inst!;
+        gs.gameType = GS.GameType.OFFLINELOCAL;
+        gs.offlineMode = m.TeamUp ? GS.OfflineMode.Teamup : GS.OfflineMode.Single;
+        gs.userinfo.tokenColor = "blue";
+        gs.offlinedata.maxseat = m.Seats;
+        gs.MaxPlayer = m.Seats;
+        var d = gs.offlinedata;
+        string P(int i) => "Player " + i;
+        if (m.TeamUp) (d.FirstplayerName, d.TwoplayerName, d.ThreeplayerName, d.FourplayerName) = (P(1), P(2), P(3), P(4));
+        else (d.FirstplayerName, d.TwoplayerName, d.ThreeplayerName, d.FourplayerName, d.FiveplayerName, d.SixplayerName) = (P(1), P(2), P(3), P(4), P(5), P(6));
+        LocalMatchStore.Of(world)?.Delete();
+        world.Scenes.Load(SocketEventReceiver.BoardSceneFor(m.Seats));
     }
 }

@@ -217,13 +217,13 @@ public sealed class SocketEventManager : Component
     public JsonObject SEND_MUK(int tokenIndex, bool CanKIll) =>
         Envelope("MUK", new JsonObject { ["wk"] = CanKIll, ["dv"] = LudoMatchController.Inst?.dicenumber ?? 0, ["kukari"] = tokenIndex - 1 });
 
-    public JsonObject SEND_MUK_WITH_KILL(int tokenIndex, bool CanKIll, JsonObject KillAlldata) =>
+    public JsonObject SEND_MUK_WITH_KILL(int tokenIndex, bool CanKIll, JsonNode KillAlldata) =>
         Envelope("MUK", new JsonObject
         {
             ["wk"] = CanKIll,
             ["kukari"] = tokenIndex - 1,
             ["dv"] = LudoMatchController.Inst?.dicenumber ?? 0,
-            ["kill"] = KillAlldata,
+            ["kill"] = KillAlldata.DeepClone(),
         });
 
     public JsonObject Auto_Turn_UDAR(bool Isenable) => Envelope("UADR", new JsonObject { ["isAuto"] = Isenable });

@@ -68,6 +68,7 @@ public sealed class GameThemeSelection : Component
             _ => verdantaBGImage,
         };
         _title.Sprite = t == GS.ThemeSelection.Verdanta ? verdantaTitle : commanTitle;
+        if (Node.TryFind("Let's Play")?.Get<Image>() is { } play) play.Sprite = GS.ThemeFolderOf(t) + "button";
         Highlight(t);
     }
 

@@ -16,6 +16,7 @@ public sealed class LudoGameManager : Component
     public Node settingScreen = null!, exitPopUp = null!, settingBG = null!, exitPopUpBG = null!;
     public Node chipsOver = null!, coinSuccess = null!, internetFailed = null!, themeSelectionScreen = null!;
     public Node? backToHomeSelection;
+    public Node localScreen = null!, gameTypeSelection = null!, singleMode = null!, teamUpMode = null!;
     public Label userName = null!, userChips = null!;
     public Image Soundbtn = null!, VibrateBtn = null!;
     public GameSelect gameSelect;
@@ -37,6 +38,10 @@ public sealed class LudoGameManager : Component
         coinSuccess = root.Find("CoinSuccess");
         internetFailed = root.Find("InternetFailed");
         themeSelectionScreen = root.Find("ThemeSelectionScreen");
+        localScreen = root.Find("LocalScreen");
+        gameTypeSelection = localScreen.Find("SelectGame");
+        singleMode = localScreen.Find("SelectPlayerForSingleType");
+        teamUpMode = localScreen.Find("SelectPlayerForTeamUp");
         userName = root.Find("Header/Profile/UserName/NameText").Need<Label>();
         userChips = root.Find("Header/UserCoins/CoinText").Need<Label>();
         Soundbtn = root.Find("BottomBar/Sound").Need<Image>();
@@ -112,7 +117,17 @@ public sealed class LudoGameManager : Component
                 coinSuccess.Hide();
                 PanelAnimations.ClosePanelWithAnim(coinSuccess.Find("BG"));
                 break;
-            case "OnlineMultiplayer" or "PlayWithFriends" or "Computer" or "LocalMultiplayer" or "Profile"
+            case "LocalMultiplayer":
+                localScreen.Show();
+                singleMode.Hide();
+                teamUpMode.Hide();
+                Open(gameTypeSelection);
+                gameSelect = GameSelect.Local;
+                GS.Inst!.gameType = GS.GameType.OFFLINELOCAL;
+                GS.Inst.offlineMode = GS.OfflineMode.Single;
+                LocalScreenController.Inst?.OpenedFromDashboard();
+                break;
+            case "OnlineMultiplayer" or "PlayWithFriends" or "Computer" or "Profile"
                 or "Spinner" or "LuckySeven" or "WatchVideo" or "SnakeLadder":
                 ShowMessage("This opens in a coming update of Ludo Verdanta.");
                 break;

@@ -57,6 +57,7 @@ public static class DashboardScene
         Ui.Button(bar, "Music", new Vector2(260, 0), new Vector2(130, 130), "Dashboard/music").Need<Button>().Clicked += manager.MusicManage;
         On(Ui.Button(bar, "Back", new Vector2(430, 0), new Vector2(130, 130), "UI/exit"), "Back");
 
+        LocalScreen.Build(root, manager);
         BuildSettings(root, manager);
         BuildGameSelection(root);
         var chooser = ThemeChooser.Build(root, order: 400);

@@ -132,7 +132,7 @@ internal sealed class RaylibCanvas : CanvasBase
         Rlgl.End();
     }
 
-    private void RoundedPoints(Rect r, float radius)
+    private void RoundedPoints(Rect r, float radius, int segments = 0)
     {
         _points.Clear();
         radius = MathF.Max(0, MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f));
@@ -141,7 +141,7 @@ internal sealed class RaylibCanvas : CanvasBase
             _points.Add(T(r.Min)); _points.Add(T(new Vector2(r.Max.X, r.Min.Y))); _points.Add(T(r.Max)); _points.Add(T(new Vector2(r.Min.X, r.Max.Y)));
             return;
         }
-        var seg = Math.Max(3, Segments(radius) / 4);
+        var seg = segments > 0 ? segments : Math.Max(3, Segments(radius) / 4);
         Span<Vector2> centers = [new(r.Max.X - radius, r.Min.Y + radius), new(r.Max.X - radius, r.Max.Y - radius), new(r.Min.X + radius, r.Max.Y - radius), new(r.Min.X + radius, r.Min.Y + radius)];
         for (var k = 0; k < 4; k++)
         {
@@ -168,9 +168,11 @@ internal sealed class RaylibCanvas : CanvasBase
         if (c.A == 0) return;
         var inner = new List<Vector2>();
         var h = thickness / 2f;
-        RoundedPoints(r.Inflate(-h), MathF.Max(0, radius - h));
+        // Both edges need the same number of points to be stitched together.
+        var seg = Math.Max(3, Segments(radius + h) / 4);
+        RoundedPoints(r.Inflate(-h), MathF.Max(0.5f, radius - h), seg);
         inner.AddRange(_points);
-        RoundedPoints(r.Inflate(h), radius + h);
+        RoundedPoints(r.Inflate(h), MathF.Max(0.5f, radius + h), seg);
         if (inner.Count != _points.Count) return;
         for (var i = 0; i < _points.Count; i++)
         {

@@ -7,16 +7,20 @@ public abstract class CanvasBase : ICanvas
 {
     private readonly Stack<Matrix3x2> _transforms = new();
     private readonly Stack<float> _opacities = new();
+    private readonly Stack<Color> _tints = new();
 
     protected CanvasBase() => Reset(Matrix3x2.Identity);
 
     public Matrix3x2 Transform { get; private set; }
     public float Opacity { get; private set; }
+    public Color Tint { get; private set; } = Color.White;
 
     protected void Reset(Matrix3x2 root)
     {
         _transforms.Clear();
         _opacities.Clear();
+        _tints.Clear();
+        Tint = Color.White;
         Transform = root;
         Opacity = 1f;
     }
@@ -37,7 +41,15 @@ public abstract class CanvasBase : ICanvas
 
     public void PopOpacity() => Opacity = _opacities.Pop();
 
-    protected Color Faded(Color c) => c.MultiplyAlpha(Opacity);
+    public void PushTint(Color tint)
+    {
+        _tints.Push(Tint);
+        Tint = Tint.Multiply(tint);
+    }
+
+    public void PopTint() => Tint = _tints.Pop();
+
+    protected Color Faded(Color c) => (Tint == Color.White ? c : c.Multiply(Tint)).MultiplyAlpha(Opacity);
 
     public abstract void PushClip(Rect r);
     public abstract void PopClip();

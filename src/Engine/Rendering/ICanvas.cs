@@ -15,6 +15,9 @@ public interface ICanvas
     void PopTransform();
     void PushOpacity(float opacity);
     void PopOpacity();
+    /// <summary>Multiplies every colour drawn until the matching pop (a white picture takes the tint's colour).</summary>
+    void PushTint(Color tint);
+    void PopTint();
     /// <summary>Clips later drawing to a rectangle of the current local space (axis-aligned on screen).</summary>
     void PushClip(Rect r);
     void PopClip();

@@ -81,8 +81,11 @@ public sealed class Image : Component, IColored
         var recipe = Resolve();
         if (recipe != null)
         {
+            var tinted = Color with { A = 255 } != Color.White;
             canvas.PushOpacity(Color.A / 255f);
+            if (tinted) canvas.PushTint(Color with { A = 255 });
             recipe.Draw(canvas, rect);
+            if (tinted) canvas.PopTint();
             canvas.PopOpacity();
         }
         else if (_spritePath == null)

@@ -1,0 +1,31 @@
+namespace LudoVerdanta.Client;
+
+/// <summary>
+/// The demo player of a pass-and-play match: rolls each seat's dice and picks the first movable token, as
+/// the players would by tapping. Only with auto-play switched on at start-up.
+/// </summary>
+public sealed class BoardAutoplay : Component
+{
+    private double _next;
+
+    protected override void Update()
+    {
+        if (DemoSettings.Of(World) is not { Autoplay: true } || GS.Inst?.gameType != GS.GameType.OFFLINELOCAL) return;
+        if (Time.Time < _next) return;
+        var mc = LudoMatchController.Inst;
+        var gm = GameManager.Inst;
+        if (mc == null || gm == null) return;
+        if (mc.gamePlaystep == GamePlay.RollDice && gm.GetPlayerSetIndex(mc.ActivePlayer)?.ActiveDice is { myTurn: true } dice)
+        {
+            dice.RollDice();
+            _next = Time.Time + 0.35;
+            return;
+        }
+        if (mc.gamePlaystep == GamePlay.PlayerMovement && gm.ReceivePASSPlayer(mc.ActivePlayer) is { movemnt_type: LudoHomeController.MovementType.Move } home)
+        {
+            var token = mc.bc.home_controller.SelectMany(h => h.All_player).FirstOrDefault(t => t.movement_able);
+            token?.ClickOnPlayer("on");
+            _next = Time.Time + 0.2;
+        }
+    }
+}

@@ -1,0 +1,186 @@
+using System.Text.Json.Nodes;
+using LudoVerdanta.Client.Art.Boards;
+
+namespace LudoVerdanta.Client;
+
+/// <summary>
+/// Everything around the match on a board screen: the seat panels and the seat mapping, the list of all
+/// tokens, the kill test and its record, the exit popup, the results, and the rejoin request.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public static GameManager? Inst { get; private set; }
+
+    public List<Players> player_list = new();
+    public List<Players> ActivePlayerList = new();
+    public List<LudoPlayer> ALLKUKARIS = new();
+    public int KILL_Player_Index;
+    public int KILL_Kukari_Index;
+    public JsonArray KillDataAll = new();
+    public Node exitPopUp = null!, exitPopUpBG = null!;
+    public Node Results = null!;
+    public List<Label> userNames = new();
+    public bool isWinner;
+
+    protected override void Awake()
+    {
+        Inst = this;
+        player_list = Node.Find("AllPlayer").Children.Select(c => c.Need<Players>()).ToList();
+        exitPopUp = Node.Find("ExitToLobby");
+        exitPopUpBG = exitPopUp.Find("BG");
+        Results = Node.Find("Results");
+        Create_Player_List();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Inst == this) Inst = null;
+    }
+
+    protected override void Start()
+    {
+        var gs = GS.Inst!;
+        if (gs.isCanRejoin && gs.gameType != GS.GameType.OFFLINELOCAL && SocketEventManager.Inst is { } m)
+            SocketHandler.Inst?.SendData(m.SEND_RJT_DATA(gs.userinfo.ID, gs.userinfo.Game_Type));
+        if (Node.TryFind("EmojiChatControll") is { } chat)
+            foreach (var c in chat.Children)
+                if (gs.gameType == GS.GameType.OFFLINELOCAL) c.Hide(); else c.Show();
+    }
+
+    protected override void Update()
+    {
+        if (World.Input.BackPressed && exitPopUp.IsHidden && (LudoLoading.Inst == null || !LudoLoading.Inst.IsOpen)) OpenExit();
+    }
+
+    // --- seat mapping ---
+
+    public void Create_Player_List()
+    {
+        for (var i = 0; i < player_list.Count; i++)
+        {
+            player_list[i].SeatIndex = i;
+            player_list[i].PlayerID = "";
+        }
+    }
+
+    public void SetPlayerSeatIndex(int localSeat)
+    {
+        for (var i = 0; i < player_list.Count; i++) player_list[i].SeatIndex = (localSeat + i) % player_list.Count;
+    }
+
+    public Players? GetPlayerSetIndex(int seat) => player_list.LastOrDefault(p => p.SeatIndex == seat);
+
+    public int getSeatIndexFromHomePlayerTokenColor(string colour) =>
+        player_list.FirstOrDefault(p => p.tokenColor == colour)?.SeatIndex ?? -1;
+
+    /// <summary>A seat's home, through its panel's colour.</summary>
+    public LudoHomeController? ReceivePASSPlayer(int seat)
+    {
+        var panel = GetPlayerSetIndex(seat);
+        if (panel == null) return null;
+        return LudoBoardController.Inst?.home_controller.FirstOrDefault(h => h.tokeColor == panel.tokenColor);
+    }
+
+    public int getActivePlayers() => player_list.Count(p => p.status == "play");
+
+    // --- the kill test ---
+
+    /// <summary>Whether the mover's target box holds tokens of other seats that it captures; every one is recorded.</summary>
+    public bool CanKill(LudoPlayer mover)
+    {
+        KillDataAll = new JsonArray();
+        var board = LudoBoardController.Inst!;
+        var geo = board.Geometry;
+        var dice = LudoMatchController.Inst!.dicenumber;
+        if (geo.Mode == BoardMode.ADVENTURE && !OfflineAdventureCaptures) return false;
+        var bound = geo.KillTestHighestStep ?? 51;
+        var targetStep = mover.MovementStep + dice;
+        if (mover.MovementStep < 1 || targetStep > mover.playerHome.way_Point.Count) return false;
+        var target = mover.playerHome.way_Point[targetStep - 1];
+        var found = false;
+        foreach (var t in ALLKUKARIS)
+        {
+            if (t == mover || t.Node.IsDestroyed || t.playerHome.player == mover.playerHome.player || t.Node.Name == mover.Node.Name) continue;
+            if (t.MovementStep < 2 || t.MovementStep > bound || targetStep > bound) continue;
+            var box = t.playerHome.way_Point[t.MovementStep - 1];
+            if (box.box_type == BoxType.Star || box != target) continue;
+            if (GS.Inst!.offlineMode == GS.OfflineMode.Teamup && GS.Inst.gameType == GS.GameType.OFFLINELOCAL
+                && SeatPalette.Partner(mover.playerHome.tokeColor) == t.playerHome.tokeColor) continue;
+            KILL_Player_Index = getSeatIndexFromHomePlayerTokenColor(t.playerHome.tokeColor);
+            KILL_Kukari_Index = t.playerno - 1;
+            KillDataAll.Add(new JsonObject { ["osi"] = KILL_Player_Index, ["okukari"] = KILL_Kukari_Index });
+            found = true;
+        }
+        return found;
+    }
+
+    // In pass-and-play the engine confirms captures itself; in ADVENTURE a test that never finds one would
+    // leave every token lapping for ever, so offline the same box test applies there too.
+    private static bool OfflineAdventureCaptures => GS.Inst?.gameType == GS.GameType.OFFLINELOCAL;
+
+    // --- buttons, popups and results ---
+
+    public void onClickButtons(string name)
+    {
+        SoundManager.Click();
+        var gs = GS.Inst!;
+        switch (name)
+        {
+            case "exit":
+                OpenExit();
+                break;
+            case "exitNo":
+                exitPopUpBG.ScaleTo(0f, 0.1f, Easing.EaseInBack);
+                Delay(0.3, exitPopUp.Hide);
+                break;
+            case "exitYes":
+            case "exittimrOutUser":
+                isWinner = false;
+                gs.isOpenSnakeLadderScreen = false;
+                if (name == "exitYes" && gs.gameType != GS.GameType.OFFLINELOCAL && SocketEventManager.Inst is { } m)
+                    SocketHandler.Inst?.SendData(m.SEND_LT_DATA());
+                if (name == "exitYes" && gs.gameType == GS.GameType.OFFLINELOCAL) OfflinePlaying.Inst?.DiscardSave();
+                LudoLoading.Inst?.OpenLoadingScreen("Please wait..");
+                LoadScene("LudoDashBoard");
+                break;
+            case "network":
+                World.Quit();
+                break;
+            case "playAgain":
+                OfflinePlaying.Inst?.PlayAgain();
+                break;
+        }
+    }
+
+    private void OpenExit()
+    {
+        exitPopUp.Show();
+        exitPopUpBG.Scale = Vector2.Zero;
+        exitPopUpBG.ScaleTo(1f, 0.3f, Easing.Spring, delay: 0.2f);
+    }
+
+    public void LoadScene(string name) => Delay(0.3, () => World.Scenes.Load(name));
+
+    public void closeexitPopUP() => Delay(0.3, exitPopUp.Hide);
+
+    /// <summary>The results panel: every place with its name, and the way on.</summary>
+    public void ShowResults(IReadOnlyList<(int Place, string Name, string Colour)> places)
+    {
+        var list = Results.Find("BG/List");
+        foreach (var c in list.Children.ToArray()) c.Destroy();
+        for (var i = 0; i < places.Count; i++)
+        {
+            var (place, name, colour) = places[i];
+            var row = list.Child("Row" + i, new Vector2(0, i * 110), new Vector2(720, 96));
+            row.Add(new Image { Color = SeatPalette.Of(colour).WithAlpha(0.85f), CornerRadius = 30 });
+            var text = row.Child("Text", new Vector2(0, 0), new Vector2(660, 80));
+            text.Add(new Label { Text = (place > 0 ? place + ".  " : "     ") + name, FontSize = 52, Shadow = new Color(0, 0, 0, 140) });
+        }
+        list.Position = new Vector2(0, -80 - (places.Count - 1) * 55);
+        Results.Show();
+        var bg = Results.Find("BG");
+        bg.Scale = Vector2.Zero;
+        bg.ScaleTo(1f, 0.3f, Easing.Spring, delay: 0.2f);
+        WinningSound.Inst?.PlaySound(WinningSound.Inst.WinLudo);
+    }
+}

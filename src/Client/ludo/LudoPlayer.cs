@@ -1,0 +1,246 @@
+using System.Collections;
+using LudoVerdanta.Client.Art.Boards;
+
+namespace LudoVerdanta.Client;
+
+/// <summary>
+/// One token: its home and step count along the home's path. It takes the player's choice when it may
+/// move, walks its move box by box with a hop and a pulse, lands, and walks back to base when captured.
+/// </summary>
+public sealed class LudoPlayer : Component, IPointerHandler
+{
+    public LudoHomeController playerHome = null!;
+    public LudoMatchController mc = null!;
+    public Image Player_image = null!;
+    public Node Ring = null!;
+    public float speed = 4;
+    public int playerno;
+    public int MovementStep;
+    public bool movement_able;
+    public bool roundCompleted;
+    public int movestepNo;
+
+    private bool _ringShown;
+    private Vector2 _restScale = Vector2.One;
+
+    /// <summary>A move or a walk home is running: boxes leave its position alone.</summary>
+    public bool IsMoving { get; private set; }
+
+    private LudoBoardController Board => playerHome.Board;
+    private LudoBoardGeometry Geo => Board.Geometry;
+    private bool Adventure => Geo.Mode == BoardMode.ADVENTURE;
+
+    public static LudoPlayer Create(LudoBoardController board, LudoHomeController home, int n)
+    {
+        var node = board.TokenLayer.Child(SeatColours.TokenName(home.color, n), board.PointOf(home.home_point[n - 1].Box), board.TokenSize);
+        node.BlocksInput = true;
+        var ring = node.Child("Ring", new Vector2(0, board.TokenSize.Y * 0.18f), new Vector2(board.TokenSize.X * 1.5f, board.TokenSize.X * 1.5f));
+        ring.Order = -1;
+        ring.Add(new Image { Sprite = "UI/token_ring" });
+        ring.Hide();
+        var picture = node.Add(new Image { Sprite = (GS.Inst?.ThemeFolder ?? "Verdanta/") + "token_" + home.tokeColor });
+        var token = node.Add(new LudoPlayer { playerHome = home, playerno = n, Player_image = picture, Ring = ring });
+        token.mc = LudoMatchController.Inst!;
+        return token;
+    }
+
+    protected override void OnEnable()
+    {
+        LudoMatchController.SetPlayerRing += SetPlayerRingAnimation;
+        LudoMatchController.stopAllCroutine += StOPCOroutine;
+    }
+
+    protected override void OnDisable()
+    {
+        LudoMatchController.SetPlayerRing -= SetPlayerRingAnimation;
+        LudoMatchController.stopAllCroutine -= StOPCOroutine;
+    }
+
+    private void StOPCOroutine() { }
+
+    protected override void Update()
+    {
+        if (_ringShown) Ring.Rotation -= 5f;
+    }
+
+    public void OnPointerDown() { }
+    public void OnPointerUp(bool inside)
+    {
+        if (inside) ClickOnPlayer("on");
+    }
+
+    private static bool Offline => GS.Inst?.gameType == GS.GameType.OFFLINELOCAL;
+
+    /// <summary>The player's tap, or the automatic choice ("off"); accepted once, only while this token may move.</summary>
+    public void ClickOnPlayer(string how)
+    {
+        if (playerHome.movemnt_type != LudoHomeController.MovementType.Move || !movement_able
+            || mc.gamePlaystep != GamePlay.PlayerMovement || (GS.Inst?.IsThirdSix ?? false)) return;
+        mc.gamePlaystep = GamePlay.PassTurn;
+        var gm = GameManager.Inst!;
+        var kill = gm.CanKill(this);
+        if (Offline) OfflinePlaying.Inst?.MUK(playerHome.player, playerno, kill);
+        else if (SocketEventManager.Inst is { } m)
+            SocketHandler.Inst?.SendData(kill ? m.SEND_MUK_WITH_KILL(playerno, kill, gm.KillDataAll) : m.SEND_MUK(playerno, kill));
+        mc.StartMoveInvoke();
+    }
+
+    public void SetPlayerRingAnimation(bool show)
+    {
+        _ringShown = false;
+        Ring.Hide();
+        if (!show || !movement_able) return;
+        if (!(GS.Inst?.IsThirdSix ?? false))
+        {
+            Ring.Show();
+            _ringShown = true;
+        }
+        if (MovementStep == 0) return;
+        CurrentBox?.SetLayer(this);
+        Node.Scale = Adventure ? new Vector2(1.4f, 1.4f) : new Vector2(1.35f, 1.35f);
+    }
+
+    /// <summary>The box the token stands on, or null in base.</summary>
+    public LudoBoxProperty? CurrentBox =>
+        MovementStep >= 1 && MovementStep <= playerHome.way_Point.Count ? playerHome.way_Point[MovementStep - 1]
+        : MovementStep == 0 && roundCompleted ? playerHome.HomeAdventure
+        : MovementStep == 0 ? playerHome.home_point[playerno - 1] : null;
+
+    // --- the move ---
+
+    public void StartMoveAnim()
+    {
+        movestepNo = MovementStep != 0 || roundCompleted ? mc.LastDiceNumber : 1;
+        StartRoutine(Move());
+    }
+
+    private IEnumerator Move()
+    {
+        IsMoving = true;
+        LudoMatchController.OnRemove_Player(this);
+        _restScale = Node.Scale;
+        Node.Order = 500;
+        var walked = 0;
+        var finished = false;
+        while (walked < movestepNo && !finished)
+        {
+            LudoBoxProperty target;
+            if (MovementStep == -1)
+            {
+                target = playerHome.HomeAdventure!;
+                roundCompleted = true;
+            }
+            else
+            {
+                target = playerHome.way_Point[MovementStep];
+                roundCompleted = false;
+            }
+            var leavingBase = MovementStep == 0 && !roundCompleted && !Adventure;
+            yield return Hop(Board.PointOf(target.Box, target.box_type == BoxType.HomeAdventure ? 0 : -1), leavingBase ? 0.28f : Adventure ? 0.14f : 0.17f);
+            SoundManager.Inst?.PlaySound(SoundManager.Inst.MoveToken);
+            walked++;
+            MovementStep++;
+            if (target.box_type != BoxType.HomeAdventure) target.FootPrintAnim(playerHome.Tint, 0.4f);
+
+            if (Adventure && MovementStep == Geo.LapEndStep && walked < movestepNo && !mc.IsTokenKilled) MovementStep = -1;
+            if (Adventure && MovementStep == Geo.DestinationStep) walked = movestepNo;
+            if (MovementStep == Geo.DestinationStep)
+            {
+                finished = true;
+                if (Offline && playerHome.AllHome) OfflinePlaying.Inst?.GetWinnerInLine(playerHome);
+                Board.PlayBlast(Node.Position);
+                SoundManager.Inst?.PlaySound(SoundManager.Inst.ReachHome);
+            }
+        }
+        Node.Scale = _restScale;
+        Node.VisualScale = 1f;
+        IsMoving = false;
+        var landing = MovementStep >= 1 ? playerHome.way_Point[MovementStep - 1] : Adventure ? playerHome.HomeAdventure! : playerHome.home_point[playerno - 1];
+        landing.CheckKILLORNot(this);
+        if (landing.box_type == BoxType.Star) SoundManager.Inst?.PlaySound(SoundManager.Inst.TokenSafe);
+        Complete();
+    }
+
+    private void Complete()
+    {
+        if (mc.KillingToken)
+        {
+            mc.SetkillLogic();
+            mc.KillingToken = false;
+            playerHome.killtoken = true;
+            return;
+        }
+        if (Offline) OfflinePlaying.Inst?.PassTurn(false, MovementStep == Geo.DestinationStep);
+    }
+
+    /// <summary>One hop to a point: the token travels and swells, then settles as it arrives.</summary>
+    private IEnumerator Hop(Vector2 to, float seconds)
+    {
+        var from = Node.Position;
+        var t = 0f;
+        while (t < 1f)
+        {
+            t = MathF.Min(1f, t + Time.DeltaTime / seconds);
+            var k = Ease.Evaluate(Easing.EaseInOutSine, t);
+            Node.Position = Vector2.Lerp(from, to, k) - new Vector2(0, MathF.Sin(t * MathF.PI) * Board.TokenSize.Y * 0.35f);
+            Node.VisualScale = 1f + 0.3f * MathF.Sin(t * MathF.PI);
+            yield return null;
+        }
+        Node.Position = to;
+        Node.VisualScale = 1f;
+    }
+
+    // --- captured: back to base ---
+
+    public void StarGoAnim()
+    {
+        SoundManager.Inst?.PlaySound(SoundManager.Inst.TokenKill);
+        StartRoutine(WalkHome());
+    }
+
+    private IEnumerator WalkHome()
+    {
+        IsMoving = true;
+        LudoMatchController.OnRemove_Player(this);
+        Node.Order = 450;
+        if (MovementStep > 0)
+        {
+            var perBox = Adventure ? 0.05f : 0.035f;
+            while (MovementStep >= 1)
+            {
+                var box = playerHome.way_Point[MovementStep - 1];
+                yield return Slide(Board.PointOf(box.Box), perBox);
+                MovementStep--;
+            }
+        }
+        MovementStep = 0;
+        roundCompleted = false;
+        var spot = playerHome.home_point[playerno - 1];
+        yield return Slide(Board.PointOf(spot.Box), 0.15f);
+        IsMoving = false;
+        spot.CheckKILLORNot(this);
+        if (Offline) OfflinePlaying.Inst?.PassTurn(true, false);
+    }
+
+    private IEnumerator Slide(Vector2 to, float seconds)
+    {
+        var from = Node.Position;
+        for (var t = 0f; t < 1f;)
+        {
+            t = MathF.Min(1f, t + Time.DeltaTime / seconds);
+            Node.Position = Vector2.Lerp(from, to, t);
+            yield return null;
+        }
+    }
+
+    /// <summary>Places the token at once (board rebuilds and resumed matches).</summary>
+    public void SetPlayerPosition(int step)
+    {
+        LudoMatchController.OnRemove_Player(this);
+        if (Adventure && step > Geo.DestinationStep) step = Geo.DestinationStep;
+        MovementStep = step;
+        if (step >= 1) playerHome.way_Point[step - 1].CheckKILLORNot(this);
+        else if (roundCompleted && playerHome.HomeAdventure != null) playerHome.HomeAdventure.CheckKILLORNot(this);
+        else playerHome.home_point[playerno - 1].CheckKILLORNot(this);
+    }
+}

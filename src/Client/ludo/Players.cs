@@ -1,0 +1,65 @@
+namespace LudoVerdanta.Client;
+
+/// <summary>One seat panel: name, dice, turn arrow, auto-play button, timer ring and missed-turn dots.</summary>
+public sealed class Players : Component
+{
+    public static Players? Inst { get; private set; }
+
+    public Label UserName = null!;
+    public int SeatIndex;
+    public string tokenColor = "";
+    public string PlayerID = "";
+    public LudoHomeController? PlayerHome;
+    public LudoDice? Dice;
+    public LudoDice? CenterDice;
+    public Node Arrow = null!;
+    public Node? autobutton;
+    public Image timerFill = null!;
+    public List<Image> DotImage = new();
+    public Node innerBg = null!;
+    public bool LowRatio;
+    public string status = "";
+    public Label? BubbleText;
+
+    protected override void Awake()
+    {
+        Inst = this;
+        UserName = Node.Find("BG/Name").Need<Label>();
+        Arrow = Node.Find("Arrow");
+        innerBg = Node.Find("BG");
+        timerFill = Node.Find("BG/Timer").Need<Image>();
+        DotImage = Node.Find("BG/Dots").Children.Select(c => c.Need<Image>()).ToList();
+        Dice = Node.TryFind("Dice")?.Get<LudoDice>();
+        autobutton = Node.TryFind("Auto");
+        Arrow.Hide();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Inst == this) Inst = null;
+    }
+
+    /// <summary>The dice this seat rolls with: its own, or the board's centre dice on five and six seats.</summary>
+    public LudoDice? ActiveDice => CenterDice ?? Dice;
+
+    public void GeneRatePlayer()
+    {
+        if (PlayerHome == null) return;
+        var max = GS.Inst?.MaxPlayer ?? 4;
+        if (max <= 4) PlayerHome.GeneratePlayer();
+        else if (max == 5) PlayerHome.GeneratePlayerFive();
+        else PlayerHome.GeneratePlayerSix();
+    }
+
+    /// <summary>The first "count" dots black (missed turns), the rest white.</summary>
+    public void ShowMissedTurns(int count)
+    {
+        for (var i = 0; i < DotImage.Count; i++) DotImage[i].Color = i < count ? Color.Black : Color.White;
+    }
+
+    /// <summary>Lights the panel while it is this seat's turn.</summary>
+    public void SetTurnLight(bool on)
+    {
+        if (innerBg.Children.Count > 0 && innerBg.Children[0].Get<Image>() is { } glow) glow.Enabled = on;
+    }
+}

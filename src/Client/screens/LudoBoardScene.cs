@@ -1,0 +1,162 @@
+using LudoVerdanta.Client.Art.Boards;
+
+namespace LudoVerdanta.Client.Screens;
+
+/// <summary>The Ludo board screens: "LudoPlay" (two to four seats), "LudoFivePlay" and "LudoSixPlay".</summary>
+public static class LudoBoardScene
+{
+    public const string Four = "LudoPlay", Five = "LudoFivePlay", Six = "LudoSixPlay";
+    private static readonly Vector2 BoardCentre = new(540, 960);
+    private static readonly Color Shadow = new(0, 0, 0, 150);
+
+    public static void Build(Scene scene)
+    {
+        var gs = GS.Inst!;
+        var root = scene.Root;
+        var seats = scene.Name switch { Five => 5, Six => 6, _ => 4 };
+        if (seats >= 5) gs.MaxPlayer = seats;
+        var mode = seats == 4 && gs.gameMode == GS.GameMode.ADVENTURE ? BoardMode.ADVENTURE : BoardMode.CLASSIC;
+        var geo = LudoBoards.For(seats, mode);
+        var t = gs.ThemeFolder;
+        var themeName = t.TrimEnd('/');
+
+        root.Add<LudoGS>();
+        var background = Ui.Group(root, "Background", World.VirtualSize / 2f, World.VirtualSize, order: -100);
+        var bg = Ui.Image(background, themeName + "BG" + seats + "Player", Vector2.Zero, World.VirtualSize, t + "board_bg");
+        bg.Order = -1;
+
+        var mcNode = Ui.Group(root, "MC", Vector2.Zero);
+        mcNode.Add<LudoMatchController>();
+
+        // The board: turned artwork below, then an unturned layer where boxes and tokens stand upright.
+        var board = Ui.Group(root, "Board", BoardCentre, new Vector2(1000, 1000));
+        var art = Ui.Image(board, "BoardArt", Vector2.Zero, new Vector2(1000, 1000), t + (mode == BoardMode.ADVENTURE ? "boardA" : "board" + seats));
+        for (var i = 1; i <= 4; i++) art.Child("s" + i);
+        var homesNode = Ui.Group(board, "Home", Vector2.Zero);
+        var layer = Ui.Group(board, "Tokens", Vector2.Zero);
+        layer.Order = 10;
+        var blast = Ui.Image(layer, "BLAST", Vector2.Zero, new Vector2(260, 260), "UI/blast");
+        blast.Order = 900;
+        blast.Hide();
+        var controller = new LudoBoardController { Geometry = geo };
+        var boxPx = geo.BoxSize * geo.PixelsPerUnit;
+        controller.TokenSize = mode == BoardMode.ADVENTURE ? new Vector2(boxPx * 0.5f, boxPx * 0.65f)
+            : seats <= 4 ? new Vector2(boxPx * 0.62f, boxPx * 0.8f) : new Vector2(boxPx * 0.78f, boxPx);
+
+        var boxes = new Dictionary<int, LudoBoxProperty>();
+        foreach (var b in geo.Boxes)
+        {
+            var n = layer.Child(b.Name, Vector2.Zero, new Vector2(boxPx, boxPx));
+            boxes[b.Id] = n.Add(new LudoBoxProperty { box_type = b.box_type, CanvasOrder = b.CanvasOrder, Box = b, Board = controller });
+        }
+        foreach (var seat in geo.Seats)
+        {
+            var h = homesNode.Child("H" + (seat.Index + 1));
+            var crown = Ui.Image(h, "WinnerCrown", new Vector2(0, -20), new Vector2(150, 120), "UI/crown");
+            crown.Order = 950;
+            var number = Ui.Text(crown, "WinnerNumber", new Vector2(0, 12), new Vector2(120, 70), "", 54, new Color(90, 50, 0));
+            crown.Hide();
+            var glow = Ui.Image(h, "TurnAnim", Vector2.Zero, new Vector2(330, 330), "UI/token_ring");
+            glow.Order = -5;
+            glow.Hide();
+            Ui.Block(h, "Dim", Vector2.Zero, new Vector2(260, 260), new Color(0, 0, 0, 110), 60).Hide();
+            h.Add(new LudoHomeController
+            {
+                color = seat.color,
+                tokeColor = SeatColours.Name(seat.color),
+                GeometrySeat = seat.Index,
+                way_Point = seat.way_Point.Select(id => boxes[id]).ToList(),
+                home_point = seat.home_point.Select(id => boxes[id]).ToList(),
+                HomeAdventure = seat.HomeAdventure >= 0 ? boxes[seat.HomeAdventure] : null,
+                Destination = boxes[seat.Destination],
+                WinnerCrown = crown,
+                WinnerNumber = number,
+                TurnAnim = glow,
+                Board = controller,
+            });
+            h.Add(new HomePlacement { BaseCentre = seat.BaseCentre });
+        }
+        board.Add(controller);
+
+        BuildPanels(root, geo, seats, t);
+        if (seats >= 5)
+        {
+            var centre = Ui.Image(board, "CenterDice", Vector2.Zero, new Vector2(130, 130), "Dice/reload");
+            centre.Order = 800;
+            var dice = centre.Add<LudoDice>();
+            foreach (var p in root.Find("AllPlayer").Children) p.Need<Players>().CenterDice = dice;
+        }
+
+        var exit = Ui.Button(root, "ExitBtn", new Vector2(90, 90), new Vector2(120, 120), "UI/exit_board");
+        var gm = root.Add<GameManager>();
+        exit.Need<Button>().Clicked += () => gm.onClickButtons("exit");
+        BuildExitPopup(root, gm, t);
+        BuildResults(root, gm, t);
+        root.Add<OfflinePlaying>();
+        root.Add<BoardAutoplay>();
+        SceneCommon.AddTo(scene);
+    }
+
+    private static void BuildPanels(Node root, LudoBoardGeometry geo, int seats, string t)
+    {
+        var all = Ui.Group(root, "AllPlayer", Vector2.Zero);
+        all.Order = 20;
+        // P1 is always the local player's place: bottom left; the others follow round the board.
+        Vector2[] fourPlaces = [new(250, 1600), new(250, 320), new(830, 320), new(830, 1600)];
+        for (var p = 0; p < seats; p++)
+        {
+            Vector2 pos;
+            if (seats == 4) pos = fourPlaces[p];
+            else
+            {
+                var dir = Vector2.Normalize(geo.Seats[p].BaseCentre);
+                pos = BoardCentre + dir * 560f;
+                pos = new Vector2(Math.Clamp(pos.X, 190, 890), Math.Clamp(pos.Y, 260, 1660));
+            }
+            var panel = Ui.Group(all, "P" + (p + 1), pos, new Vector2(330, 150));
+            var plate = Ui.Image(panel, "BG", Vector2.Zero, new Vector2(330, 150), t + "seat_panel");
+            Ui.Block(plate, "Glow", Vector2.Zero, new Vector2(350, 170), new Color(255, 236, 120, 90), 40).Order = -1;
+            plate.Find("Glow").Need<Image>().Enabled = false;
+            Ui.Text(plate, "Name", new Vector2(0, -10), new Vector2(290, 60), "", 44, Color.White, Shadow);
+            Ui.Image(plate, "Timer", new Vector2(-130, 0), new Vector2(70, 70), null).Hide();
+            var dots = Ui.Group(plate, "Dots", new Vector2(0, 45));
+            for (var d = 0; d < 3; d++) Ui.Image(dots, "Dot" + d, new Vector2((d - 1) * 30, 0), new Vector2(20, 20), "UI/dot");
+            Ui.Group(plate, "ChatOption", new Vector2(140, -50));
+            var arrowY = pos.Y > 960 ? -125 : 125;
+            var arrow = Ui.Image(panel, "Arrow", new Vector2(0, arrowY), new Vector2(80, 80), "UI/arrow");
+            if (arrowY > 0) arrow.Rotation = 180;
+            arrow.Add<BounceArrow>();
+            if (seats == 4)
+            {
+                var dx = pos.X < 540 ? 250 : -250;
+                var dice = Ui.Image(panel, "Dice", new Vector2(dx, 0), new Vector2(140, 140), "Dice/reload");
+                dice.Add<LudoDice>();
+                dice.Hide();
+            }
+            Ui.Image(panel, "Auto", new Vector2(0, 0), new Vector2(90, 90), "UI/auto_off").Hide();
+            panel.Add<Players>();
+        }
+    }
+
+    private static void BuildExitPopup(Node root, GameManager gm, string t)
+    {
+        var popup = Ui.Overlay(root, "ExitToLobby", new Color(0, 0, 0, 160), 600);
+        var bg = Ui.Image(popup, "BG", Vector2.Zero, new Vector2(860, 560), t + "panel");
+        Ui.Text(bg, "Text", new Vector2(0, -80), new Vector2(760, 160), "Leave this match?", 58, Color.White, Shadow);
+        Ui.Button(bg, "exitYes", new Vector2(-200, 150), new Vector2(340, 130), t + "button", "Leave", 54).Need<Button>().Clicked += () => gm.onClickButtons("exitYes");
+        Ui.Button(bg, "exitNo", new Vector2(200, 150), new Vector2(340, 130), t + "button", "Stay", 54).Need<Button>().Clicked += () => gm.onClickButtons("exitNo");
+        popup.Hide();
+    }
+
+    private static void BuildResults(Node root, GameManager gm, string t)
+    {
+        var results = Ui.Overlay(root, "Results", new Color(0, 0, 0, 150), 650);
+        var bg = Ui.Image(results, "BG", Vector2.Zero, new Vector2(900, 1200), t + "results_panel");
+        Ui.Image(bg, "Trophy", new Vector2(0, -430), new Vector2(220, 220), "UI/trophy");
+        Ui.Text(bg, "Title", new Vector2(0, -290), new Vector2(760, 90), "Results", 76, Color.White, Shadow);
+        Ui.Group(bg, "List", new Vector2(0, -80));
+        Ui.Button(bg, "PlayAgain", new Vector2(-200, 470), new Vector2(360, 130), t + "button", "Play again", 50).Need<Button>().Clicked += () => gm.onClickButtons("playAgain");
+        Ui.Button(bg, "Exit", new Vector2(200, 470), new Vector2(360, 130), t + "button", "Exit", 50).Need<Button>().Clicked += () => gm.onClickButtons("exitYes");
+        results.Hide();
+    }
+}
