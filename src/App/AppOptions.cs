@@ -23,6 +23,8 @@ public sealed record AppOptions
     public bool Autoplay { get; init; }
     public ulong? Seed { get; init; }
     public bool Resume { get; init; }
+    /// <summary>The frame-time benchmark: a six-seat board with every token walking; prints frame times.</summary>
+    public bool BenchWalk { get; init; }
 
     public const string Usage = """
         usage: ./play [options]
@@ -32,7 +34,9 @@ public sealed record AppOptions
           --headless              run without a window (needs --frames or --script)
           --script FILE           scripted input, one command a line:
                                     wait SECONDS | tap NODE/PATH | key NAME | type TEXT |
-                                    shot FILE | expect-scene NAME | quit
+                                    shot FILE | expect-scene NAME |
+                                    expect-shown NODE/PATH | wait-scene NAME SECONDS |
+                                    wait-shown NODE/PATH SECONDS | quit
           --config DIR            where preferences and the device id live
           --server URL            join the game server at URL (e.g. http://127.0.0.1:3011/)
                                   instead of starting a private one beside the game
@@ -43,6 +47,7 @@ public sealed record AppOptions
                                   --headless the finishing order is printed at the end
           --seed N                the pass-and-play dice seed
           --resume                go on with the unfinished pass-and-play match
+          --bench-walk            benchmark: six seats, every token walking; prints frame times
           --preview PATH[,PATH]   show generated pictures by resource path (for artists)
           --help                  this text
         """;
@@ -100,6 +105,7 @@ public sealed record AppOptions
                     o = o with { Seed = seed };
                     break;
                 case "--resume": o = o with { Resume = true }; break;
+                case "--bench-walk": o = o with { BenchWalk = true, LocalSeats = 6 }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 default: throw new UsageException($"unknown option '{a}'");
             }
@@ -109,7 +115,7 @@ public sealed record AppOptions
         if (o.TeamUp && o.LocalSeats != 4) throw new UsageException("--teamup needs --local 4: team-up is two against two");
         if (o.Adventure && o.LocalSeats is > 4) throw new UsageException("--mode adventure has a board for two to four seats only");
         if (o.Resume && o.LocalSeats != null) throw new UsageException("--resume goes on with the saved match; it cannot go with --local");
-        if (o.Autoplay && o.LocalSeats == null && !o.Resume) throw new UsageException("--autoplay needs --local SEATS (or --resume)");
+        if (o.Autoplay && o.LocalSeats == null && !o.Resume && o.ScriptPath == null) throw new UsageException("--autoplay needs --local SEATS, --resume or a --script that starts a match");
         var endsByItself = o.Frames != null || o.ScriptPath != null || (o.Autoplay && (o.LocalSeats != null || o.Resume));
         if (o.Headless && !endsByItself) throw new UsageException("--headless needs --frames N, --script FILE or --local SEATS --autoplay");
         return o;

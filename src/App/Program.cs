@@ -49,6 +49,7 @@ public static class Program
             Script = script,
             WindowWidth = options.Width,
             WindowHeight = options.Height,
+            FrameStats = options.BenchWalk,
         };
 
         GameServerHost? server = null;
@@ -71,7 +72,8 @@ public static class Program
             Autoplay = options.Autoplay,
             Seed = options.Seed,
             Resume = options.Resume,
-            QuitAtMatchEnd = options.Headless && options.Autoplay,
+            QuitAtMatchEnd = options.Headless && options.Autoplay && options.ScriptPath == null,
+            WalkBench = options.BenchWalk,
         };
         try
         {

@@ -28,6 +28,8 @@ public sealed record LudoGameOptions
     public bool Resume { get; init; }
     /// <summary>Print the finishing order and quit when the pass-and-play match ends (runs without a player).</summary>
     public bool QuitAtMatchEnd { get; init; }
+    /// <summary>Every token walks without pause (the frame-time benchmark).</summary>
+    public bool WalkBench { get; init; }
 }
 
 /// <summary>A pass-and-play match asked for on the command line.</summary>
@@ -65,6 +67,7 @@ public static class LudoGame
         manager.Add<LocalMatchStore>();
         manager.Add(new DemoSettings { Autoplay = options.Autoplay, Seed = options.Seed });
         if (options.QuitAtMatchEnd) manager.Add<MatchWatch>();
+        if (options.WalkBench) manager.Add<WalkBench>();
         if (options.LocalMatch is { } local) StartLocalMatch(world, local);
 
         if (options.Preview != null)

@@ -49,10 +49,10 @@ public sealed class LocalScreenController : Component
         twoplayerFirst = twoPlayerScreen.Find("FirstSelection/SelectImage").Need<Image>();
         twoPlayerSecond = twoPlayerScreen.Find("SecondSelection/SelectImage").Need<Image>();
         TextField F(Node panel, string path) => panel.Find(path).Need<TextField>();
-        Twoplayer1Name = F(twoPlayerScreen, "Player1/Name");
-        Twoplayer2Name = F(twoPlayerScreen, "Player2/Name");
-        Twoplayer3Name = F(twoPlayerScreen, "Player3/Name");
-        Twoplayer4Name = F(twoPlayerScreen, "Player4/Name");
+        Twoplayer1Name = F(twoPlayerScreen, "FirstSelection/Player1/Name");
+        Twoplayer2Name = F(twoPlayerScreen, "FirstSelection/Player2/Name");
+        Twoplayer3Name = F(twoPlayerScreen, "SecondSelection/Player3/Name");
+        Twoplayer4Name = F(twoPlayerScreen, "SecondSelection/Player4/Name");
         (Threeplayer1Name, Threeplayer2Name, Threeplayer3Name) = (F(threeChangePlayerScreen, "Player1/Name"), F(threeChangePlayerScreen, "Player2/Name"), F(threeChangePlayerScreen, "Player3/Name"));
         (Fourplayer1Name, Fourplayer2Name, Fourplayer3Name, Fourplayer4Name) = (F(threePlayerScreen, "Player1/Name"), F(threePlayerScreen, "Player2/Name"), F(threePlayerScreen, "Player3/Name"), F(threePlayerScreen, "Player4/Name"));
         (Fiveplayer1Name, Fiveplayer2Name, Fiveplayer3Name, Fiveplayer4Name, Fiveplayer5Name) = (F(fivePlayerScreen, "Player1/Name"), F(fivePlayerScreen, "Player2/Name"), F(fivePlayerScreen, "Player3/Name"), F(fivePlayerScreen, "Player4/Name"), F(fivePlayerScreen, "Player5/Name"));

@@ -111,6 +111,8 @@ public sealed class LudoPlayer : Component, IPointerHandler
     public void StartMoveAnim()
     {
         movestepNo = MovementStep != 0 || roundCompleted ? mc.LastDiceNumber : 1;
+        // Moving from now on, not from the routine's first frame: nothing may start it twice.
+        IsMoving = true;
         StartRoutine(Move());
     }
 
@@ -195,6 +197,7 @@ public sealed class LudoPlayer : Component, IPointerHandler
     public void StarGoAnim()
     {
         SoundManager.Inst?.PlaySound(SoundManager.Inst.TokenKill);
+        IsMoving = true;
         StartRoutine(WalkHome());
     }
 

@@ -44,6 +44,7 @@ public sealed class MatchWatch : Component
         _ended = true;
         Standings = engine.Standings();
         foreach (var (place, name, colour) in Standings) Console.WriteLine($"{place}. {name} ({colour})");
+        Console.WriteLine($"the match took {Time.Time:0} s of game time");
         Delay(2, () => World.Quit(0));
     }
 }

@@ -17,6 +17,8 @@ public sealed class HeadlessHost
             var input = options.Script?.NextFrame(world) ?? InputSnapshot.None;
             if (options.Script is { Finished: true } s) return Report(s);
             world.Step(Step, input);
+            // Waiting on the outside world: frames need not race ahead of it.
+            if (options.Script is { WaitingOnWallClock: true }) Thread.Yield();
             canvas.Clear();
             world.Draw(canvas);
             if (options.Script?.ShotThisFrame is { } shot) Log.Info($"shot {shot} skipped: no window in a headless run");

@@ -9,6 +9,8 @@ public sealed record RunOptions
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
     public string Title { get; init; } = "Ludo Verdanta";
+    /// <summary>Measure every frame's duration and print the median and 99th percentile at the end.</summary>
+    public bool FrameStats { get; init; }
 
     /// <summary>Scripted runs advance a fixed 1/60 s per frame, so they see the same on a busy machine.</summary>
     public bool FixedStep => Frames != null || ScreenshotPath != null || Script != null;

@@ -36,6 +36,22 @@ public sealed class WindowHost : IDisposable
 
     public int Run(World world)
     {
+        var times = new List<double>();
+        try { return Loop(world, times); }
+        finally { if (_options.FrameStats) ReportFrameTimes(times); }
+    }
+
+    private static void ReportFrameTimes(List<double> times)
+    {
+        // The first frames load fonts and warm up the JIT: they are not what a player sees for long.
+        var steady = times.Skip(Math.Min(30, times.Count / 10)).OrderBy(t => t).ToArray();
+        if (steady.Length == 0) return;
+        double At(double q) => steady[Math.Clamp((int)Math.Ceiling(q * steady.Length) - 1, 0, steady.Length - 1)] * 1000;
+        Console.WriteLine($"frame time over {steady.Length} frames: median {At(0.5):0.00} ms, 99th percentile {At(0.99):0.00} ms, worst {steady[^1] * 1000:0.00} ms");
+    }
+
+    private int Loop(World world, List<double> times)
+    {
         if (!_open) throw new InvalidOperationException("Open the window first");
         var script = _options.Script;
         var last = Raylib.GetTime();
@@ -48,6 +64,7 @@ public sealed class WindowHost : IDisposable
 
             var now = Raylib.GetTime();
             var dt = _options.FixedStep ? ScriptRunner.FrameSeconds : now - last;
+            if (frame > 0) times.Add(now - last);
             last = now;
 
             var (scale, offset) = Letterbox();

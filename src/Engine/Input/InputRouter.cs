@@ -41,20 +41,31 @@ public sealed class InputRouter
             _pressed = HitTest(input.Pointer);
             var handler = _pressed == null ? null : Handler(_pressed);
             if (handler is not IKeyboardFocus) SetFocus(null);
-            handler?.OnPointerDown();
+            if (handler != null) Guard(handler, handler.OnPointerDown);
         }
         if (input.PointerReleased && _pressed != null)
         {
             var target = _pressed;
             _pressed = null;
             var inside = HitTest(input.Pointer) == target && !target.IsDestroyed;
-            Handler(target)?.OnPointerUp(inside);
+            if (Handler(target) is { } up) Guard(up, () => up.OnPointerUp(inside));
         }
         if (_focus != null)
         {
-            if (input.TypedText.Length > 0) _focus.OnText(input.TypedText);
+            var focus = _focus;
+            if (input.TypedText.Length > 0) Guard(focus, () => focus.OnText(input.TypedText));
             foreach (var k in input.KeysPressed)
-                if (k != Key.Back) _focus.OnKey(k);
+                if (k != Key.Back) Guard(focus, () => focus.OnKey(k));
+        }
+    }
+
+    // A tap whose handler fails is logged and the game goes on, as with any component.
+    private void Guard(object handler, Action call)
+    {
+        try { call(); }
+        catch (Exception e) when (!_world.ThrowOnComponentError)
+        {
+            Log.Error($"{handler.GetType().Name}: {e}");
         }
     }
 

@@ -4,7 +4,10 @@ namespace LudoVerdanta.Engine;
 
 /// <summary>
 /// Plays an input script, one command a line: <c>wait SECONDS</c>, <c>tap NODE/PATH</c>, <c>key NAME</c>,
-/// <c>type TEXT</c>, <c>shot FILE</c>, <c>expect-scene NAME</c>, <c>quit</c>. Time is counted in frames of
+/// <c>type TEXT</c>, <c>shot FILE</c>, <c>expect-scene NAME</c>, <c>expect-shown NODE/PATH</c>,
+/// <c>wait-scene NAME SECONDS</c> (frames go on until that screen is active, at most SECONDS of wall-clock
+/// time: for answers from a server), <c>wait-shown NODE/PATH SECONDS</c> (until the node can be tapped, at most
+/// SECONDS of game time), <c>quit</c>. Time is counted in frames of
 /// 1/60 s. A tap is a real press and release at the node's centre and fails when the node is missing, not
 /// shown, or covered by another node; a failed tap or scene check ends the run with exit code 1.
 /// </summary>
@@ -16,6 +19,13 @@ public sealed class ScriptRunner
     private int _index;
     private int _framesLeft = -1;
     private System.Numerics.Vector2? _releaseAt;
+    private long _waitStartedMs = -1;
+
+    /// <summary>The wall clock in milliseconds, for waits on the outside world (a server's answer).</summary>
+    public Func<long> WallClockMs { get; init; } = () => Environment.TickCount64;
+
+    /// <summary>A command waits on the wall clock: a host may give the machine a moment between frames.</summary>
+    public bool WaitingOnWallClock => _waitStartedMs >= 0;
 
     public ScriptRunner(IReadOnlyList<ScriptCommand> commands) => _commands = commands;
 
@@ -40,8 +50,14 @@ public sealed class ScriptRunner
                 throw new FormatException($"script line {i + 1}: unknown command '{verb}' (known: {string.Join(", ", ScriptCommand.Verbs)})");
             if (verb is "wait" && (!double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0))
                 throw new FormatException($"script line {i + 1}: wait needs a number of seconds, got '{arg}'");
-            if (verb is "tap" or "key" or "shot" or "expect-scene" && arg.Length == 0)
+            if (verb is "tap" or "key" or "shot" or "expect-scene" or "expect-shown" && arg.Length == 0)
                 throw new FormatException($"script line {i + 1}: {verb} needs an argument");
+            if (verb is "wait-shown" && (arg.Split(' ', StringSplitOptions.RemoveEmptyEntries) is not [_, var gameSecs]
+                || !double.TryParse(gameSecs, NumberStyles.Float, CultureInfo.InvariantCulture, out var bound) || bound <= 0))
+                throw new FormatException($"script line {i + 1}: wait-shown needs a node path and a time limit in seconds, got '{arg}'");
+            if (verb is "wait-scene" && (arg.Split(' ', StringSplitOptions.RemoveEmptyEntries) is not [_, var secs]
+                || !double.TryParse(secs, NumberStyles.Float, CultureInfo.InvariantCulture, out var limit) || limit <= 0))
+                throw new FormatException($"script line {i + 1}: wait-scene needs a scene name and a time limit in seconds, got '{arg}'");
             if (verb is "key" && ParseKey(arg) == null)
                 throw new FormatException($"script line {i + 1}: unknown key '{arg}' (known: Escape, {string.Join(", ", Enum.GetNames<Key>())})");
             commands.Add(new ScriptCommand(i + 1, verb, arg));
@@ -110,6 +126,48 @@ public sealed class ScriptRunner
                     if (world.Scenes.ActiveName != cmd.Argument)
                     {
                         Fail(cmd, $"expected scene '{cmd.Argument}' but '{world.Scenes.ActiveName}' is active");
+                        return input;
+                    }
+                    _index++;
+                    continue;
+                case "wait-scene":
+                    var parts = cmd.Argument.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                    if (world.Scenes.PendingName == null && world.Scenes.ActiveName == parts[0])
+                    {
+                        _waitStartedMs = -1;
+                        _index++;
+                        continue;
+                    }
+                    if (_waitStartedMs < 0) _waitStartedMs = WallClockMs();
+                    var limitMs = double.Parse(parts[1], CultureInfo.InvariantCulture) * 1000;
+                    if (WallClockMs() - _waitStartedMs > limitMs)
+                    {
+                        _waitStartedMs = -1;
+                        Fail(cmd, $"scene '{parts[0]}' did not come within {parts[1]} s; '{world.Scenes.ActiveName}' is active");
+                    }
+                    return input;
+                case "wait-shown":
+                    var shownArgs = cmd.Argument.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                    if (_framesLeft < 0) _framesLeft = (int)Math.Round(double.Parse(shownArgs[1], CultureInfo.InvariantCulture) / FrameSeconds);
+                    var node = world.Scenes.PendingName == null ? Locate(world, shownArgs[0], out _) : null;
+                    if (node != null)
+                    {
+                        _framesLeft = -1;
+                        _index++;
+                        continue;
+                    }
+                    if (_framesLeft-- == 0)
+                    {
+                        _framesLeft = -1;
+                        Fail(cmd, $"node '{shownArgs[0]}' was not shown within {shownArgs[1]} s");
+                    }
+                    return input;
+                case "expect-shown":
+                    if (world.Scenes.PendingName != null) return input;
+                    var shown = Locate(world, cmd.Argument, out var why);
+                    if (shown == null)
+                    {
+                        Fail(cmd, why!);
                         return input;
                     }
                     _index++;
