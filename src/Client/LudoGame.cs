@@ -11,6 +11,8 @@ public sealed record LudoGameOptions
     /// <summary>The server's base address, ending in "/"; its "chooseServer" gives the socket address.</summary>
     public string ServerBaseUrl { get; init; } = "http://127.0.0.1:3011/";
     public float Version { get; init; } = 1.0f;
+    /// <summary>The start-up connectivity check: null asks the server's "ping"; "" skips the check (taken as online).</summary>
+    public string? ConnectivityCheckAddress { get; init; }
     public LoginSettings Login { get; init; } = new();
     /// <summary>The social sign-in services; by default this machine's (none available).</summary>
     public Func<World, SocialProviders>? Providers { get; init; }
@@ -44,7 +46,11 @@ public static class LudoGame
     {
         options ??= new LudoGameOptions();
         ArtLibrary.RegisterAll(world.Resources);
-        world.Scenes.Register(SplaceScene.Name, SplaceScene.Build);
+        world.Scenes.Register(SplaceScene.Name, scene =>
+        {
+            SplaceScene.Build(scene);
+            scene.Root.Need<SplashScreen>().CheckAddress = options.ConnectivityCheckAddress;
+        });
         world.Scenes.Register(LoginScene.Name, LoginScene.Build);
         world.Scenes.Register(DashboardScene.Name, DashboardScene.Build);
         foreach (var board in new[] { LudoBoardScene.Four, LudoBoardScene.Five, LudoBoardScene.Six })

@@ -13,7 +13,13 @@ internal sealed class ClientWorld : IDisposable
         var platform = PlatformServices.InMemory();
         seed?.Invoke(platform.Preferences);
         World = new World(platform: platform) { ThrowOnComponentError = true };
-        LudoGame.Install(World, firstScene == null ? null : new LudoGameOptions { FirstScene = firstScene });
+        // Nothing listens on port 9 here, and the start-up check is skipped: these worlds stay on their screen.
+        LudoGame.Install(World, new LudoGameOptions
+        {
+            FirstScene = firstScene ?? "Splace",
+            ServerBaseUrl = "http://127.0.0.1:9/",
+            ConnectivityCheckAddress = "",
+        });
         World.Step(0);
     }
 

@@ -23,6 +23,7 @@ public sealed class SplashScreen : Component
 
     protected override void Start()
     {
+        if (CheckAddress == "") return;
         var address = CheckAddress ?? (Config_Server.Inst?.BaseURL ?? "") + "ping";
         World.Platform.Http.Get(World, address, r =>
         {

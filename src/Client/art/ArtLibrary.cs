@@ -9,6 +9,7 @@ public static class ArtLibrary
     public static void RegisterAll(ResourceLibrary resources)
     {
         ThemeArt.Register(resources);
+        Ludo.LudoArt.Register(resources);
         // The dashboard swaps in a fresh copy of the chosen theme's background template.
         foreach (var theme in new[] { "Verdanta", "Horror", "Classic" })
         {

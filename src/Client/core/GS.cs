@@ -40,6 +40,13 @@ public sealed partial class GS : Component
         Inst = this;
         DEVICE_ID = World.Platform.DeviceId;
         userinfo.Player_Seat = -1;
+        // Every screen draws in the stored theme, also when a run starts straight on a board.
+        themeSelection = World.Platform.Preferences.GetInt(Prefs.Theme) switch
+        {
+            1 => ThemeSelection.Horror,
+            2 => ThemeSelection.Classic,
+            _ => ThemeSelection.Verdanta,
+        };
     }
 
     protected override void OnDestroy()

@@ -21,10 +21,11 @@ public sealed class BoardAutoplay : Component
             _next = Time.Time + 0.35;
             return;
         }
-        if (mc.gamePlaystep == GamePlay.PlayerMovement && gm.ReceivePASSPlayer(mc.ActivePlayer) is { movemnt_type: LudoHomeController.MovementType.Move } home)
+        // The home whose tokens may be chosen: the active seat's own, or in team-up a finished player's partner's.
+        if (mc.gamePlaystep == GamePlay.PlayerMovement
+            && mc.bc.home_controller.FirstOrDefault(h => h.movemnt_type == LudoHomeController.MovementType.Move) is { } home)
         {
-            var token = mc.bc.home_controller.SelectMany(h => h.All_player).FirstOrDefault(t => t.movement_able);
-            token?.ClickOnPlayer("on");
+            home.All_player.FirstOrDefault(t => t.movement_able)?.ClickOnPlayer("on");
             _next = Time.Time + 0.2;
         }
     }

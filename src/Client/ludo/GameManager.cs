@@ -139,7 +139,7 @@ public sealed class GameManager : Component
                 gs.isOpenSnakeLadderScreen = false;
                 if (name == "exitYes" && gs.gameType != GS.GameType.OFFLINELOCAL && SocketEventManager.Inst is { } m)
                     SocketHandler.Inst?.SendData(m.SEND_LT_DATA());
-                if (name == "exitYes" && gs.gameType == GS.GameType.OFFLINELOCAL) OfflinePlaying.Inst?.DiscardSave();
+                if (name == "exitYes" && gs.gameType == GS.GameType.OFFLINELOCAL) OfflinePlaying.Inst?.LeaveMatch();
                 LudoLoading.Inst?.OpenLoadingScreen("Please wait..");
                 LoadScene("LudoDashBoard");
                 break;

@@ -68,11 +68,16 @@ public sealed class LudoHomeController : Component
 
     public bool AllHome => All_player.Count == 4 && All_player.All(t => t.MovementStep == Board.Geometry.DestinationStep);
 
-    public void ShowCrown(string text)
+    /// <summary>The crown with its place; it pops up unless the board is being put back as it was (a resumed match).</summary>
+    public void ShowCrown(string text, bool animate = true)
     {
         WinnerCrown.Show();
         WinnerNumber.Text = text;
+        if (!animate) return;
         WinnerCrown.Scale = Vector2.Zero;
         WinnerCrown.ScaleTo(1f, 0.4f, Easing.EaseOutBack);
     }
+
+    /// <summary>The crown's text: set only when the crown is shown, "" before.</summary>
+    public string CrownText => WinnerNumber.Text;
 }

@@ -3,13 +3,20 @@ namespace LudoVerdanta.Client;
 // Saving at every turn start, and resuming a saved match at the start of its saved turn.
 public sealed partial class OfflinePlaying
 {
-    private bool _resuming;
+    private bool _resuming, _left;
 
     public void DiscardSave() => LocalMatchStore.Of(World)?.Delete();
 
+    /// <summary>The players leave the match: its save goes, and a turn that still starts before the screen unloads saves nothing.</summary>
+    public void LeaveMatch()
+    {
+        _left = true;
+        DiscardSave();
+    }
+
     private void SaveTurn(int seat)
     {
-        if (winnerDeclare || _resuming) return;
+        if (winnerDeclare || _resuming || _left) return;
         var store = LocalMatchStore.Of(World);
         if (store == null) return;
         var d = G.offlinedata;
@@ -32,7 +39,8 @@ public sealed partial class OfflinePlaying
                 KillToken = h.killtoken,
                 PlayerRank = h.playerrank,
                 TeamUpWin = h.teamUPWin,
-                Crown = h.WinnerCrown.IsHidden ? "" : h.WinnerNumber.Text,
+                // A crown that has only just popped up is still at scale 0, yet it is shown.
+                Crown = h.CrownText,
                 Steps = h.All_player.Select(t => t.MovementStep).ToArray(),
                 RoundCompleted = h.All_player.Select(t => t.roundCompleted).ToArray(),
             }).ToList(),
@@ -66,7 +74,7 @@ public sealed partial class OfflinePlaying
             h.killtoken = hs.KillToken;
             h.playerrank = hs.PlayerRank;
             h.teamUPWin = hs.TeamUpWin;
-            if (hs.Crown.Length > 0) h.ShowCrown(hs.Crown);
+            if (hs.Crown.Length > 0) h.ShowCrown(hs.Crown, animate: false);
             for (var i = 0; i < h.All_player.Count && i < hs.Steps.Length; i++)
             {
                 var t = h.All_player[i];

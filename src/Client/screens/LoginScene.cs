@@ -8,7 +8,7 @@ public static class LoginScene
     public static void Build(Scene scene)
     {
         var root = scene.Root;
-        var bgs = ThemedBackground.Build(root);
+        var bgs = ThemedBackground.Build(root, "dashboard_bg");
         foreach (var bg in bgs) Ui.Image(bg, "Logo", new Vector2(0, -520), new Vector2(900, 420), bg.Name.Replace("BG", "") + "/logo");
         // updateScreenLogin looks the three backgrounds up by name under the screen's root.
         var holder = root.Find("Background");
@@ -18,7 +18,7 @@ public static class LoginScene
         var buttons = Ui.Group(root, "Buttons", new Vector2(540, 1200));
         (string Name, string Caption, Color Plate)[] rows =
         [
-            ("GUEST", "Play as Guest", new Color(46, 170, 90)),
+            ("GUEST", "Play as Guest", new Color(236, 120, 28)),
             ("FB", "Continue with Facebook", new Color(59, 89, 182)),
             ("GOOGLE", "Continue with Google", new Color(220, 72, 60)),
             ("Apple", "Sign in with Apple", new Color(30, 30, 34)),

@@ -102,17 +102,10 @@ public static class LudoBoardScene
         var all = Ui.Group(root, "AllPlayer", Vector2.Zero);
         all.Order = 20;
         // P1 is always the local player's place: bottom left; the others follow round the board.
-        Vector2[] fourPlaces = [new(250, 1600), new(250, 320), new(830, 320), new(830, 1600)];
+        var places = seats == 4 ? [new(250, 1600), new(250, 320), new(830, 320), new(830, 1600)] : RowPlaces(geo);
         for (var p = 0; p < seats; p++)
         {
-            Vector2 pos;
-            if (seats == 4) pos = fourPlaces[p];
-            else
-            {
-                var dir = Vector2.Normalize(geo.Seats[p].BaseCentre);
-                pos = BoardCentre + dir * 560f;
-                pos = new Vector2(Math.Clamp(pos.X, 190, 890), Math.Clamp(pos.Y, 260, 1660));
-            }
+            var pos = places[p];
             var panel = Ui.Group(all, "P" + (p + 1), pos, new Vector2(330, 150));
             var plate = Ui.Image(panel, "BG", Vector2.Zero, new Vector2(330, 150), t + "seat_panel");
             Ui.Block(plate, "Glow", Vector2.Zero, new Vector2(350, 170), new Color(255, 236, 120, 90), 40).Order = -1;
@@ -134,8 +127,34 @@ public static class LudoBoardScene
                 dice.Hide();
             }
             Ui.Image(panel, "Auto", new Vector2(0, 0), new Vector2(90, 90), "UI/auto_off").Hide();
-            panel.Add<Players>();
+            panel.Add(new Players { LowRatio = seats >= 5 });
         }
+    }
+
+    /// <summary>
+    /// Five and six seats: the board fills the width, so the panels stand in a row above it and a row below,
+    /// each seat's panel in the row nearest its base (a seat at the side joins the row at its end).
+    /// </summary>
+    private static Vector2[] RowPlaces(LudoBoardGeometry geo)
+    {
+        var n = geo.Seats.Count;
+        var dirs = geo.Seats.Select(seat => Vector2.Normalize(seat.BaseCentre)).ToArray();
+        var top = new List<int>();
+        var bottom = new List<int>();
+        for (var i = 0; i < n; i++)
+        {
+            if (dirs[i].Y < -0.25f) top.Add(i);
+            else if (dirs[i].Y > 0.25f) bottom.Add(i);
+            else if (dirs[i].X < 0) top.Add(i);
+            else bottom.Add(i);
+        }
+        var places = new Vector2[n];
+        foreach (var (row, y) in new[] { (top, 300f), (bottom, 1620f) })
+        {
+            var ordered = row.OrderBy(i => dirs[i].X).ToList();
+            for (var k = 0; k < ordered.Count; k++) places[ordered[k]] = new Vector2(540 + (k - (ordered.Count - 1) / 2f) * 300, y);
+        }
+        return places;
     }
 
     private static void BuildExitPopup(Node root, GameManager gm, string t)

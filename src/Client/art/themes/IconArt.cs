@@ -29,16 +29,18 @@ public static class IconArt
             c.FillCircle(Center, 57, rim.Shade(-0.3f));
             Paint.ShadedDisc(c, Center, 54, face.Shade(0.2f), face.Shade(-0.25f), 7);
             Paint.GlowEllipse(c, Center + new Vector2(0, -28), new Vector2(34, 16), Color.White.WithAlpha(0.45f), 4);
-            DrawGlyph(c, glyph, on, new Vector2(0, 4), Color.Black.WithAlpha(0.3f), detail: false);
-            DrawGlyph(c, glyph, on, Vector2.Zero, Color.White, detail: true);
-            if (!on) Strike(c);
+            DrawGlyph(c, glyph, on, Center + new Vector2(0, 4), Color.Black.WithAlpha(0.3f), detail: false);
+            DrawGlyph(c, glyph, on, Center, Color.White, detail: true);
+            if (!on) Strike(c, Center);
         });
     }
 
-    // The glyph is drawn twice, as a shadow and then in white; only the white pass gets inner details.
-    private static void DrawGlyph(ICanvas c, Glyph glyph, bool on, Vector2 shift, Color color, bool detail)
+    /// <summary>
+    /// A glyph about <paramref name="o"/>, sized for a face of radius 54. It is drawn twice, as a shadow and
+    /// then in white; only the white pass gets inner details.
+    /// </summary>
+    internal static void DrawGlyph(ICanvas c, Glyph glyph, bool on, Vector2 o, Color color, bool detail)
     {
-        var o = Center + shift;
         switch (glyph)
         {
             case Glyph.Sound:
@@ -78,10 +80,10 @@ public static class IconArt
     }
 
     /// <summary>The "off" slash: a red bar with a white border across the glyph.</summary>
-    private static void Strike(ICanvas c)
+    internal static void Strike(ICanvas c, Vector2 center)
     {
-        var a = Center + new Vector2(-36, -36);
-        var b = Center + new Vector2(36, 36);
+        var a = center + new Vector2(-36, -36);
+        var b = center + new Vector2(36, 36);
         c.Line(a, b, 17, Color.White);
         c.FillCircle(a, 8.5f, Color.White);
         c.FillCircle(b, 8.5f, Color.White);

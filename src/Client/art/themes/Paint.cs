@@ -213,4 +213,47 @@ public static class Paint
     /// <summary>A rotation (degrees, clockwise on screen) about a point, for PushTransform.</summary>
     public static Matrix3x2 RotateAbout(Vector2 pivot, float degrees) =>
         Matrix3x2.CreateRotation(degrees * MathF.PI / 180f, pivot);
+
+    /// <summary>A point at <paramref name="degrees"/> clockwise from 12 o'clock.</summary>
+    public static Vector2 Polar(Vector2 center, float radius, float degrees)
+    {
+        var a = (degrees - 90f) * MathF.PI / 180f;
+        return center + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+    }
+
+    /// <summary>
+    /// The part of an ellipse that lies inside a disc (a bust's shoulders inside a round portrait), as one
+    /// convex polygon: the intersection of two convex shapes, traced by rays from a point inside both.
+    /// Draws nothing when the two do not overlap.
+    /// </summary>
+    public static void EllipseInDisc(ICanvas c, Vector2 center, Vector2 radii, Vector2 disc, float discRadius, Color color, int steps = 40)
+    {
+        // A point inside both: the ellipse's point nearest the disc centre, nudged towards the ellipse centre.
+        var toDisc = disc - center;
+        var q = new Vector2(toDisc.X / radii.X, toDisc.Y / radii.Y);
+        var inside = q.Length() <= 1f ? disc : center + toDisc / q.Length() * 0.98f;
+        inside = Vector2.Lerp(inside, center, 0.05f);
+        if (Vector2.Distance(inside, disc) >= discRadius) return;
+        Span<Vector2> points = stackalloc Vector2[steps];
+        for (var i = 0; i < steps; i++)
+        {
+            var a = i * MathF.Tau / steps;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var t = MathF.Min(RayExit(inside - center, d, radii), RayExit(inside - disc, d, new Vector2(discRadius)));
+            points[i] = inside + d * t;
+        }
+        c.FillPolygon(points, color);
+    }
+
+    // How far a ray from p (relative to an ellipse's centre) runs along d before it leaves the ellipse.
+    private static float RayExit(Vector2 p, Vector2 d, Vector2 radii)
+    {
+        var dx = d.X / radii.X; var dy = d.Y / radii.Y;
+        var px = p.X / radii.X; var py = p.Y / radii.Y;
+        var a = dx * dx + dy * dy;
+        var b = 2 * (px * dx + py * dy);
+        var k = px * px + py * py - 1;
+        var disc = MathF.Max(0, b * b - 4 * a * k);
+        return MathF.Max(0, (-b + MathF.Sqrt(disc)) / (2 * a));
+    }
 }

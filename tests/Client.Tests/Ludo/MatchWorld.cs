@@ -1,0 +1,142 @@
+using LudoVerdanta.Client;
+using LudoVerdanta.Engine;
+
+namespace LudoVerdanta.Client.Tests.Ludo;
+
+/// <summary>
+/// A pass-and-play match in a headless world on the fixed 1/60 s step, started at once through the game's
+/// own start-up options. Disposing it shuts the world down, which clears the singletons (a saved match stays
+/// in its folder, as after a crash).
+/// </summary>
+internal sealed class MatchWorld : IDisposable
+{
+    public const double Frame = 1.0 / 60.0;
+
+    /// <summary>Every turn start of this world: (seat, game time).</summary>
+    public readonly List<(int Seat, double At)> Turns = new();
+
+    private OfflinePlaying? _hooked;
+
+    public MatchWorld(int seats, bool teamUp = false, GS.GameMode mode = GS.GameMode.CLASSIC, ulong seed = 1,
+        bool autoplay = false, string? folder = null, bool resume = false, string? firstScene = null)
+    {
+        var platform = folder == null ? PlatformServices.InMemory() : PlatformServices.InFolder(folder);
+        // A theme already chosen: the dashboard opens without its theme chooser.
+        platform.Preferences.SetInt("Theme", 0);
+        World = new World(platform: platform) { ThrowOnComponentError = true };
+        LudoGame.Install(World, new LudoGameOptions
+        {
+            FirstScene = firstScene ?? "LudoDashBoard",
+            LocalMatch = resume || firstScene != null ? null : new LocalMatchRequest(seats, teamUp),
+            GameMode = mode,
+            Seed = seed,
+            Autoplay = autoplay,
+            Resume = resume,
+        });
+        World.Step(0);
+        if (firstScene == null) Until(() => _hooked != null && Turns.Count > 0, 5, "the first turn start");
+    }
+
+    public World World { get; }
+    public OfflinePlaying Engine => OfflinePlaying.Inst!;
+    public LudoMatchController Mc => LudoMatchController.Inst!;
+    public GameManager Gm => GameManager.Inst!;
+    public LudoBoardController Bc => LudoBoardController.Inst!;
+    public int Destination => Bc.Geometry.DestinationStep;
+    public double Now => World.Clock.Time;
+
+    /// <summary>Raised after every turn start, once the engine has drawn and saved the turn.</summary>
+    public event Action<int>? TurnStarted;
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) Step();
+    }
+
+    public void Run(double seconds) => Frames((int)Math.Ceiling(seconds / Frame - 1e-9));
+
+    public void Step(InputSnapshot? input = null)
+    {
+        World.Step(Frame, input);
+        Hook();
+    }
+
+    /// <summary>Steps until the condition holds; fails after the given game seconds.</summary>
+    public void Until(Func<bool> done, double seconds, string what)
+    {
+        var frames = (int)(seconds / Frame);
+        for (var i = 0; i < frames; i++)
+        {
+            Hook();
+            if (done()) return;
+            Step();
+        }
+        if (!done()) throw new Xunit.Sdk.XunitException($"not reached within {seconds} s: {what}");
+    }
+
+    private void Hook()
+    {
+        var engine = OfflinePlaying.Inst;
+        if (engine == null || engine == _hooked) return;
+        _hooked = engine;
+        engine.TurnStarted += seat =>
+        {
+            Turns.Add((seat, Now));
+            TurnStarted?.Invoke(seat);
+        };
+        // The engine starts its first turn in the frame that creates it, before it can be watched.
+        Turns.Add((Mc.ActivePlayer, Now));
+    }
+
+    public LudoHomeController Home(int seat) => Gm.ReceivePASSPlayer(seat) ?? throw new InvalidOperationException("no home for seat " + seat);
+    public LudoPlayer Token(int seat, int n) => Home(seat).All_player[n - 1];
+    public LudoDice Dice(int seat) => Gm.GetPlayerSetIndex(seat)!.ActiveDice!;
+
+    /// <summary>Puts a seat's four tokens on the given steps at once; a lap flag lands a step-0 token on the lap box.</summary>
+    public void Place(int seat, int[] steps, bool[]? laps = null)
+    {
+        var home = Home(seat);
+        for (var i = 0; i < steps.Length; i++)
+        {
+            home.All_player[i].roundCompleted = laps != null && laps[i];
+            home.All_player[i].SetPlayerPosition(steps[i]);
+        }
+    }
+
+    /// <summary>The step at which a seat's path reaches the given box (0 when it never does).</summary>
+    public int StepOf(int seat, LudoBoxProperty box) => Home(seat).way_Point.IndexOf(box) + 1;
+
+    /// <summary>The active seat rolls (the dice's own tap handler) with the value forced; the result is shown 0.3 s later.</summary>
+    public void Roll(int value)
+    {
+        Mc.dicenumber = value;
+        Dice(Mc.ActivePlayer).RollDice();
+        Run(0.3 + 2 * Frame);
+    }
+
+    /// <summary>Waits until no token walks and a new turn has started (or the match is over).</summary>
+    public void Settle(double seconds = 20)
+    {
+        var turns = Turns.Count;
+        Until(() => (Turns.Count > turns || Engine.winnerDeclare) && !Gm.ALLKUKARIS.Any(t => t.IsMoving), seconds, "the move to end and the next turn to start");
+    }
+
+    /// <summary>Taps a node by path through the real input route (press, then release).</summary>
+    public void Tap(string path)
+    {
+        var node = ScriptRunner.Locate(World, path, out var problem) ?? throw new InvalidOperationException(problem);
+        var at = node.WorldCenter;
+        Step(new InputSnapshot { Pointer = at, PointerPressed = true, PointerDown = true });
+        Step(new InputSnapshot { Pointer = at, PointerReleased = true });
+    }
+
+    /// <summary>Taps a text field, clears it with Backspace and types the text.</summary>
+    public void TypeInto(string path, string text)
+    {
+        Tap(path);
+        for (var i = 0; i < 16; i++) Step(new InputSnapshot { KeysPressed = { Key.Backspace } });
+        Step(new InputSnapshot { TypedText = text });
+    }
+
+    public void Dispose() => World.Shutdown();
+}
