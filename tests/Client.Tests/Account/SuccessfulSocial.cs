@@ -1,0 +1,44 @@
+using LudoVerdanta.Client.Platform;
+using LudoVerdanta.Engine;
+
+namespace LudoVerdanta.Client.Tests.Account;
+
+/// <summary>Social sign-in services that always succeed, with fixed profiles.</summary>
+internal static class SuccessfulSocial
+{
+    public static SocialProviders For(World world) => new(new Facebook(), new Google(world), new Apple());
+
+    public sealed class Facebook : IFacebookSdk
+    {
+        public bool IsAvailable => true;
+        public bool IsInitialized { get; private set; }
+        public bool IsLoggedIn { get; private set; }
+        public string? AccessToken => IsLoggedIn ? "fb-token" : null;
+        public void Init(Action onInit, Action<bool> onHideGame) { IsInitialized = true; onInit(); }
+        public void ActivateApp() { }
+        public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<FacebookLoginResult> callback)
+        {
+            IsLoggedIn = true;
+            callback(new FacebookLoginResult(true, false, null, "fb-token"));
+        }
+        public void GraphGet(string path, Action<FacebookGraphResult> callback) => callback(path.Contains("picture")
+            ? new FacebookGraphResult("{\"data\":{\"url\":\"https://pics.invalid/ann.png\"}}", null, false)
+            : new FacebookGraphResult("{\"id\":\"fb-42\",\"name\":\"Ann Lee\",\"email\":\"ann\\\\u0040mail.invalid\"}", null, false));
+        public void LogOut() => IsLoggedIn = false;
+    }
+
+    public sealed class Google(World world) : IGoogleSignInPlugin
+    {
+        public bool IsAvailable => true;
+        public void loginWithGoogle(string receiver, string configJson, string successMethod, string errorMethod) => Succeed();
+        public void loginWithGoogleSilently(string receiver, string configJson, string successMethod, string errorMethod) => Succeed();
+        private void Succeed() => world.Post(() => GoogleLoginListener.Inst?.Login_success(
+            "{\"name\":\"Bo Kim\",\"ue\":\"bo@mail.invalid\",\"gid\":\"g-42\",\"image\":\"https://pics.invalid/bo.png\",\"oft\":\"g-token\"}"));
+    }
+
+    public sealed class Apple : IAppleSignIn
+    {
+        public bool IsAvailable => true;
+        public void SignIn(Action<AppleCredential> success, Action<string> failure) => success(new AppleCredential("ap-42", "cy@mail.invalid", "Cy Moss"));
+    }
+}
