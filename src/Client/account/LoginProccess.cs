@@ -77,16 +77,7 @@ public sealed class LoginProccess : Component
         {
             case "": LoginGuest(); break;
             case "FB": LoginFB(); break;
-            case "google":
-                if (GoogleLoginListener.Inst is { } g)
-                {
-                    g.googleId = Store.GetString(Prefs.GID);
-                    g.OnGoogleLogin();
-                }
-                break;
-            case "apple":
-                Send(Requests.APPLE_SignUp("", Store.GetString(Prefs.AppleUserId), "", "apple", false, "", "signup"));
-                break;
+            case "google" or "apple": StoredSocialSignUp(); break;
             default: LoginGuest(); break;
         }
         _checking?.Cancel();
@@ -219,17 +210,23 @@ public sealed class LoginProccess : Component
             case "FB":
                 Send(Requests.FBSignUp(Name, Store.GetString(Prefs.FID), EmailID, "FB", false, Picurl, "signup"));
                 break;
-            case "google":
-                if (GoogleLoginListener.Inst is { } g)
-                {
-                    g.googleId = Store.GetString(Prefs.GID);
-                    g.OnGoogleLogin();
-                }
-                break;
-            case "apple":
-                Send(Requests.APPLE_SignUp("", Store.GetString(Prefs.AppleUserId), "", "apple", false, "", "signup"));
+            case "google" or "apple":
+                StoredSocialSignUp();
                 break;
         }
+    }
+
+    /// <summary>A Google or Apple sign-up with the id stored from the last sign-in.</summary>
+    private void StoredSocialSignUp()
+    {
+        if (Ult == "apple")
+        {
+            Send(Requests.APPLE_SignUp("", Store.GetString(Prefs.AppleUserId), "", "apple", false, "", "signup"));
+            return;
+        }
+        if (GoogleLoginListener.Inst is not { } g) return;
+        g.googleId = Store.GetString(Prefs.GID);
+        g.OnGoogleLogin();
     }
 
     public void LogOut()

@@ -41,10 +41,32 @@ public sealed class SocketEventManager : Component
 
     // --- sign-up "SP" ---
 
-    private JsonObject SignUpHead()
+    /// <summary>The fields one sign-up request varies; every other field is the same for all four.</summary>
+    private sealed record SignUpFields
+    {
+        public string SerialNumber { get; init; } = "";
+        public string un { get; init; } = "";
+        public string _id { get; init; } = "";
+        public string pp { get; init; } = "";
+        public string fid { get; init; } = "";
+        public string? appid { get; init; }
+        public bool from_upload { get; init; }
+        public string gid { get; init; } = "";
+        public string oft { get; init; } = "";
+        public string password { get; init; } = "";
+        public string type { get; init; } = "";
+        public string ue { get; init; } = "";
+        public string mobile_no { get; init; } = "";
+        public string ult { get; init; } = "";
+        public string rfc { get; init; } = "";
+        public string tb_id { get; init; } = "";
+    }
+
+    // Fields in the order of the request catalogue; "appid" only for Apple, between "fid" and "from_upload".
+    private JsonObject SignUpEnvelope(SignUpFields f)
     {
         var cfg = Config_Server.Inst;
-        return new JsonObject
+        var d = new JsonObject
         {
             ["det"] = cfg?.deviceTyp ?? "android",
             ["DeviceId"] = G.DEVICE_ID,
@@ -53,103 +75,55 @@ public sealed class SocketEventManager : Component
             ["speed"] = NetworkCheck._Speed,
             ["dc"] = DVCInfo,
             ["nwt"] = "",
+            ["SerialNumber"] = f.SerialNumber,
+            ["un"] = f.un,
+            ["_id"] = f._id,
+            ["pp"] = f.pp,
+            ["iv"] = "",
+            ["fid"] = f.fid,
         };
-    }
-
-    private bool FromUpload(bool flag) => flag && G.PlayWithFrndsJoinCode == "";
-
-    public JsonObject SignUp(string rfc, string id, string password, string type, string mobileNo, string email, string ult, bool fromUpload)
-    {
-        var d = SignUpHead();
-        d["SerialNumber"] = "";
-        d["un"] = "";
-        d["_id"] = id;
-        d["pp"] = "";
-        d["iv"] = "";
-        d["fid"] = Store.GetString(Prefs.FID);
-        d["from_upload"] = FromUpload(fromUpload);
-        d["gid"] = Store.GetString(Prefs.GID);
-        d["oft"] = "";
-        d["password"] = password;
-        d["type"] = type;
-        d["ue"] = email;
-        d["mobile_no"] = mobileNo;
-        d["ult"] = ult;
-        d["rfc"] = rfc;
-        d["tb_id"] = G.gameinfo.tabelId;
+        if (f.appid != null) d["appid"] = f.appid;
+        d["from_upload"] = f.from_upload && G.PlayWithFrndsJoinCode == "";
+        d["gid"] = f.gid;
+        d["oft"] = f.oft;
+        d["password"] = f.password;
+        d["type"] = f.type;
+        d["ue"] = f.ue;
+        d["mobile_no"] = f.mobile_no;
+        d["ult"] = f.ult;
+        d["rfc"] = f.rfc;
+        d["tb_id"] = f.tb_id;
         G.PlayWithFrndsJoinCode = "";
         return Envelope("SP", d);
     }
 
-    public JsonObject FBSignUp(string name, string fid, string email, string ult, bool fromUpload, string picUrl, string type)
-    {
-        var d = SignUpHead();
-        d["SerialNumber"] = "";
-        d["un"] = name;
-        d["_id"] = "";
-        d["pp"] = picUrl;
-        d["iv"] = "";
-        d["fid"] = fid;
-        d["from_upload"] = FromUpload(fromUpload);
-        d["gid"] = "";
-        d["oft"] = G.AT;
-        d["password"] = "";
-        d["type"] = type;
-        d["ue"] = email;
-        d["mobile_no"] = "";
-        d["ult"] = "FB";
-        d["rfc"] = "";
-        d["tb_id"] = G.PlayWithFrndsJoinCode;
-        G.PlayWithFrndsJoinCode = "";
-        return Envelope("SP", d);
-    }
+    public JsonObject SignUp(string rfc, string id, string password, string type, string mobileNo, string email, string ult, bool fromUpload) =>
+        SignUpEnvelope(new SignUpFields
+        {
+            _id = id, fid = Store.GetString(Prefs.FID), from_upload = fromUpload, gid = Store.GetString(Prefs.GID),
+            password = password, type = type, ue = email, mobile_no = mobileNo, ult = ult, rfc = rfc, tb_id = G.gameinfo.tabelId,
+        });
 
-    public JsonObject GoogleSignUp(string accessToken, string gid, string email, string ult, bool fromUpload, string type, string name, string picUrl)
-    {
-        var d = SignUpHead();
-        d["SerialNumber"] = accessToken;
-        d["un"] = name;
-        d["_id"] = "";
-        d["pp"] = picUrl;
-        d["iv"] = "";
-        d["fid"] = "";
-        d["from_upload"] = FromUpload(fromUpload);
-        d["gid"] = gid;
-        d["oft"] = "";
-        d["password"] = "";
-        d["type"] = type;
-        d["ue"] = email;
-        d["mobile_no"] = "";
-        d["ult"] = ult;
-        d["rfc"] = "";
-        d["tb_id"] = G.PlayWithFrndsJoinCode;
-        G.PlayWithFrndsJoinCode = "";
-        return Envelope("SP", d);
-    }
+    public JsonObject FBSignUp(string name, string fid, string email, string ult, bool fromUpload, string picUrl, string type) =>
+        SignUpEnvelope(new SignUpFields
+        {
+            un = name, pp = picUrl, fid = fid, from_upload = fromUpload, oft = G.AT, type = type, ue = email, ult = "FB",
+            tb_id = G.PlayWithFrndsJoinCode,
+        });
 
-    public JsonObject APPLE_SignUp(string name, string appleId, string email, string ult, bool fromUpload, string picUrl, string type)
-    {
-        var d = SignUpHead();
-        d["SerialNumber"] = "";
-        d["un"] = name;
-        d["_id"] = "";
-        d["pp"] = picUrl;
-        d["iv"] = "";
-        d["fid"] = "";
-        d["appid"] = appleId;
-        d["from_upload"] = FromUpload(fromUpload);
-        d["gid"] = "";
-        d["oft"] = G.AT;
-        d["password"] = "";
-        d["type"] = type;
-        d["ue"] = email;
-        d["mobile_no"] = "";
-        d["ult"] = "apple";
-        d["rfc"] = "";
-        d["tb_id"] = G.PlayWithFrndsJoinCode;
-        G.PlayWithFrndsJoinCode = "";
-        return Envelope("SP", d);
-    }
+    public JsonObject GoogleSignUp(string accessToken, string gid, string email, string ult, bool fromUpload, string type, string name, string picUrl) =>
+        SignUpEnvelope(new SignUpFields
+        {
+            SerialNumber = accessToken, un = name, pp = picUrl, from_upload = fromUpload, gid = gid, type = type, ue = email, ult = ult,
+            tb_id = G.PlayWithFrndsJoinCode,
+        });
+
+    public JsonObject APPLE_SignUp(string name, string appleId, string email, string ult, bool fromUpload, string picUrl, string type) =>
+        SignUpEnvelope(new SignUpFields
+        {
+            un = name, pp = picUrl, appid = appleId, from_upload = fromUpload, oft = G.AT, type = type, ue = email, ult = "apple",
+            tb_id = G.PlayWithFrndsJoinCode,
+        });
 
     // --- tables and games ---
 

@@ -103,6 +103,7 @@ public sealed class LudoPlayer : Component, IPointerHandler
     /// <summary>The box the token stands on, or null in base.</summary>
     public LudoBoxProperty? CurrentBox =>
         MovementStep >= 1 && MovementStep <= playerHome.way_Point.Count ? playerHome.way_Point[MovementStep - 1]
+        : MovementStep == -1 && Geo.LapEndStep is { } lapEnd ? playerHome.way_Point[lapEnd - 1]
         : MovementStep == 0 && roundCompleted ? playerHome.HomeAdventure
         : MovementStep == 0 ? playerHome.home_point[playerno - 1] : null;
 
@@ -243,6 +244,8 @@ public sealed class LudoPlayer : Component, IPointerHandler
         if (Adventure && step > Geo.DestinationStep) step = Geo.DestinationStep;
         MovementStep = step;
         if (step >= 1) playerHome.way_Point[step - 1].CheckKILLORNot(this);
+        // On its way to the lap box: it still stands on its lap end.
+        else if (step == -1 && Geo.LapEndStep is { } lapEnd) playerHome.way_Point[lapEnd - 1].CheckKILLORNot(this);
         else if (roundCompleted && playerHome.HomeAdventure != null) playerHome.HomeAdventure.CheckKILLORNot(this);
         else playerHome.home_point[playerno - 1].CheckKILLORNot(this);
     }

@@ -208,9 +208,11 @@ public sealed partial class OfflinePlaying : Component
                 foreach (var m in home.All_player)
                 {
                     if (l == m || k >= 6) continue;
+                    // M's lap state is brought up to date first: resting on its lap end without a kill it
+                    // will start a new lap; with a kill since, it goes on to its home stretch.
+                    if (m.MovementStep == 15 && !killed) m.MovementStep = -1;
+                    else if (m.MovementStep == -1 && killed) m.MovementStep = 15;
                     var mStep = m.MovementStep;
-                    if (mStep == 15 && !killed) mStep = -1;
-                    else if (mStep == -1 && killed) mStep = 15;
                     bool hit;
                     if (mStep is >= 10 and <= 14 && !killed && a + mStep > 15)
                     {
