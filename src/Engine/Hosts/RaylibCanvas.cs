@@ -10,6 +10,12 @@ namespace LudoVerdanta.Engine.Hosts;
 /// </summary>
 internal sealed class RaylibCanvas : CanvasBase
 {
+    private const int Quads = 0x0007;
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+    private const int MaxBake = 2048;
+    private const float Margin = 0.04f;
+    private readonly Dictionary<SpriteRecipe, (RenderTexture2D Texture, float Scale)> _baked = new();
+    private bool _baking;
     private const int Triangles = 0x0004;
     private readonly Stack<(int X, int Y, int W, int H)> _clips = new();
     private readonly List<Vector2> _points = new(128);
@@ -39,6 +45,15 @@ internal sealed class RaylibCanvas : CanvasBase
             Raylib.GenTextureMipmaps(ref _font.Texture);
             Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
         }
+    }
+
+    /// <summary>A canvas that draws into a render texture while a picture is baked; it shares the font.</summary>
+    private RaylibCanvas BakeCanvas(Matrix3x2 root, int w, int h)
+    {
+        var c = new RaylibCanvas { _font = _font, _hasFont = _hasFont, _fontBase = _fontBase, _baking = true };
+        c.Reset(root);
+        c._viewport = (0, 0, w, h);
+        return c;
     }
 
     public void BeginFrame(Matrix3x2 root, (int X, int Y, int W, int H) viewport)
@@ -241,6 +256,77 @@ internal sealed class RaylibCanvas : CanvasBase
         var p0 = T(a + n); var p1 = T(b + n); var p2 = T(b - n); var p3 = T(a - n);
         Tri(p0, p1, p2, c);
         Tri(p0, p2, p3, c);
+    }
+
+    // Pictures are drawn once into a texture at twice their size on screen (smooth edges without
+    // multisampling), and drawn again only when they are shown much larger than they were baked.
+    public override void Sprite(SpriteRecipe recipe, Rect destination)
+    {
+        if (_baking || recipe.Size.X <= 0 || recipe.Size.Y <= 0)
+        {
+            recipe.Draw(this, destination);
+            return;
+        }
+        var onScreen = destination.Width / recipe.Size.X * UniformScale;
+        if (!_baked.TryGetValue(recipe, out var entry) || entry.Scale < onScreen * 1.4f)
+        {
+            if (entry.Texture.Id != 0) Raylib.UnloadRenderTexture(entry.Texture);
+            entry = Bake(recipe, Math.Max(onScreen * 2f, entry.Scale));
+            _baked[recipe] = entry;
+        }
+        var c = Faded(Color.White);
+        if (c.A == 0) return;
+        var a = c.A / 255f;
+        // Pictures may draw a little past their rectangle (frames, glows, shadows): the bake has a margin.
+        destination = destination.Inflate(MathF.Max(destination.Width, destination.Height) * Margin);
+        var p0 = T(destination.Min);
+        var p1 = T(new Vector2(destination.Max.X, destination.Min.Y));
+        var p2 = T(destination.Max);
+        var p3 = T(new Vector2(destination.Min.X, destination.Max.Y));
+        // The texture holds premultiplied colour, so a faded picture scales its colour too.
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.SetTexture(entry.Texture.Texture.Id);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub((byte)(c.R * a), (byte)(c.G * a), (byte)(c.B * a), c.A);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(p0.X, p0.Y);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(p3.X, p3.Y);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(p2.X, p2.Y);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(p1.X, p1.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Raylib.EndBlendMode();
+    }
+
+    private (RenderTexture2D, float) Bake(SpriteRecipe recipe, float scale)
+    {
+        var pad = MathF.Max(recipe.Size.X, recipe.Size.Y) * Margin;
+        var area = recipe.Size + new Vector2(2 * pad);
+        scale = Math.Clamp(scale, 0.05f, MaxBake / MathF.Max(area.X, area.Y));
+        var w = Math.Max(1, (int)MathF.Ceiling(area.X * scale));
+        var h = Math.Max(1, (int)MathF.Ceiling(area.Y * scale));
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+        var rt = Raylib.LoadRenderTexture(w, h);
+        Raylib.BeginTextureMode(rt);
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        var bake = BakeCanvas(Matrix3x2.CreateTranslation(pad, pad) * Matrix3x2.CreateScale(w / area.X, h / area.Y), w, h);
+        recipe.Draw(bake, new Rect(0, 0, recipe.Size.X, recipe.Size.Y));
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Raylib.GenTextureMipmaps(ref rt.Texture);
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Trilinear);
+        var clip = _clips.Count > 0 ? _clips.Peek() : _viewport;
+        Raylib.BeginScissorMode(clip.X, clip.Y, clip.W, clip.H);
+        return (rt, scale);
+    }
+
+    public void Unload()
+    {
+        foreach (var (texture, _) in _baked.Values) Raylib.UnloadRenderTexture(texture);
+        _baked.Clear();
     }
 
     private float Spacing(float size) => size * 0.02f;

@@ -144,6 +144,7 @@ public sealed class WindowHost : IDisposable
     {
         _audio?.Dispose();
         _audio = null;
+        if (_open) _canvas.Unload();
         if (_open) Raylib.CloseWindow();
         _open = false;
     }

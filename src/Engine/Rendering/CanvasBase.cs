@@ -64,6 +64,8 @@ public abstract class CanvasBase : ICanvas
     public abstract void Line(Vector2 a, Vector2 b, float thickness, Color color);
     public abstract void Text(string text, Vector2 position, float size, Color color, TextAlign align = TextAlign.Left);
 
+    public virtual void Sprite(SpriteRecipe recipe, Rect destination) => recipe.Draw(this, destination);
+
     /// <summary>Without a font at hand (headless), text is measured as an average sans-serif would run.</summary>
     public virtual Vector2 MeasureText(string text, float size) => new(text.Length * size * 0.56f, size);
 }

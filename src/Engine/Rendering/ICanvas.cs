@@ -34,5 +34,7 @@ public interface ICanvas
     void FillPolygon(ReadOnlySpan<Vector2> points, Color color);
     void Line(Vector2 a, Vector2 b, float thickness, Color color);
     void Text(string text, Vector2 position, float size, Color color, TextAlign align = TextAlign.Left);
+    /// <summary>A generated picture over a rectangle; a window canvas draws it once into a texture and reuses that.</summary>
+    void Sprite(SpriteRecipe recipe, Rect destination);
     Vector2 MeasureText(string text, float size);
 }

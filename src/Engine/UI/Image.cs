@@ -84,7 +84,7 @@ public sealed class Image : Component, IColored
             var tinted = Color with { A = 255 } != Color.White;
             canvas.PushOpacity(Color.A / 255f);
             if (tinted) canvas.PushTint(Color with { A = 255 });
-            recipe.Draw(canvas, rect);
+            canvas.Sprite(recipe, rect);
             if (tinted) canvas.PopTint();
             canvas.PopOpacity();
         }
