@@ -9,15 +9,7 @@ internal static class LudoPaint
     /// <summary>A recipe drawn in its own coordinates (0..width, 0..height) and scaled onto any destination.</summary>
     /// <param name="clip">Cut the drawing at its bounds (backgrounds, whose motifs reach past the edge).</param>
     public static SpriteRecipe Recipe(float width, float height, Action<ICanvas> draw, bool clip = false) =>
-        new(width, height, (canvas, dest) =>
-        {
-            canvas.PushTransform(Matrix3x2.CreateScale(dest.Width / width, dest.Height / height)
-                                 * Matrix3x2.CreateTranslation(dest.X, dest.Y));
-            if (clip) canvas.PushClip(new Rect(0, 0, width, height));
-            draw(canvas);
-            if (clip) canvas.PopClip();
-            canvas.PopTransform();
-        });
+        Themes.Paint.Recipe(width, height, draw, clip);
 
     public static Vector2 Polar(float degrees, float radius)
     {
@@ -27,10 +19,7 @@ internal static class LudoPaint
 
     public static void Ellipse(ICanvas c, Vector2 centre, Vector2 radii, Color color)
     {
-        if (radii.X <= 0 || radii.Y <= 0) return;
-        c.PushTransform(Matrix3x2.CreateScale(radii.X / radii.Y, 1f) * Matrix3x2.CreateTranslation(centre));
-        c.FillCircle(Vector2.Zero, radii.Y, color);
-        c.PopTransform();
+        if (radii.X > 0 && radii.Y > 0) Themes.Paint.Ellipse(c, centre, radii, color);
     }
 
     /// <summary>Concentric discs whose alpha adds up toward the centre (rings from <paramref name="inner"/> outward when it is set).</summary>
