@@ -17,7 +17,6 @@ public static class ArtPreviewScene
         for (var i = 0; i < paths.Count; i++)
         {
             var centre = new Vector2((i % cols + 0.5f) * cell.X, (i / cols + 0.5f) * cell.Y);
-            var recipe = scene.Root.World?.Resources.Sprite(paths[i]);
             var size = cell * 0.86f;
             Ui.Image(root, "Sprite" + i, centre - new Vector2(0, cell.Y * 0.04f), size, paths[i]).Add<FitToRecipe>();
             Ui.Text(root, "Label" + i, centre + new Vector2(0, cell.Y * 0.46f), new Vector2(cell.X * 0.95f, 30), paths[i], 26, Color.White);
