@@ -6,6 +6,8 @@ public static class DashboardScene
     public const string Name = "LudoDashBoard";
     private static readonly Color Shadow = new(0, 0, 0, 150);
     private static string T => GS.Inst?.ThemeFolder ?? "Verdanta/";
+    /// <summary>Text on a popup panel's body, in the colour the theme's panel is painted for.</summary>
+    private static Color Ink => Art.Themes.Palette.Of(T.TrimEnd('/')).Text;
 
     public static void Build(Scene scene)
     {
@@ -78,9 +80,9 @@ public static class DashboardScene
         var bg = Ui.Image(screen, "BG", Vector2.Zero, new Vector2(900, 900), T + "panel");
         Ui.Text(bg, "Title", new Vector2(0, -360), new Vector2(700, 90), "Settings", 70, Color.White, Shadow);
         Ui.Button(bg, "Sound", new Vector2(-170, -120), new Vector2(200, 200), T + "sound_off");
-        Ui.Text(bg, "SoundLabel", new Vector2(-170, 20), new Vector2(300, 60), "Sound", 44, Color.White, Shadow);
+        Ui.Text(bg, "SoundLabel", new Vector2(-170, 20), new Vector2(300, 60), "Sound", 44, Ink);
         Ui.Button(bg, "Vibration", new Vector2(170, -120), new Vector2(200, 200), T + "vibrate_off");
-        Ui.Text(bg, "VibrationLabel", new Vector2(170, 20), new Vector2(300, 60), "Vibration", 44, Color.White, Shadow);
+        Ui.Text(bg, "VibrationLabel", new Vector2(170, 20), new Vector2(300, 60), "Vibration", 44, Ink);
         Ui.Button(bg, "Account", new Vector2(0, 190), new Vector2(520, 130), T + "button", "Account", 54)
             .Need<Button>().Clicked += () => { SoundManager.Click(); root.Find("GameSelection").Show(); };
         Ui.Button(bg, "Close", new Vector2(380, -380), new Vector2(110, 110), "UI/close").Need<Button>().Clicked += manager.onClickBackToHome;
@@ -106,7 +108,7 @@ public static class DashboardScene
     {
         var popup = Ui.Overlay(root, name, new Color(0, 0, 0, 160), 500);
         var bg = Ui.Image(popup, "BG", Vector2.Zero, new Vector2(860, 620), T + "panel");
-        Ui.Text(bg, "titleText", new Vector2(0, -90), new Vector2(740, 200), text, 54, Color.White, Shadow);
+        Ui.Text(bg, "titleText", new Vector2(0, -90), new Vector2(740, 200), text, 54, Ink);
         for (var i = 0; i < buttons.Length; i++)
         {
             var x = buttons.Length == 1 ? 0 : (i == 0 ? -200 : 200);

@@ -161,7 +161,7 @@ public static class LudoBoardScene
     {
         var popup = Ui.Overlay(root, "ExitToLobby", new Color(0, 0, 0, 160), 600);
         var bg = Ui.Image(popup, "BG", Vector2.Zero, new Vector2(860, 560), t + "panel");
-        Ui.Text(bg, "Text", new Vector2(0, -80), new Vector2(760, 160), "Leave this match?", 58, Color.White, Shadow);
+        Ui.Text(bg, "Text", new Vector2(0, -80), new Vector2(760, 160), "Leave this match?", 58, Art.Themes.Palette.Of(t.TrimEnd('/')).Text);
         Ui.Button(bg, "exitYes", new Vector2(-200, 150), new Vector2(340, 130), t + "button", "Leave", 54).Need<Button>().Clicked += () => gm.onClickButtons("exitYes");
         Ui.Button(bg, "exitNo", new Vector2(200, 150), new Vector2(340, 130), t + "button", "Stay", 54).Need<Button>().Clicked += () => gm.onClickButtons("exitNo");
         popup.Hide();
