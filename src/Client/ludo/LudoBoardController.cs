@@ -83,13 +83,10 @@ public sealed class LudoBoardController : Component
         {
             h.tokeColor = SeatColours.Name(h.color);
             if (h.Node.Get<HomePlacement>() is { } place) h.Node.Position = ToLayer(BoardRotation.Rotate(place.BaseCentre, LayoutRotation));
-            foreach (var b in h.way_Point.Concat(h.home_point)) b.Node.Position = PointOf(b.Box);
         }
         foreach (var box in TokenLayer.GetInChildren<LudoBoxProperty>()) box.Node.Position = PointOf(box.Box);
         mc.AutoTurn = false;
     }
-
-    public void SetUP_Player(int count, int id) { }
 
     /// <summary>The homes' seats from the match's player list.</summary>
     public void SetUP_Player(IReadOnlyList<PlayerInfo> players)

@@ -77,7 +77,7 @@ public sealed class LudoBoxProperty : Component
     public void FootPrintAnim(Color color, float seconds)
     {
         var parent = Board.TokenLayer;
-        var print = parent.Child("FootPrint", Board.ToLayer(Board.Geometry.StackBox(Box.Id, Board.LayoutRotation).Position), new Vector2(26, 26));
+        var print = parent.Child("FootPrint", Board.PointOf(Box), new Vector2(26, 26));
         print.Order = CanvasOrder - 2;
         if (Board.Geometry.Mode == BoardMode.ADVENTURE) print.Scale = new Vector2(2, 2);
         print.Add(new Image { Sprite = "UI/footprint", Color = color.WithAlpha(0.75f) });

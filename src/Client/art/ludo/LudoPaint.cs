@@ -54,32 +54,8 @@ internal static class LudoPaint
     }
 
     /// <summary>A rounded rectangle with a vertical gradient: the middle is one gradient, the caps bands.</summary>
-    public static void RoundedGradient(ICanvas c, Rect r, float radius, Color top, Color bottom, int capBands = 6)
-    {
-        radius = MathF.Max(0, MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f));
-        if (radius < 1f)
-        {
-            c.FillGradient(r, top, bottom);
-            return;
-        }
-        Color At(float y) => Color.Lerp(top, bottom, Math.Clamp((y - r.Y) / r.Height, 0f, 1f));
-        float Inset(float dy) => radius - MathF.Sqrt(MathF.Max(0, radius * radius - dy * dy));
-        var middle = new Rect(r.X, r.Y + radius, r.Width, r.Height - 2 * radius);
-        if (middle.Height > 0) c.FillGradient(middle, At(middle.Y), At(middle.Y + middle.Height));
-        Span<Vector2> quad = stackalloc Vector2[4];
-        for (int i = 0; i < capBands; i++)
-        {
-            float y0 = r.Y + radius * i / capBands, y1 = r.Y + radius * (i + 1) / capBands;
-            float i0 = Inset(radius - (y0 - r.Y)), i1 = Inset(radius - (y1 - r.Y));
-            quad[0] = new(r.X + i0, y0); quad[1] = new(r.Max.X - i0, y0);
-            quad[2] = new(r.Max.X - i1, y1); quad[3] = new(r.X + i1, y1);
-            c.FillPolygon(quad, At((y0 + y1) / 2f));
-            float b0 = r.Max.Y - radius * i / capBands, b1 = r.Max.Y - radius * (i + 1) / capBands;
-            quad[0] = new(r.X + i0, b0); quad[1] = new(r.Max.X - i0, b0);
-            quad[2] = new(r.Max.X - i1, b1); quad[3] = new(r.X + i1, b1);
-            c.FillPolygon(quad, At((b0 + b1) / 2f));
-        }
-    }
+    public static void RoundedGradient(ICanvas c, Rect r, float radius, Color top, Color bottom, int capBands = 6) =>
+        Themes.Paint.RoundedGradient(c, r, radius, top, bottom, capBands);
 
     /// <summary>A plate's glassy sheen over its upper part.</summary>
     public static void Gloss(ICanvas c, Rect r, float radius, float strength = 0.3f)
