@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using LudoVerdanta.Client.Art.Boards;
+using LudoVerdanta.Client.Board;
 
 namespace LudoVerdanta.Client;
 
@@ -93,7 +93,7 @@ public sealed class GameManager : Component
         var geo = board.Geometry;
         var dice = LudoMatchController.Inst!.dicenumber;
         if (geo.Mode == BoardMode.ADVENTURE && !OfflineAdventureCaptures) return false;
-        var bound = geo.KillTestHighestStep ?? 51;
+        var bound = geo.KillTestHighestStep;
         var targetStep = mover.MovementStep + dice;
         if (mover.MovementStep < 1 || targetStep > mover.playerHome.way_Point.Count) return false;
         var target = mover.playerHome.way_Point[targetStep - 1];

@@ -1,5 +1,5 @@
 using System.Collections;
-using LudoVerdanta.Client.Art.Boards;
+using LudoVerdanta.Client.Board;
 
 namespace LudoVerdanta.Client;
 

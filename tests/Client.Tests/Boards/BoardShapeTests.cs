@@ -1,5 +1,5 @@
 using System.Numerics;
-using LudoVerdanta.Client.Art.Boards;
+using LudoVerdanta.Client.Board;
 
 namespace LudoVerdanta.Client.Tests.Boards;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using LudoVerdanta.Client.Art.Boards;
+using LudoVerdanta.Client.Board;
 
 namespace LudoVerdanta.Client.Tests.Boards;
 

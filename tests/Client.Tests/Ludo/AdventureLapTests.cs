@@ -1,5 +1,5 @@
 using LudoVerdanta.Client;
-using LudoVerdanta.Client.Art.Boards;
+using LudoVerdanta.Client.Board;
 
 namespace LudoVerdanta.Client.Tests.Ludo;
 

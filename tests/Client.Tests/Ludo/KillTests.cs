@@ -1,5 +1,5 @@
 using LudoVerdanta.Client;
-using LudoVerdanta.Client.Art.Boards;
+using LudoVerdanta.Client.Board;
 
 namespace LudoVerdanta.Client.Tests.Ludo;
 
@@ -10,7 +10,7 @@ public sealed class KillTests
     private static (int MoverStep, int VictimStep) Meeting(MatchWorld m, int victimSeat, int roll, bool star)
     {
         var geo = m.Bc.Geometry;
-        var bound = geo.KillTestHighestStep ?? 51;
+        var bound = geo.KillTestHighestStep;
         // Adventure: stay short of the lap's end, where a token without a kill turns off.
         var last = geo.Mode == BoardMode.ADVENTURE ? geo.LapEndStep!.Value - 1 : Math.Min(bound, 51);
         for (var s = 2; s + roll <= last; s++)

@@ -1,4 +1,4 @@
-using LudoVerdanta.Client.Art.Boards;
+using LudoVerdanta.Client.Board;
 using LudoVerdanta.Engine;
 using BoardScreenArt = LudoVerdanta.Client.Art.Ludo.LudoArt;
 

@@ -1,4 +1,4 @@
-namespace LudoVerdanta.Client.Art.Boards;
+namespace LudoVerdanta.Client.Board;
 
 /// <summary>Drawing orders the boards hand to the tokens standing on their boxes.</summary>
 public static class BoardLayers

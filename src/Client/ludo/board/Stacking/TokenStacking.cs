@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace LudoVerdanta.Client.Art.Boards;
+namespace LudoVerdanta.Client.Board;
 
 /// <summary>
 /// How the tokens sharing one box stand on it (the box's `GETSizeAndSetPosition`), as a pure function.

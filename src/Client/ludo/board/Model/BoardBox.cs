@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace LudoVerdanta.Client.Art.Boards;
+namespace LudoVerdanta.Client.Board;
 
 /// <summary>A point inside a box where a token stands, with the drawing order it gives that token.</summary>
 public sealed record BoxAnchor(Vector2 Position, int CanvasOrder);

@@ -1,6 +1,7 @@
+using LudoVerdanta.Rules.Ludo;
 using System.Numerics;
 
-namespace LudoVerdanta.Client.Art.Boards;
+namespace LudoVerdanta.Client.Board;
 
 /// <summary>Collects a board's boxes while a builder lays them out; ids are handed out in order.</summary>
 internal sealed class BoardDraft
@@ -24,18 +25,12 @@ internal sealed class BoardDraft
         return id;
     }
 
-    /// <summary>
-    /// The safe boxes: each seat's start box and the box eight steps after it. They are marked from the
-    /// finished paths so that the rule, not the layout, decides where they fall.
-    /// </summary>
-    public IReadOnlyList<BoardBox> Finish(IEnumerable<IReadOnlyList<int>> paths)
+    /// <summary>Marks the safe boxes where the rules put them, so the layout never decides where they fall.</summary>
+    public IReadOnlyList<BoardBox> Finish(LudoBoard topology)
     {
-        const int StarStepsAfterStart = 8;
-        foreach (var path in paths)
-        {
-            foreach (int id in new[] { path[0], path[StarStepsAfterStart] })
+        for (int id = 0; id < _boxes.Count; id++)
+            if (_boxes[id].RingIndex >= 0 && topology.IsStarRing(_boxes[id].RingIndex))
                 _boxes[id] = _boxes[id] with { box_type = BoxType.Star };
-        }
         return _boxes.ToArray();
     }
 }

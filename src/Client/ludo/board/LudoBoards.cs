@@ -1,4 +1,4 @@
-namespace LudoVerdanta.Client.Art.Boards;
+namespace LudoVerdanta.Client.Board;
 
 /// <summary>Builds the boards. Each call computes a fresh, immutable geometry; a screen keeps the one it uses.</summary>
 public static class LudoBoards

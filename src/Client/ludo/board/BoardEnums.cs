@@ -1,4 +1,4 @@
-namespace LudoVerdanta.Client.Art.Boards;
+namespace LudoVerdanta.Client.Board;
 
 /// <summary>Seat colours; the numbers are the ones the game exchanges and stores.</summary>
 public enum COLOR

@@ -1,6 +1,7 @@
+using LudoVerdanta.Rules.Ludo;
 using System.Numerics;
 
-namespace LudoVerdanta.Client.Art.Boards;
+namespace LudoVerdanta.Client.Board;
 
 /// <summary>
 /// A whole board as numbers: every box, the shared ring, each seat's home and path, and the outline a
@@ -18,10 +19,9 @@ public sealed class LudoBoardGeometry
         IReadOnlyList<int> ring,
         IReadOnlyList<BoardSeat> seats,
         IReadOnlyList<Vector2> outline,
-        int destinationStep,
-        int? killTestHighestStep,
-        int? lapEndStep)
+        LudoBoard topology)
     {
+        Topology = topology;
         Mode = mode;
         SeatCount = seatCount;
         BoxSize = boxSize;
@@ -29,9 +29,6 @@ public sealed class LudoBoardGeometry
         Ring = ring;
         Seats = seats;
         Outline = outline;
-        DestinationStep = destinationStep;
-        KillTestHighestStep = killTestHighestStep;
-        LapEndStep = lapEndStep;
         _byName = boxes.ToDictionary(b => b.Name);
         StarBoxes = boxes.Where(b => b.box_type == BoxType.Star).Select(b => b.Id).ToHashSet();
     }
@@ -53,14 +50,17 @@ public sealed class LudoBoardGeometry
     /// <summary>The board's outer polygon, clockwise on screen.</summary>
     public IReadOnlyList<Vector2> Outline { get; }
 
-    /// <summary>The step that finishes a token: 57, 70, 83, or 24 in ADVENTURE.</summary>
-    public int DestinationStep { get; }
+    /// <summary>The rules' view of this board: paths, safe boxes, kill bound and lap.</summary>
+    public LudoBoard Topology { get; }
 
-    /// <summary>The highest step at which the client's kill test looks for a victim; none in ADVENTURE.</summary>
-    public int? KillTestHighestStep { get; }
+    /// <summary>The step that finishes a token: 57, 70, 83, or 24 in ADVENTURE.</summary>
+    public int DestinationStep => Topology.DestinationStep;
+
+    /// <summary>The highest step at which a token can capture or be captured.</summary>
+    public int KillTestHighestStep => Topology.KillBound;
 
     /// <summary>ADVENTURE: the step after which a token without a kill runs on to its lap box.</summary>
-    public int? LapEndStep { get; }
+    public int? LapEndStep => Topology.LapEndStep;
 
     public IReadOnlySet<int> StarBoxes { get; }
 

@@ -1,4 +1,4 @@
-namespace LudoVerdanta.Client.Art.Boards;
+namespace LudoVerdanta.Client.Board;
 
 /// <summary>
 /// The colour layouts of the boards. The four-seat board turns a quarter per seat so the local colour's

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace LudoVerdanta.Client.Art.Boards;
+namespace LudoVerdanta.Client.Board;
 
 /// <summary>
 /// One seat's home on a board: its path, base and destination. Lists hold box ids of the board.

@@ -1,6 +1,7 @@
+using LudoVerdanta.Rules.Ludo;
 using System.Numerics;
 
-namespace LudoVerdanta.Client.Art.Boards;
+namespace LudoVerdanta.Client.Board;
 
 /// <summary>
 /// The four-seat ADVENTURE board, laid out in hops (the distance between neighbouring stones).
@@ -14,10 +15,6 @@ namespace LudoVerdanta.Client.Art.Boards;
 internal static class AdventureBoardBuilder
 {
     private const int Seats = 4;
-    private const int RingStones = 16;
-    private const int StonesPerSeat = RingStones / Seats;
-    private const int LapEndStep = 15;
-    private const int StretchStones = 8;
     private const float StoneSize = 0.85f;
     private const float LapBoxSize = 1.1f;
     private const float LapAnchorOffset = 0.25f;
@@ -30,9 +27,11 @@ internal static class AdventureBoardBuilder
 
     public static LudoBoardGeometry Build()
     {
+        var topology = LudoBoard.Adventure();
+        int ringStones = topology.RingLength, stretchStones = topology.StretchLength;
         var colours = SeatColours.FourSeatRing;
-        float stoneStep = 360f / RingStones;
-        float ringRadius = 0.5f / MathF.Sin(MathF.PI / RingStones);
+        float stoneStep = 360f / ringStones;
+        float ringRadius = 0.5f / MathF.Sin(MathF.PI / ringStones);
         float hop = BoardUnits.BoardWidthPixels / BoardUnits.AdventurePixelsPerUnit / (2f * BoardHalfSide);
 
         // Ring stone 0 is seat 0's start, at the left side's middle; seat k's start is a quarter turn on.
@@ -40,8 +39,8 @@ internal static class AdventureBoardBuilder
         float CornerAngle(int k) => 135f + 90f * k;
 
         var draft = new BoardDraft();
-        var ring = new int[RingStones];
-        for (int i = 0; i < RingStones; i++)
+        var ring = new int[ringStones];
+        for (int i = 0; i < ringStones; i++)
             ring[i] = draft.Add($"Ring_{i}", BoxType.Simple, BoxRegion.Ring, -1, i,
                 ScreenAngles.Direction(StoneAngle(i)) * ringRadius * hop, StoneSize * hop,
                 ScreenAngles.BoxRotationFacing(StoneAngle(i)));
@@ -54,12 +53,12 @@ internal static class AdventureBoardBuilder
             var outward = ScreenAngles.Direction(corner);
             float stoneRotation = ScreenAngles.BoxRotationFacing(corner);
 
-            var stretch = new int[StretchStones];
-            for (int j = 0; j < StretchStones; j++)
+            var stretch = new int[stretchStones];
+            for (int j = 0; j < stretchStones; j++)
                 stretch[j] = draft.Add($"Column_{colour}_{j + 1}", BoxType.Simple, BoxRegion.HomeColumn, k, -1,
                     outward * (ringRadius + j + 1) * hop, StoneSize * hop, stoneRotation);
 
-            var destinationCentre = outward * (ringRadius + StretchStones + 1) * hop;
+            var destinationCentre = outward * (ringRadius + stretchStones + 1) * hop;
             var across = ScreenAngles.Direction(corner + 90f);
             var destinationAnchors = Enumerable.Range(0, 4)
                 .Select(i => new BoxAnchor(destinationCentre + (i - 1.5f) * DestinationAnchorSpacing * hop * across,
@@ -70,7 +69,7 @@ internal static class AdventureBoardBuilder
 
             // The lap box lies outside the stone this seat skips; anchor 0 toward the arriving side (step 15),
             // anchor 1 toward the start box, where a token that has completed its lap leaves from.
-            int start = k * StonesPerSeat;
+            int start = topology.StartRing[k];
             float lapAngle = StoneAngle(start - 1);
             var lapCentre = ScreenAngles.Direction(lapAngle) * (ringRadius + 1f) * hop;
             var walking = ScreenAngles.Direction(lapAngle + 90f);
@@ -102,7 +101,7 @@ internal static class AdventureBoardBuilder
                     baseCentre + offset, HomeSpotSize * hop, 90f * k);
             }
 
-            var path = Enumerable.Range(0, LapEndStep).Select(i => ring[(start + i) % RingStones])
+            var path = Enumerable.Range(1, topology.RingSteps).Select(step => ring[topology.RingIndexAt(k, step)])
                 .Concat(stretch)
                 .Append(destination)
                 .ToArray();
@@ -118,10 +117,9 @@ internal static class AdventureBoardBuilder
             seatList[k] = new BoardSeat(k, colours[k], start, path, stretch, spots, destination, lapBox, quad, baseCentre, area);
         }
 
-        var boxes = draft.Finish(seatList.Select(s => s.way_Point));
+        var boxes = draft.Finish(topology);
         float edge = BoardHalfSide * hop;
         var outline = new[] { new Vector2(-edge, -edge), new Vector2(edge, -edge), new Vector2(edge, edge), new Vector2(-edge, edge) };
-        return new LudoBoardGeometry(BoardMode.ADVENTURE, Seats, hop, boxes, ring, seatList, outline,
-            LapEndStep + StretchStones + 1, null, LapEndStep);
+        return new LudoBoardGeometry(BoardMode.ADVENTURE, Seats, hop, boxes, ring, seatList, outline, topology);
     }
 }

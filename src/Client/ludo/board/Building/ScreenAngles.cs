@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace LudoVerdanta.Client.Art.Boards;
+namespace LudoVerdanta.Client.Board;
 
 /// <summary>Directions on the y-down board: 0 degrees points right, 90 down, so angles grow clockwise on screen.</summary>
 internal static class ScreenAngles

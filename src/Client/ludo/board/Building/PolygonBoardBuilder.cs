@@ -1,6 +1,7 @@
+using LudoVerdanta.Rules.Ludo;
 using System.Numerics;
 
-namespace LudoVerdanta.Client.Art.Boards;
+namespace LudoVerdanta.Client.Board;
 
 /// <summary>
 /// The CLASSIC boards for four, five and six seats: one family of regular polygons. A centre polygon with
@@ -18,9 +19,8 @@ internal static class PolygonBoardBuilder
     private const int HomeColumnLength = ArmLength - 1;
 
     // An arm's ring boxes run out along the lane nearer the previous arm, over the tip, and back along the
-    // lane beside the seat's base. The start box is that lane's second box from the rim.
+    // lane beside the seat's base, where the rules put the start box (the lane's second box from the rim).
     private const int TipInArm = ArmLength;
-    private const int StartInArm = ArmLength + 2;
 
     private const float DestinationAnchorSpacing = 0.5f;
     // The four base spots stand on a square whose side is this share of the base's incircle radius.
@@ -30,6 +30,7 @@ internal static class PolygonBoardBuilder
 
     public static LudoBoardGeometry Build(int seats)
     {
+        var topology = LudoBoard.Classic(seats);
         var colours = SeatColours.RingFor(seats);
         float step = 360f / seats;
         float halfStep = MathF.PI / seats;
@@ -51,7 +52,7 @@ internal static class PolygonBoardBuilder
         Vector2 Cell(int k, int t, int lane) => ((apothem + 0.5f + t) * Out(k) + lane * Across(k)) * box;
 
         var draft = new BoardDraft();
-        int ringLength = RingPerArm * seats;
+        int ringLength = topology.RingLength;
         var ring = new int[ringLength];
         for (int k = 0; k < seats; k++)
         {
@@ -111,24 +112,18 @@ internal static class PolygonBoardBuilder
                     baseCentre + offset, HomeSpotSize * 2f * half * box, rotation);
             }
 
-            // Steps 1 .. 13n - 1 walk the ring from the start box to this arm's tip, skipping the box just
-            // before the start; 5 home-column steps and the destination follow: 13n + 5 = 57, 70 or 83.
-            int start = k * RingPerArm + StartInArm;
-            var path = Enumerable.Range(0, ringLength - 1).Select(i => ring[(start + i) % ringLength])
+            // The ring steps walk from the start box to this arm's tip, skipping the box just before the
+            // start; the home column and the destination follow.
+            int start = topology.StartRing[k];
+            var path = Enumerable.Range(1, topology.RingSteps).Select(step => ring[topology.RingIndexAt(k, step)])
                 .Concat(column)
                 .Append(destination)
                 .ToArray();
             seatList[k] = new BoardSeat(k, colours[k], start, path, column, spots, destination, -1, quad, baseCentre, wedge);
         }
 
-        var boxes = draft.Finish(seatList.Select(s => s.way_Point));
+        var boxes = draft.Finish(topology);
         return new LudoBoardGeometry(BoardMode.CLASSIC, seats, box, boxes, ring, seatList,
-            outlineInBoxes.Select(p => p * box).ToArray(),
-            ringLength + HomeColumnLength,
-            // The kill test stops at the last shared step of the four-seat ring (51); the five- and six-seat
-            // boards share 76, which on five seats reaches into the home columns. The test compares boxes,
-            // and no other seat walks a home column, so no kill is ever found there.
-            seats == 4 ? 51 : 76,
-            null);
+            outlineInBoxes.Select(p => p * box).ToArray(), topology);
     }
 }

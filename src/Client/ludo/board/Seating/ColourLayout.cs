@@ -1,9 +1,9 @@
-namespace LudoVerdanta.Client.Art.Boards;
+namespace LudoVerdanta.Client.Board;
 
 /// <summary>
 /// Who sits where for one local colour. Lists are indexed by place: entry 0 is the local player's.
 /// </summary>
-/// <param name="BoardRotation">Board turn in degrees counter-clockwise on screen (see <see cref="Boards.BoardRotation"/>).</param>
+/// <param name="BoardRotation">Board turn in degrees counter-clockwise on screen (see <see cref="Board.BoardRotation"/>).</param>
 /// <param name="DecorationRotations">Local rotation of the decorations s1..s4 (counter-clockwise degrees), which
 /// cancels the board's turn; empty on boards that do not turn.</param>
 /// <param name="home_controller">"Home" child index of each home, in seat-ring order from the local home.</param>

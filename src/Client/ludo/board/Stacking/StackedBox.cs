@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace LudoVerdanta.Client.Art.Boards;
+namespace LudoVerdanta.Client.Board;
 
 /// <summary>
 /// What the token arrangement needs to know about a box: positions in board units on screen axes

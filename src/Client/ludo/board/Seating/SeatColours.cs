@@ -1,6 +1,6 @@
 using System.Collections.ObjectModel;
 
-namespace LudoVerdanta.Client.Art.Boards;
+namespace LudoVerdanta.Client.Board;
 
 /// <summary>Seat colours as the boards order them and as text.</summary>
 public static class SeatColours

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace LudoVerdanta.Client.Art.Boards;
+namespace LudoVerdanta.Client.Board;
 
 /// <summary>
 /// Board turns as the colour layouts give them: degrees counter-clockwise on screen (0, 90, 180, 270).
