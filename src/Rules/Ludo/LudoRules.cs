@@ -81,12 +81,13 @@ public static class LudoRules
     /// The choice needs no player when it cannot matter: one movable token, or several that all stand on the
     /// same box (none on a lap box). Null when the player must choose.
     /// </summary>
-    public static int? AutomaticChoice(LudoState state)
+    public static int? AutomaticChoice(LudoState state) => AutomaticChoice(state.MovingSeat.Tokens, MovableTokens(state));
+
+    /// <summary>The same choice over a seat's token positions and the indexes of its movable tokens.</summary>
+    public static int? AutomaticChoice(IReadOnlyList<TokenPos> tokens, IReadOnlyList<int> movable)
     {
-        var movable = MovableTokens(state);
-        if (movable.IsEmpty) return null;
-        if (movable.Length == 1) return movable[0];
-        var tokens = state.MovingSeat.Tokens;
+        if (movable.Count == 0) return null;
+        if (movable.Count == 1) return movable[0];
         var last = tokens[movable[^1]];
         foreach (var i in movable)
             if (tokens[i] != last || tokens[i].Lapped) return null;
@@ -113,8 +114,9 @@ public static class LudoRules
         events.Add(new Moved(seat, owner.Seat, token, from, to, path));
         var next = state.WithSeat(owner with { Tokens = owner.Tokens.SetItem(token, to) });
 
+        // One capture a move: of several tokens on the landing box, the last one found goes home.
         var captured = false;
-        foreach (var (victim, index) in Victims(next, owner, from, to))
+        if (Victims(next, owner, from, to).Select(v => ((int, int)?)v).LastOrDefault() is var (victim, index))
         {
             var v = next.SeatOf(victim)!;
             events.Add(new Captured(owner.Seat, victim, index, v.Tokens[index]));
