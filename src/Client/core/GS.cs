@@ -124,6 +124,7 @@ public sealed partial class GS : Component
         public string SixplayerName = "";
         public int WinnerNumber;
         public int maxseat;
+        public int[] ComputerLevel = [-1, -1, -1, -1, -1, -1];
     }
 
     public enum GameSelection { Ludo = 0, TeenPatti = 1, Rummy = 2 }

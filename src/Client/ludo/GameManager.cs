@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
+using System.Collections.Immutable;
 using LudoVerdanta.Client.Board;
+using LudoVerdanta.Rules.Ludo;
 
 namespace LudoVerdanta.Client;
 
@@ -85,38 +87,49 @@ public sealed class GameManager : Component
 
     // --- the kill test ---
 
-    /// <summary>Whether the mover's target box holds tokens of other seats that it captures; every one is recorded.</summary>
+    /// <summary>
+    /// Whether the mover's landing box holds tokens of other seats that the rules let it capture; every one
+    /// is recorded for the move request (the one found last is the one the move sends home).
+    /// </summary>
     public bool CanKill(LudoPlayer mover)
     {
         KillDataAll = new JsonArray();
         var board = LudoBoardController.Inst!;
-        var geo = board.Geometry;
-        var dice = LudoMatchController.Inst!.dicenumber;
-        if (geo.Mode == BoardMode.ADVENTURE && !OfflineAdventureCaptures) return false;
-        var bound = geo.KillTestHighestStep;
-        var targetStep = mover.MovementStep + dice;
-        if (mover.MovementStep < 1 || targetStep > mover.playerHome.way_Point.Count) return false;
-        var target = mover.playerHome.way_Point[targetStep - 1];
+        var mc = LudoMatchController.Inst!;
+        // Online the table announces captures on the short board; offline the rules decide them anyway.
+        if (board.Geometry.Mode == BoardMode.ADVENTURE && GS.Inst?.gameType != GS.GameType.OFFLINELOCAL) return false;
+        var snapshot = BoardState();
+        if (snapshot == null || snapshot.Seats.FirstOrDefault(s => s.Home == mover.playerHome.GeometrySeat) is not { } seat) return false;
+        var from = mover.Position;
+        if (Walk.Landing(snapshot.Board, from, mc.dicenumber, mc.IsTokenKilled) is not { } to) return false;
         var found = false;
-        foreach (var t in ALLKUKARIS)
+        foreach (var (victimSeat, token) in LudoRules.Victims(snapshot, seat, from, to))
         {
-            if (t == mover || t.Node.IsDestroyed || t.playerHome.player == mover.playerHome.player || t.Node.Name == mover.Node.Name) continue;
-            if (t.MovementStep < 2 || t.MovementStep > bound || targetStep > bound) continue;
-            var box = t.playerHome.way_Point[t.MovementStep - 1];
-            if (box.box_type == BoxType.Star || box != target) continue;
-            if (GS.Inst!.offlineMode == GS.OfflineMode.Teamup && GS.Inst.gameType == GS.GameType.OFFLINELOCAL
-                && SeatPalette.Partner(mover.playerHome.tokeColor) == t.playerHome.tokeColor) continue;
-            KILL_Player_Index = getSeatIndexFromHomePlayerTokenColor(t.playerHome.tokeColor);
-            KILL_Kukari_Index = t.playerno - 1;
+            KILL_Player_Index = victimSeat;
+            KILL_Kukari_Index = token;
             KillDataAll.Add(new JsonObject { ["osi"] = KILL_Player_Index, ["okukari"] = KILL_Kukari_Index });
             found = true;
         }
         return found;
     }
 
-    // In pass-and-play the engine confirms captures itself; in ADVENTURE a test that never finds one would
-    // leave every token lapping for ever, so offline the same box test applies there too.
-    private static bool OfflineAdventureCaptures => GS.Inst?.gameType == GS.GameType.OFFLINELOCAL;
+    /// <summary>The board's tokens as a rules state, seated in panel order (null before two seats are seated).</summary>
+    public LudoState? BoardState()
+    {
+        var board = LudoBoardController.Inst;
+        if (board == null) return null;
+        var seats = new List<SeatState>();
+        foreach (var panel in ActivePlayerList)
+        {
+            var home = ReceivePASSPlayer(panel.SeatIndex);
+            if (home == null || seats.Any(s => s.Home == home.GeometrySeat)) continue;
+            seats.Add(new SeatState(panel.SeatIndex, home.GeometrySeat, home.All_player.Select(t => t.Position).ToImmutableArray(), home.killtoken));
+        }
+        if (seats.Count == 0) return null;
+        var gs = GS.Inst!;
+        var teamUp = gs.offlineMode == GS.OfflineMode.Teamup && gs.gameType == GS.GameType.OFFLINELOCAL && seats.Count == 4 && board.Geometry.Topology.Homes == 4;
+        return new LudoState(board.Geometry.Topology, teamUp, seats.ToImmutableArray(), seats[0].Seat, TurnPhase.Move, LudoMatchController.Inst?.dicenumber ?? 0, 0, ImmutableArray<int>.Empty);
+    }
 
     // --- buttons, popups and results ---
 

@@ -9,6 +9,8 @@ public sealed record LocalMatchSave
     public int OfflineMode { get; init; }
     public string TokenColor { get; init; } = "blue";
     public string[] Names { get; init; } = [];
+    /// <summary>Per set-up row: -1 a person, else the computer's level (older saves have none: all people).</summary>
+    public int[] ComputerLevel { get; init; } = [];
     public int WinnerNumber { get; init; }
     public int ActiveSeat { get; init; }
     public int DiceNumber { get; init; }

@@ -97,9 +97,10 @@ public sealed class LudoDice : Component
     private void Result(bool move)
     {
         SEtFinalDicecount();
-        if (Offline && OfflinePlaying.Inst is { } off && off.IsThirdSixOf(mc.ActivePlayer))
+        // Pass-and-play: the engine asks the rules what this roll allows.
+        if (Offline)
         {
-            off.ThirdSix();
+            OfflinePlaying.Inst?.RollShown();
             return;
         }
         var gs = GS.Inst!;
@@ -108,7 +109,7 @@ public sealed class LudoDice : Component
             mc.gamePlaystep = GamePlay.PlayerMovement;
             mc.ActivePlayerMovement();
         }
-        else if ((gs.Partner_Left && mc.ActivePlayer == gs.PartnerIndex() && !move) || Offline)
+        else if (gs.Partner_Left && mc.ActivePlayer == gs.PartnerIndex() && !move)
             mc.ActivePlayerMovement();
     }
 

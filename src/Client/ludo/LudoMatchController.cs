@@ -1,4 +1,5 @@
 using LudoVerdanta.Client.Board;
+using LudoVerdanta.Rules.Ludo;
 
 namespace LudoVerdanta.Client;
 
@@ -139,55 +140,81 @@ public sealed partial class LudoMatchController : Component
         return home;
     }
 
-    /// <summary>After the roll: which of the active seat's tokens may move, then the decision.</summary>
+    /// <summary>
+    /// After the roll, online: which of the local seat's tokens the rules let this value move, and whether the
+    /// choice can be made for the player. The server decides the move itself.
+    /// </summary>
     public void ActivePlayerMovement()
     {
         var home = GetActivePlayer();
         if (home == null) return;
-        var d = dicenumber;
-        foreach (var t in home.All_player)
+        var positions = home.All_player.Select(t => t.Position).ToArray();
+        var movable = Enumerable.Range(0, positions.Length).Where(i => Walk.CanMove(Geo.Topology, positions[i], dicenumber)).ToArray();
+        if (movable.Length == 0)
         {
-            if (t.MovementStep + d > Geo.DestinationStep) t.movement_able = false;
-            else if (Geo.Mode == BoardMode.ADVENTURE) t.movement_able = t.MovementStep != 0 || t.roundCompleted || d == 6;
-            else t.movement_able = t.MovementStep != 0 || d == 6;
+            foreach (var t in home.All_player) t.movement_able = false;
+            DecidePlayerMovemnt(home);
+            return;
         }
-        DecidePlayerMovemnt(home);
+        OfferMove(home, movable, LudoRules.AutomaticChoice(positions, movable));
     }
 
-    public void DecidePlayerMovemnt(LudoHomeController home)
+    /// <summary>
+    /// The tokens a roll lets the seat move (indexes into the home's tokens): made movable, and either the
+    /// given automatic choice is taken at once or the rings ask the player.
+    /// </summary>
+    public void OfferMove(LudoHomeController home, IReadOnlyList<int> movable, int? automatic)
     {
-        var movable = home.All_player.Where(t => t.movement_able).ToList();
+        foreach (var h in bc.home_controller)
+            foreach (var t in h.All_player) t.movement_able = false;
+        foreach (var i in movable)
+            if (i >= 0 && i < home.All_player.Count) home.All_player[i].movement_able = true;
         if (movable.Count == 0)
         {
-            if (GS.Inst!.gameType == GS.GameType.OFFLINELOCAL)
-            {
-                LastDiceNumber = 0;
-                OfflinePlaying.Inst?.PassTurn(false, false);
-            }
-            StartMoveInvoke();
+            DecidePlayerMovemnt(home);
             return;
         }
         home.movemnt_type = LudoHomeController.MovementType.Move;
-        if (movable.Count == 1)
-        {
-            home.MOVE_Player();
-            return;
-        }
-        var s = movable[^1].MovementStep;
-        if (movable.All(t => t.MovementStep == s && !t.roundCompleted))
-        {
-            movable[0].ClickOnPlayer("off");
-            return;
-        }
-        OnSetPlayerRing(true);
+        if (automatic is { } a && a >= 0 && a < home.All_player.Count) home.All_player[a].ClickOnPlayer("off");
+        else OnSetPlayerRing(true);
     }
 
-    /// <summary>The move result: seat's token t starts walking.</summary>
-    public void REceiveMovePlayer(int seat, int t, System.Text.Json.Nodes.JsonObject? data = null)
+    /// <summary>A roll with no token to move: nothing to choose. Offline the engine passes the turn.</summary>
+    public void DecidePlayerMovemnt(LudoHomeController home)
+    {
+        if (home.All_player.Any(t => t.movement_able)) return;
+        ShowNoMove();
+        StartMoveInvoke();
+    }
+
+    /// <summary>Says so over the active seat's dice when a roll moves nothing.</summary>
+    public void ShowNoMove()
+    {
+        var dice = Gm.GetPlayerSetIndex(ActivePlayer)?.ActiveDice;
+        if (dice == null) return;
+        // Beside the dice, not on it: a panel's own dice hides when the next turn starts.
+        var holder = dice.Node.Parent ?? dice.Node;
+        var notice = holder.TryFind("NoMove") ?? holder.Child("NoMove", dice.Node.Position - new Vector2(0, dice.Node.Size.Y * 0.95f), new Vector2(320, 70));
+        if (notice.Get<Label>() == null)
+        {
+            notice.Order = 50;
+            notice.Add(new Image { Color = new Color(20, 20, 30, 200), CornerRadius = 35 });
+            notice.Add(new Label { Text = "No move", FontSize = 44, Color = Color.White });
+        }
+        notice.Show();
+        notice.Opacity = 1f;
+        notice.FadeTo(0f, 0.5f, Easing.Linear, delay: 0.9f).OnComplete(notice.Hide);
+    }
+
+    /// <summary>
+    /// The move result: seat's token t starts walking, along the rules' path when one is given (else the walk
+    /// of the turn's value).
+    /// </summary>
+    public void REceiveMovePlayer(int seat, int t, System.Text.Json.Nodes.JsonObject? data = null, System.Collections.Immutable.ImmutableArray<TokenPos>? path = null)
     {
         OnSetPlayerRing(false);
         var home = Gm.ReceivePASSPlayer(seat);
-        home?.All_player.FirstOrDefault(p => p.playerno == t)?.StartMoveAnim();
+        home?.All_player.FirstOrDefault(p => p.playerno == t)?.StartMoveAnim(path);
     }
 
     /// <summary>Sends the pending victims home.</summary>

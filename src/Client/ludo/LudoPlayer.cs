@@ -1,5 +1,6 @@
 using System.Collections;
 using LudoVerdanta.Client.Board;
+using LudoVerdanta.Rules.Ludo;
 
 namespace LudoVerdanta.Client;
 
@@ -109,47 +110,41 @@ public sealed class LudoPlayer : Component, IPointerHandler
 
     // --- the move ---
 
-    public void StartMoveAnim()
+    /// <summary>The token's position as the rules see it.</summary>
+    public TokenPos Position =>
+        MovementStep == -1 && Geo.LapEndStep is { } lapEnd ? new TokenPos(lapEnd) : new TokenPos(MovementStep, roundCompleted && MovementStep == 0);
+
+    /// <summary>
+    /// Walks a move box by box: the path the rules gave, or, when none is given (a table's move event), the
+    /// rules' walk of the turn's value from where the token stands.
+    /// </summary>
+    public void StartMoveAnim(System.Collections.Immutable.ImmutableArray<TokenPos>? path = null)
     {
-        movestepNo = MovementStep != 0 || roundCompleted ? mc.LastDiceNumber : 1;
+        var boxes = path ?? Walk.Path(Geo.Topology, Position, mc.LastDiceNumber, mc.IsTokenKilled);
+        if (boxes.IsDefaultOrEmpty) return;
+        movestepNo = boxes.Length;
         // Moving from now on, not from the routine's first frame: nothing may start it twice.
         IsMoving = true;
-        StartRoutine(Move());
+        StartRoutine(Move(boxes));
     }
 
-    private IEnumerator Move()
+    private IEnumerator Move(System.Collections.Immutable.ImmutableArray<TokenPos> path)
     {
         IsMoving = true;
         LudoMatchController.OnRemove_Player(this);
         _restScale = Node.Scale;
         Node.Order = 500;
-        var walked = 0;
-        var finished = false;
-        while (walked < movestepNo && !finished)
+        foreach (var pos in path)
         {
-            LudoBoxProperty target;
-            if (MovementStep == -1)
-            {
-                target = playerHome.HomeAdventure!;
-                roundCompleted = true;
-            }
-            else
-            {
-                target = playerHome.way_Point[MovementStep];
-                roundCompleted = false;
-            }
-            var leavingBase = MovementStep == 0 && !roundCompleted && !Adventure;
+            var target = pos.OnLapBox ? playerHome.HomeAdventure! : playerHome.way_Point[pos.Step - 1];
+            var leavingBase = Position.InBase && !Adventure;
             yield return Hop(Board.PointOf(target.Box, target.box_type == BoxType.HomeAdventure ? 0 : -1), leavingBase ? 0.28f : Adventure ? 0.14f : 0.17f);
             SoundManager.Inst?.PlaySound(SoundManager.Inst.MoveToken);
-            walked++;
-            MovementStep++;
+            MovementStep = pos.Step;
+            roundCompleted = pos.Lapped;
             if (target.box_type != BoxType.HomeAdventure) target.FootPrintAnim(playerHome.Tint, 0.4f);
-
-            if (Adventure && MovementStep == Geo.LapEndStep && walked < movestepNo && !mc.IsTokenKilled) MovementStep = -1;
-            if (Adventure && MovementStep == Geo.DestinationStep) walked = movestepNo;
             if (MovementStep == Geo.DestinationStep)
             {
-                finished = true;
                 if (Offline && playerHome.AllHome) OfflinePlaying.Inst?.GetWinnerInLine(playerHome);
                 Board.PlayBlast(Node.Position);
                 SoundManager.Inst?.PlaySound(SoundManager.Inst.ReachHome);
@@ -158,7 +153,7 @@ public sealed class LudoPlayer : Component, IPointerHandler
         Node.Scale = _restScale;
         Node.VisualScale = 1f;
         IsMoving = false;
-        var landing = MovementStep >= 1 ? playerHome.way_Point[MovementStep - 1] : Adventure ? playerHome.HomeAdventure! : playerHome.home_point[playerno - 1];
+        var landing = CurrentBox ?? playerHome.home_point[playerno - 1];
         landing.CheckKILLORNot(this);
         if (landing.box_type == BoxType.Star) SoundManager.Inst?.PlaySound(SoundManager.Inst.TokenSafe);
         Complete();

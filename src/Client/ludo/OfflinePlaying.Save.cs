@@ -1,3 +1,6 @@
+using System.Collections.Immutable;
+using LudoVerdanta.Rules.Ludo;
+
 namespace LudoVerdanta.Client;
 
 // Saving at every turn start, and resuming a saved match at the start of its saved turn.
@@ -27,22 +30,27 @@ public sealed partial class OfflinePlaying
             OfflineMode = (int)G.offlineMode,
             TokenColor = G.userinfo.tokenColor,
             Names = [d.FirstplayerName, d.TwoplayerName, d.ThreeplayerName, d.FourplayerName, d.FiveplayerName, d.SixplayerName],
+            ComputerLevel = d.ComputerLevel.ToArray(),
             WinnerNumber = d.WinnerNumber,
             ActiveSeat = seat,
-            DiceNumber = Mc.dicenumber,
+            DiceNumber = State.Dice,
             RandomState = Random.State,
-            FinishedSeats = FinishedSeats.ToList(),
-            Homes = Bc.home_controller.Select(h => new LocalMatchSave.HomeSave
+            FinishedSeats = State.FinishingOrder.ToList(),
+            Homes = State.Seats.Select(s =>
             {
-                Colour = h.tokeColor,
-                NumberOfTurn = h.numberofturn,
-                KillToken = h.killtoken,
-                PlayerRank = h.playerrank,
-                TeamUpWin = h.teamUPWin,
-                // A crown that has only just popped up is still at scale 0, yet it is shown.
-                Crown = h.CrownText,
-                Steps = h.All_player.Select(t => t.MovementStep).ToArray(),
-                RoundCompleted = h.All_player.Select(t => t.roundCompleted).ToArray(),
+                var h = HomeOf(s.Seat);
+                return new LocalMatchSave.HomeSave
+                {
+                    Colour = h.tokeColor,
+                    NumberOfTurn = s.SixesInRow,
+                    KillToken = s.HasKilled,
+                    PlayerRank = s.Place,
+                    TeamUpWin = State.TeamUp && s.AllHome(Topology),
+                    // A crown that has only just popped up is still at scale 0, yet it is shown.
+                    Crown = h.CrownText,
+                    Steps = s.Tokens.Select(t => t.Step).ToArray(),
+                    RoundCompleted = s.Tokens.Select(t => t.Lapped).ToArray(),
+                };
             }).ToList(),
         });
     }
@@ -60,41 +68,41 @@ public sealed partial class OfflinePlaying
         d.WinnerNumber = save.WinnerNumber;
         string N(int i) => i < save.Names.Length ? save.Names[i] : "";
         (d.FirstplayerName, d.TwoplayerName, d.ThreeplayerName, d.FourplayerName, d.FiveplayerName, d.SixplayerName) = (N(0), N(1), N(2), N(3), N(4), N(5));
+        for (var i = 0; i < d.ComputerLevel.Length; i++) d.ComputerLevel[i] = i < save.ComputerLevel.Length ? save.ComputerLevel[i] : -1;
     }
 
     private void Resume(LocalMatchSave save)
     {
         _resuming = true;
         SeatPlayers();
-        foreach (var hs in save.Homes)
+        var teamUp = G.offlineMode == GS.OfflineMode.Teamup;
+        State = LudoState.Create(Topology, Seats.Select(s => (s, HomeOf(s).GeometrySeat)), teamUp);
+        foreach (var s in State.Seats.ToArray())
         {
-            var h = Bc.home_controller.FirstOrDefault(x => x.tokeColor == hs.Colour);
-            if (h == null) continue;
-            h.numberofturn = hs.NumberOfTurn;
-            h.killtoken = hs.KillToken;
-            h.playerrank = hs.PlayerRank;
-            h.teamUPWin = hs.TeamUpWin;
-            if (hs.Crown.Length > 0) h.ShowCrown(hs.Crown, animate: false);
-            for (var i = 0; i < h.All_player.Count && i < hs.Steps.Length; i++)
-            {
-                var t = h.All_player[i];
-                t.roundCompleted = i < hs.RoundCompleted.Length && hs.RoundCompleted[i];
-                t.SetPlayerPosition(hs.Steps[i]);
-            }
+            var home = HomeOf(s.Seat);
+            var hs = save.Homes.FirstOrDefault(x => x.Colour == home.tokeColor);
+            if (hs == null) continue;
+            var tokens = Enumerable.Range(0, SeatState.TokenCount)
+                .Select(i => i < hs.Steps.Length ? ToPos(hs.Steps[i], i < hs.RoundCompleted.Length && hs.RoundCompleted[i]) : TokenPos.Base)
+                .ToImmutableArray();
+            State = State.WithSeat(s with { Tokens = tokens, HasKilled = hs.KillToken, SixesInRow = hs.NumberOfTurn, Place = hs.PlayerRank });
+            PlaceTokens(s.Seat);
+            if (hs.Crown.Length > 0) home.ShowCrown(hs.Crown, animate: false);
         }
-        FinishedSeats.Clear();
-        FinishedSeats.AddRange(save.FinishedSeats);
+        var active = State.SeatOf(save.ActiveSeat) != null ? save.ActiveSeat : State.Turn;
+        // The turn starts as it was saved: the same seat, the same dice value, the same rolls to come.
+        State = State with
+        {
+            Turn = active,
+            FinishingOrder = save.FinishedSeats.Where(s => State.SeatOf(s) != null).Distinct().ToImmutableArray(),
+            Phase = save.DiceNumber is >= 1 and <= 6 ? TurnPhase.Roll : TurnPhase.Draw,
+            Dice = save.DiceNumber is >= 1 and <= 6 ? save.DiceNumber : 0,
+        };
         G.offlinedata.WinnerNumber = save.WinnerNumber;
         LudoLoading.Inst?.CloseLoadingScreen();
         LocalMatchStore.Of(World)!.PendingResume = null;
-        // The turn starts as it was saved: the same seat, the same dice value, the same rolls to come.
-        _fixedDice = save.DiceNumber;
-        _restoreNumberOfTurn = save.Homes.ToDictionary(x => x.Colour, x => x.NumberOfTurn);
         Random.State = save.RandomState;
         _resuming = false;
-        SetUTS(save.ActiveSeat);
+        SetUTS(active);
     }
-
-    private int? _fixedDice;
-    private Dictionary<string, int>? _restoreNumberOfTurn;
 }

@@ -1,34 +1,44 @@
 using System.Collections;
+using System.Collections.Immutable;
 using LudoVerdanta.Client.Board;
+using LudoVerdanta.Rules.Ludo;
+using LudoVerdanta.Rules.Random;
 
 namespace LudoVerdanta.Client;
 
 /// <summary>
-/// Plays the server's part in a pass-and-play match: seats the players, starts each turn with the dice
-/// value fixed, confirms moves and kills, passes the turn, and keeps the finishing order. It drives the
-/// same board operations as the server's events.
+/// Plays the server's part in a pass-and-play match. The match itself is a state of the rules library:
+/// every turn start, roll, move, capture and finish is the rules' answer, and this engine only hands each
+/// answer to the board to animate, the way a table's events do online.
 /// </summary>
 public sealed partial class OfflinePlaying : Component
 {
     public static OfflinePlaying? Inst { get; private set; }
 
     public bool winnerDeclare;
-    public DiceRandom Random = new(1);
+    public SeededRandom Random = new(1);
     /// <summary>The seed the dice generator started from (a failing simulation prints it).</summary>
     public ulong Seed { get; private set; }
-    /// <summary>Finishing order, first place first: (seat, colour).</summary>
-    public readonly List<int> FinishedSeats = new();
+
+    /// <summary>The match as the rules hold it.</summary>
+    public LudoState State { get; private set; } = null!;
+
+    /// <summary>Finishing order, first place first.</summary>
+    public IReadOnlyList<int> FinishedSeats => State?.FinishingOrder ?? ImmutableArray<int>.Empty;
 
     /// <summary>Raised after every turn start (saving, demos and tests listen).</summary>
     public event Action<int>? TurnStarted;
     /// <summary>Raised once when the match has its result.</summary>
     public event Action? MatchEnded;
 
+    // A turn passes once, however many walks end (a capture ends two).
+    private bool _passPending;
+
     private LudoMatchController Mc => LudoMatchController.Inst!;
     private LudoBoardController Bc => LudoBoardController.Inst!;
     private GameManager Gm => GameManager.Inst!;
     private static GS G => GS.Inst!;
-    private LudoBoardGeometry Geo => Bc.Geometry;
+    private LudoBoard Topology => Bc.Geometry.Topology;
 
     protected override void Awake() => Inst = this;
 
@@ -41,7 +51,7 @@ public sealed partial class OfflinePlaying : Component
     {
         if (G.gameType != GS.GameType.OFFLINELOCAL) return;
         G.userinfo.Player_Seat = 0;
-        Random = DiceRandom.FromSeedOrEntropy(DemoSettings.Of(World)?.Seed);
+        Random = SeededRandom.FromSeedOrEntropy(DemoSettings.Of(World)?.Seed);
         Seed = Random.State;
         var save = LocalMatchStore.Of(World)?.PendingResume;
         if (save != null) Resume(save);
@@ -51,26 +61,41 @@ public sealed partial class OfflinePlaying : Component
     /// <summary>The seats in play: 0 and 2 with two players, otherwise 0 .. maxseat − 1.</summary>
     public IReadOnlyList<int> Seats => G.offlinedata.maxseat == 2 ? [0, 2] : Enumerable.Range(0, G.offlinedata.maxseat).ToArray();
 
+    /// <summary>The set-up row a seat's player was entered in (two players sit on seats 0 and 2).</summary>
+    private int RowOf(int seat) => G.offlinedata.maxseat == 2 && seat == 2 ? 1 : seat;
+
+    /// <summary>The computer level playing a seat, or null for a person.</summary>
+    public BotSeatLevel? ComputerLevelOf(int seat)
+    {
+        var levels = G.offlinedata.ComputerLevel;
+        var row = RowOf(seat);
+        return row > 0 && row < levels.Length && levels[row] is >= 0 and <= 2 ? (BotSeatLevel)levels[row] : null;
+    }
+
     public string NameOfSeat(int seat)
     {
         var d = G.offlinedata;
-        return seat switch
+        var typed = RowOf(seat) switch
         {
             0 => LoginProccess.Inst?.Ult == "FB" ? G.userinfo.Name : d.FirstplayerName,
             1 => d.TwoplayerName,
-            2 => d.maxseat == 2 ? d.TwoplayerName : d.ThreeplayerName,
+            2 => d.ThreeplayerName,
             3 => d.FourplayerName,
             4 => d.FiveplayerName,
             _ => d.SixplayerName,
         };
+        return typed.Length == 0 && ComputerLevelOf(seat) != null ? "Computer" : typed;
     }
 
     public void SetTAD()
     {
         SeatPlayers();
+        State = LudoState.Create(Topology, Seats.Select(s => (s, HomeOf(s).GeometrySeat)), G.offlineMode == GS.OfflineMode.Teamup);
         LudoLoading.Inst?.CloseLoadingScreen();
-        SetUTS(0);
+        SetUTS(State.Turn);
     }
+
+    private LudoHomeController HomeOf(int seat) => Gm.ReceivePASSPlayer(seat) ?? throw new InvalidOperationException("no home for seat " + seat);
 
     private void SeatPlayers()
     {
@@ -88,6 +113,10 @@ public sealed partial class OfflinePlaying : Component
             panel.GeneRatePlayer();
             panel.Node.TryFind("BG/ChatOption")?.Hide();
             panel.autobutton?.Hide();
+            if (panel.Node.TryFind("BG/Computer") is { } badge)
+            {
+                if (ComputerLevelOf(seat) != null) badge.Show(); else badge.Hide();
+            }
             Gm.ActivePlayerList.Add(panel);
             Mc.match_detail.player_info.Add(new PlayerInfo { index = seat, id = seat, name = panel.UserName.Text, tokenName = panel.tokenColor });
         }
@@ -101,9 +130,12 @@ public sealed partial class OfflinePlaying : Component
         Mc.SETUP_Player();
     }
 
+    // --- the turn ---
+
     public void SetUTS(int seat)
     {
         if (winnerDeclare) return;
+        _passPending = false;
         Mc.Receive_tstResetTurn();
         Mc.ActivePlayer = seat;
         foreach (var p in Gm.ActivePlayerList)
@@ -133,104 +165,32 @@ public sealed partial class OfflinePlaying : Component
             SoundManager.Inst?.PlaySound(SoundManager.Inst.UserTurn);
         }
         Vibration.VibrateIfOn(World);
-        if (_fixedDice is { } saved && _restoreNumberOfTurn != null)
-        {
-            // A resumed turn: the values were already drawn when this turn first started.
-            Mc.IsTokenKilled = active?.killtoken ?? false;
-            Mc.dicenumber = saved;
-            foreach (var h in Bc.home_controller) h.numberofturn = _restoreNumberOfTurn.GetValueOrDefault(h.tokeColor);
-            _fixedDice = null;
-            _restoreNumberOfTurn = null;
-        }
-        else
-        {
-            // The values drawn here go into the save, so a resumed turn starts with them.
-            foreach (var h in Bc.home_controller)
-            {
-                if (h != active) h.numberofturn = 0;
-                else
-                {
-                    Mc.IsTokenKilled = h.killtoken;
-                    Mc.dicenumber = setDiceNumber();
-                    h.numberofturn = Mc.dicenumber == 6 ? h.numberofturn + 1 : 0;
-                }
-            }
-        }
+        // A resumed turn already has its value; a new one draws it now, before the seat rolls.
+        if (State.Phase == TurnPhase.Draw && State.Turn == seat) State = LudoRules.StartTurn(State, Random).State;
+        ShowSeatState();
         SaveTurn(seat);
         if (LudoGS.Inst != null) LudoGS.Inst.totalSecond = 26;
         TurnStarted?.Invoke(seat);
+        if (ComputerLevelOf(seat) != null) Delay(ComputerRollDelay, () => ComputerRolls(seat));
     }
 
-    /// <summary>The dice value of the active seat's coming roll; always 1..6.</summary>
-    public int setDiceNumber()
+    /// <summary>Mirrors the rules' per-seat counts onto the homes and the turn's value onto the match controller.</summary>
+    private void ShowSeatState()
     {
-        var home = Gm.ReceivePASSPlayer(Mc.ActivePlayer);
-        if (home == null || home.All_player.Count == 0) return Random.Range(1, 7);
-        var tokens = home.All_player;
-        if (tokens.All(t => t.MovementStep == 0)) return Random.Range(0, 2) == 0 ? 6 : Random.Range(1, 7);
-        var a = Random.Range(1, 7);
-        return Geo.Mode == BoardMode.ADVENTURE ? CorrectAdventure(home, a) : CorrectClassic(home, a);
-    }
-
-    // A corrected value never leaves the dice's six faces: corrections stop at 6.
-    private int CorrectClassic(LudoHomeController home, int a)
-    {
-        var k = 0;
-        for (var pass = true; pass;)
+        foreach (var s in State.Seats)
         {
-            pass = false;
-            foreach (var l in home.All_player)
-            foreach (var m in home.All_player)
-            {
-                if (l == m || !OnRing(l) || !OnRing(m) || IsStar(l)) continue;
-                if (m.MovementStep + a != l.MovementStep || k >= 6) continue;
-                k++;
-                a = k;
-                pass = true;
-            }
+            if (Gm.ReceivePASSPlayer(s.Seat) is not { } h) continue;
+            h.numberofturn = s.SixesInRow;
+            h.killtoken = s.HasKilled;
+            h.playerrank = s.Place;
+            h.teamUPWin = State.TeamUp && s.AllHome(Topology);
         }
-        return Math.Clamp(a, 1, 6);
+        Mc.dicenumber = State.Dice;
+        Mc.IsTokenKilled = State.MovingSeat.HasKilled;
     }
 
-    private static bool OnRing(LudoPlayer t) => t.MovementStep is >= 1 and <= 51;
-    private static bool IsStar(LudoPlayer t) => t.CurrentBox?.box_type == BoxType.Star;
-
-    private int CorrectAdventure(LudoHomeController home, int a)
-    {
-        var k = 0;
-        var killed = Mc.IsTokenKilled;
-        for (var pass = true; pass;)
-        {
-            pass = false;
-            foreach (var l in home.All_player)
-            {
-                if (l.MovementStep is < 1 or > 23 || l.CurrentBox?.box_type is BoxType.Star or BoxType.HomeAdventure) continue;
-                foreach (var m in home.All_player)
-                {
-                    if (l == m || k >= 6) continue;
-                    // M's lap state is brought up to date first: resting on its lap end without a kill it
-                    // will start a new lap; with a kill since, it goes on to its home stretch.
-                    if (m.MovementStep == 15 && !killed) m.MovementStep = -1;
-                    else if (m.MovementStep == -1 && killed) m.MovementStep = 15;
-                    var mStep = m.MovementStep;
-                    bool hit;
-                    if (mStep is >= 10 and <= 14 && !killed && a + mStep > 15)
-                    {
-                        var t = a + mStep;
-                        hit = t != 16 && t - 17 >= 0 && t - 17 < m.playerHome.way_Point.Count && l.CurrentBox == m.playerHome.way_Point[t - 17];
-                    }
-                    else if (mStep is >= 1 and <= 23) hit = mStep + a == l.MovementStep;
-                    else if (mStep == 0) hit = (a == 6 && l.MovementStep == 1) || (m.roundCompleted && a == l.MovementStep);
-                    else hit = false;
-                    if (!hit) continue;
-                    k++;
-                    a = k;
-                    pass = true;
-                }
-            }
-        }
-        return Math.Clamp(a, 1, 6);
-    }
+    /// <summary>The dice value of the active seat's coming roll (the turn's, fixed at its start).</summary>
+    public int setDiceNumber() => State.Dice;
 
     public void SetRC(int seat)
     {
@@ -239,80 +199,123 @@ public sealed partial class OfflinePlaying : Component
         panel?.ActiveDice?.ReceiveRollDice(false);
     }
 
-    public bool IsThirdSixOf(int seat) => Gm.ReceivePASSPlayer(seat)?.numberofturn == 3;
-
-    /// <summary>The third six in a row: no token moves and the turn passes.</summary>
-    public void ThirdSix()
+    /// <summary>
+    /// The rolled face is shown: the rules say what the roll allows. The third six and a roll nothing can use
+    /// pass the turn; one choice that cannot matter is made at once; otherwise the rings ask the player.
+    /// </summary>
+    public void RollShown()
     {
-        if (Gm.ReceivePASSPlayer(Mc.ActivePlayer) is { } h) h.numberofturn = 0;
-        Mc.LastDiceNumber = 5;
-        PassTurn(false, false);
+        var o = LudoRules.Roll(State, State.Turn);
+        if (!o.Accepted)
+        {
+            Log.Debug("roll refused: " + o.Refusal);
+            return;
+        }
+        State = o.State;
+        if (o.Of<ThirdSix>().Any())
+        {
+            Mc.LastDiceNumber = 5;
+            PassTurn(false, false);
+            return;
+        }
+        if (o.Of<NoMove>().Any())
+        {
+            Mc.ShowNoMove();
+            Mc.LastDiceNumber = 0;
+            PassTurn(false, false);
+            Mc.StartMoveInvoke();
+            return;
+        }
+        var rolled = o.Of<Rolled>().First();
+        var home = HomeOf(rolled.Owner);
+        var computer = ComputerLevelOf(State.Turn) != null;
+        Mc.OfferMove(home, rolled.Movable, computer ? null : LudoRules.AutomaticChoice(State));
+        if (computer) Delay(ComputerChoiceDelay, () => ComputerMoves(home));
     }
 
-    /// <summary>The chosen move; a capture keeps the victim the kill test recorded last.</summary>
+    /// <summary>
+    /// The chosen move (the token's tap): the rules move it, and the board walks the path they give; a capture
+    /// sends its victim home once the walk ends.
+    /// </summary>
     public void MUK(int seat, int token, bool canKill)
     {
-        if (canKill)
+        var o = LudoRules.Move(State, State.Turn, token - 1);
+        if (!o.Accepted || State.MovingSeat.Seat != seat)
         {
-            Mc.killplayerid = [Gm.KILL_Player_Index];
-            Mc.killtokenindex = [Gm.KILL_Kukari_Index + 1];
+            Log.Debug("move refused: " + (o.Refusal ?? "another seat's token"));
+            Mc.gamePlaystep = GamePlay.PlayerMovement;
+            return;
+        }
+        State = o.State;
+        var moved = o.Of<Moved>().First();
+        var victims = o.Of<Captured>().ToList();
+        if (victims.Count > 0)
+        {
+            Mc.killplayerid = victims.Select(v => v.Seat).ToList();
+            Mc.killtokenindex = victims.Select(v => v.Token + 1).ToList();
             Mc.movement_property = MovementProperty.Kill;
             Mc.KillingToken = true;
             Gm.KillDataAll = new System.Text.Json.Nodes.JsonArray();
         }
         Mc.LastDiceNumber = Mc.dicenumber;
-        Mc.REceiveMovePlayer(seat, token);
+        Mc.REceiveMovePlayer(moved.Owner, moved.Token + 1, path: moved.Path);
     }
 
-    public void PassTurn(bool kill, bool destination) => StartRoutine(Pass(kill, destination));
+    /// <summary>The turn goes on 0.4 s after the board has shown the move; the rules already chose the seat.</summary>
+    public void PassTurn(bool kill, bool destination)
+    {
+        if (_passPending) return;
+        _passPending = true;
+        StartRoutine(Pass());
+    }
 
-    private IEnumerator Pass(bool kill, bool destination)
+    private IEnumerator Pass()
     {
         yield return Wait.Seconds(0.4);
-        var active = Gm.ReceivePASSPlayer(Mc.ActivePlayer);
-        int next;
-        if (active != null && active.playerrank == 0 && (Mc.LastDiceNumber == 6 || kill || destination)) next = Mc.ActivePlayer;
-        else next = NextSeat(Mc.ActivePlayer);
-        SetUTS(next);
+        if (State.IsOver) Declare();
+        else SetUTS(State.Turn);
     }
 
-    private int NextSeat(int seat)
+    // --- computer seats ---
+
+    private const double ComputerRollDelay = 0.8, ComputerChoiceDelay = 0.5;
+
+    private void ComputerRolls(int seat)
     {
-        var seats = Seats;
-        var i = seats.ToList().IndexOf(seat);
-        for (var step = 1; step <= seats.Count; step++)
-        {
-            var s = seats[(i + step) % seats.Count];
-            if (Gm.ReceivePASSPlayer(s) is { playerrank: 0 }) return s;
-        }
-        return seat;
+        if (winnerDeclare || State.Turn != seat || Mc.gamePlaystep != GamePlay.RollDice) return;
+        Gm.GetPlayerSetIndex(seat)?.ActiveDice?.RollDice();
     }
 
-    /// <summary>All four tokens of a home are on its destination step.</summary>
+    private void ComputerMoves(LudoHomeController home)
+    {
+        if (winnerDeclare || State.Phase != TurnPhase.Move || Mc.gamePlaystep != GamePlay.PlayerMovement) return;
+        var token = ComputerChoice.Choose(State, ComputerLevelOf(State.Turn) ?? BotSeatLevel.Normal, Random);
+        home.All_player.FirstOrDefault(t => t.playerno == token + 1)?.ClickOnPlayer("off");
+    }
+
+    // --- the end ---
+
+    /// <summary>All four tokens of a home are on its destination step: its crown shows what the rules decided.</summary>
     public void GetWinnerInLine(LudoHomeController home)
     {
-        if (G.offlineMode == GS.OfflineMode.Teamup)
+        var seat = State.Seats.FirstOrDefault(s => s.Home == home.GeometrySeat);
+        if (seat == null) return;
+        if (State.TeamUp)
         {
             home.teamUPWin = true;
-            var partner = Bc.home_controller.FirstOrDefault(h => h.tokeColor == SeatPalette.Partner(home.tokeColor));
-            if (partner is { teamUPWin: true })
-            {
-                home.ShowCrown("Win");
-                partner.ShowCrown("Win");
-                FinishedSeats.Add(Gm.getSeatIndexFromHomePlayerTokenColor(home.tokeColor));
-                FinishedSeats.Add(Gm.getSeatIndexFromHomePlayerTokenColor(partner.tokeColor));
-                Declare();
-            }
-            return;
+            if (State.IsOver)
+                foreach (var s in State.FinishingOrder)
+                    if (Gm.ReceivePASSPlayer(s) is { } h) h.ShowCrown("Win");
         }
-        G.offlinedata.WinnerNumber++;
-        var place = G.offlinedata.WinnerNumber;
-        home.ShowCrown(place.ToString());
-        home.playerrank = place;
-        FinishedSeats.Add(Gm.getSeatIndexFromHomePlayerTokenColor(home.tokeColor));
-        // Five and six seats: the finished seat's own name label is cleared.
-        if (G.MaxPlayer >= 5 && Gm.GetPlayerSetIndex(Gm.getSeatIndexFromHomePlayerTokenColor(home.tokeColor)) is { } panel) panel.UserName.Text = "";
-        if (G.offlinedata.maxseat == G.offlinedata.WinnerNumber + 1)
+        else if (seat.Place > 0)
+        {
+            G.offlinedata.WinnerNumber = seat.Place;
+            home.ShowCrown(seat.Place.ToString());
+            home.playerrank = seat.Place;
+            // Five and six seats: the finished seat's own name label is cleared.
+            if (G.MaxPlayer >= 5 && Gm.GetPlayerSetIndex(seat.Seat) is { } panel) panel.UserName.Text = "";
+        }
+        if (State.IsOver)
         {
             G.offlinedata.WinnerNumber = 0;
             Declare();
@@ -332,7 +335,7 @@ public sealed partial class OfflinePlaying : Component
     public List<(int Place, string Name, string Colour)> Standings()
     {
         var rows = new List<(int, string, string)>();
-        var teamUp = G.offlineMode == GS.OfflineMode.Teamup;
+        var teamUp = State.TeamUp;
         var place = 0;
         foreach (var seat in FinishedSeats)
             rows.Add((teamUp ? 1 : ++place, Label(seat), Colour(seat)));
@@ -359,4 +362,47 @@ public sealed partial class OfflinePlaying : Component
         LudoLoading.Inst?.OpenLoadingScreen("Please wait..");
         Gm.LoadScene(World.Scenes.ActiveName);
     }
+
+    // --- arranging a match (a resumed save; test and demo scenarios) ---
+
+    /// <summary>
+    /// Puts a seat's tokens where given, in the rules' state and on the board alike; optionally also whether it
+    /// has captured, the sixes it rolled in a row before this turn, and the place it finished in.
+    /// </summary>
+    public void Arrange(int seat, IReadOnlyList<int> steps, IReadOnlyList<bool>? laps = null, bool? hasKilled = null, int? sixesBefore = null, int? place = null)
+    {
+        if (State.SeatOf(seat) is not { } s) return;
+        var tokens = s.Tokens.ToBuilder();
+        for (var i = 0; i < tokens.Count && i < steps.Count; i++) tokens[i] = ToPos(steps[i], laps != null && i < laps.Count && laps[i]);
+        var sixes = sixesBefore is { } before ? before + (seat == State.Turn && State.Phase == TurnPhase.Roll && State.Dice == 6 ? 1 : 0) : s.SixesInRow;
+        State = State.WithSeat(s with { Tokens = tokens.MoveToImmutable(), HasKilled = hasKilled ?? s.HasKilled, SixesInRow = sixes, Place = place ?? s.Place });
+        if (place > 0 && !State.FinishingOrder.Contains(seat)) State = State with { FinishingOrder = State.FinishingOrder.Add(seat) };
+        PlaceTokens(seat);
+        ShowSeatState();
+    }
+
+    /// <summary>Fixes the value of the turn that has started (scenarios that need a given roll).</summary>
+    public void ForceDice(int value)
+    {
+        if (State.Phase != TurnPhase.Roll || value is < 1 or > 6) return;
+        var sixes = State.TurnSeat.SixesInRow;
+        if ((State.Dice == 6) != (value == 6)) sixes = value == 6 ? sixes + 1 : Math.Max(0, sixes - 1);
+        State = State.WithSeat(State.TurnSeat with { SixesInRow = sixes }) with { Dice = value };
+        ShowSeatState();
+    }
+
+    private void PlaceTokens(int seat)
+    {
+        var home = HomeOf(seat);
+        var s = State.SeatOf(seat)!;
+        for (var i = 0; i < home.All_player.Count && i < s.Tokens.Length; i++)
+        {
+            home.All_player[i].roundCompleted = s.Tokens[i].Lapped;
+            home.All_player[i].SetPlayerPosition(s.Tokens[i].Step);
+        }
+    }
+
+    /// <summary>A stored step: older saves kept a token that rests on its lap end as −1.</summary>
+    private TokenPos ToPos(int step, bool lapped) =>
+        step == -1 && Topology.LapEndStep is { } lapEnd ? new TokenPos(lapEnd) : new TokenPos(Math.Clamp(step, 0, Topology.DestinationStep), lapped && step == 0);
 }

@@ -91,5 +91,6 @@ public sealed record LudoState(
         }
     }
 
-    internal LudoState WithSeat(SeatState seat) => this with { Seats = Seats.SetItem(IndexOf(seat.Seat), seat) };
+    /// <summary>The same state with one seat replaced (matched by its seat number).</summary>
+    public LudoState WithSeat(SeatState seat) => this with { Seats = Seats.SetItem(IndexOf(seat.Seat), seat) };
 }

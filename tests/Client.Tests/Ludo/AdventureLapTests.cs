@@ -13,9 +13,7 @@ public sealed class AdventureLapTests
     {
         using var m = new MatchWorld(2, mode: GS.GameMode.ADVENTURE);
         Assert.Equal(15, m.Bc.Geometry.LapEndStep);
-        m.Place(0, [14, 0, 0, 0]);
-        m.Home(0).killtoken = killed;
-        m.Mc.IsTokenKilled = killed;
+        m.Place(0, [14, 0, 0, 0], killed: killed);
         var token = m.Token(0, 1);
         var seen = new List<int>();
         var wasOnLapBox = false;
@@ -29,7 +27,7 @@ public sealed class AdventureLapTests
         }
         Assert.Equal(endStep, token.MovementStep);
         Assert.Equal(!killed, wasOnLapBox);
-        Assert.Equal(killed ? [14, 15, 16] : new[] { 14, -1, 0 }, seen.ToArray());
+        Assert.Equal(killed ? [14, 15, 16] : new[] { 14, 15, 0 }, seen.ToArray());
         Assert.False(token.roundCompleted); // it has left the lap box again
         m.Settle();
         Assert.Equal(endStep, token.MovementStep);
@@ -53,13 +51,39 @@ public sealed class AdventureLapTests
     public void Arriving_at_24_ends_the_move_and_finishes_the_token()
     {
         using var m = new MatchWorld(2, mode: GS.GameMode.ADVENTURE);
-        m.Home(0).killtoken = true;
-        m.Mc.IsTokenKilled = true;
-        m.Place(0, [21, 0, 0, 0]);
+        m.Place(0, [21, 0, 0, 0], killed: true);
         m.Roll(3);
         m.Settle();
         Assert.Equal(24, m.Token(0, 1).MovementStep);
         Assert.Equal(BoxType.Destination, m.Token(0, 1).CurrentBox!.box_type);
         Assert.Equal(0, m.Turns[^1].Seat);
+    }
+
+    [Fact]
+    public void A_token_resting_on_15_without_a_kill_goes_round_again_on_its_next_move()
+    {
+        using var m = new MatchWorld(2, mode: GS.GameMode.ADVENTURE);
+        m.Place(0, [15, 0, 0, 0]);
+        m.Roll(3);
+        m.Settle();
+        // 15 → lap box → start box → 2, never into the home stretch (18).
+        Assert.Equal(2, m.Token(0, 1).MovementStep);
+    }
+
+    [Fact]
+    public void A_token_leaving_its_lap_box_captures_where_it_lands()
+    {
+        using var m = new MatchWorld(2, mode: GS.GameMode.ADVENTURE);
+        m.Place(0, [0, 0, 0, 0], [true, false, false, false]);
+        var landing = m.Home(0).way_Point[2];
+        var victimStep = m.StepOf(2, landing);
+        Assert.InRange(victimStep, 2, 15);
+        m.Place(2, [victimStep, 0, 0, 0]);
+        m.Roll(3);
+        m.Settle();
+        Assert.Equal(3, m.Token(0, 1).MovementStep);
+        Assert.Equal(0, m.Token(2, 1).MovementStep);
+        Assert.True(m.Home(0).killtoken);
+        Assert.Equal(0, m.Turns[^1].Seat); // a capture plays again
     }
 }

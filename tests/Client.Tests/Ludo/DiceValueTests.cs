@@ -1,17 +1,22 @@
 using LudoVerdanta.Client;
 using LudoVerdanta.Client.Board;
+using LudoVerdanta.Rules.Ludo;
+using LudoVerdanta.Rules.Random;
 
 namespace LudoVerdanta.Client.Tests.Ludo;
 
-/// <summary>The offline engine's dice values: the base bonus for sixes and the corrections that keep own tokens apart.</summary>
+/// <summary>The dice values of a pass-and-play match: the base bonus for sixes and the corrections that keep own tokens apart.</summary>
 public sealed class DiceValueTests
 {
     /// <summary>A generator whose next uniform value 1..6 is the wanted one.</summary>
-    private static DiceRandom Drawing(int raw)
+    private static SeededRandom Drawing(int raw)
     {
         for (ulong s = 0; ; s++)
-            if (new DiceRandom(s).Range(1, 7) == raw) return new DiceRandom(s);
+            if (new SeededRandom(s).Next(1, 7) == raw) return new SeededRandom(s);
     }
+
+    /// <summary>The value the rules draw for the active seat's next turn from the match as the board holds it.</summary>
+    private static int NextValue(MatchWorld m) => DiceRule.Draw(m.Engine.State, m.Engine.Random);
 
     [Theory]
     [InlineData(new[] { 10, 13, 0, 0 }, 3, 1)] // 10 + 3 would stack on 13
@@ -25,7 +30,7 @@ public sealed class DiceValueTests
         m.Place(0, steps);
         Assert.All(m.Home(0).All_player.Where(t => t.MovementStep > 0), t => Assert.NotEqual(BoxType.Star, t.CurrentBox!.box_type));
         m.Engine.Random = Drawing(raw);
-        Assert.Equal(expected, m.Engine.setDiceNumber());
+        Assert.Equal(expected, NextValue(m));
     }
 
     [Theory]
@@ -43,9 +48,9 @@ public sealed class DiceValueTests
         for (var raw = 1; raw <= 6; raw++)
         {
             m.Engine.Random = Drawing(raw);
-            Assert.InRange(m.Engine.setDiceNumber(), 1, 6);
+            Assert.InRange(NextValue(m), 1, 6);
         }
-        for (var i = 0; i < 300; i++) Assert.InRange(m.Engine.setDiceNumber(), 1, 6);
+        for (var i = 0; i < 300; i++) Assert.InRange(NextValue(m), 1, 6);
     }
 
     [Fact]
@@ -54,7 +59,7 @@ public sealed class DiceValueTests
         using var m = new MatchWorld(4, seed: 12345);
         m.Place(0, [0, 0, 0, 0]);
         const int draws = 24000;
-        var sixes = Enumerable.Range(0, draws).Count(_ => m.Engine.setDiceNumber() == 6);
+        var sixes = Enumerable.Range(0, draws).Count(_ => NextValue(m) == 6);
         Assert.InRange(sixes / (double)draws, 7.0 / 12 - 0.015, 7.0 / 12 + 0.015);
     }
 
@@ -64,7 +69,7 @@ public sealed class DiceValueTests
         using var m = new MatchWorld(4, seed: 99);
         m.Place(0, [20, 0, 0, 0]);
         const int draws = 24000;
-        var counts = Enumerable.Range(0, draws).Select(_ => m.Engine.setDiceNumber()).GroupBy(v => v).ToDictionary(g => g.Key, g => g.Count());
+        var counts = Enumerable.Range(0, draws).Select(_ => NextValue(m)).GroupBy(v => v).ToDictionary(g => g.Key, g => g.Count());
         Assert.Equal(Enumerable.Range(1, 6), counts.Keys.Order());
         Assert.All(counts.Values, c => Assert.InRange(c / (double)draws, 1.0 / 6 - 0.015, 1.0 / 6 + 0.015));
     }
@@ -76,7 +81,7 @@ public sealed class DiceValueTests
         {
             using var m = new MatchWorld(4, seed: seed);
             m.Place(0, [20, 0, 0, 0]);
-            return Enumerable.Range(0, 50).Select(_ => m.Engine.setDiceNumber()).ToArray();
+            return Enumerable.Range(0, 50).Select(_ => NextValue(m)).ToArray();
         }
         Assert.Equal(Draws(7), Draws(7));
         Assert.NotEqual(Draws(7), Draws(8));

@@ -92,16 +92,8 @@ internal sealed class MatchWorld : IDisposable
     public LudoPlayer Token(int seat, int n) => Home(seat).All_player[n - 1];
     public LudoDice Dice(int seat) => Gm.GetPlayerSetIndex(seat)!.ActiveDice!;
 
-    /// <summary>Puts a seat's four tokens on the given steps at once; a lap flag lands a step-0 token on the lap box.</summary>
-    public void Place(int seat, int[] steps, bool[]? laps = null)
-    {
-        var home = Home(seat);
-        for (var i = 0; i < steps.Length; i++)
-        {
-            home.All_player[i].roundCompleted = laps != null && laps[i];
-            home.All_player[i].SetPlayerPosition(steps[i]);
-        }
-    }
+    /// <summary>Puts a seat's four tokens on the given steps at once (in the rules' match and on the board); a lap flag lands a step-0 token on the lap box.</summary>
+    public void Place(int seat, int[] steps, bool[]? laps = null, bool? killed = null) => Engine.Arrange(seat, steps, laps, killed);
 
     /// <summary>The step at which a seat's path reaches the given box (0 when it never does).</summary>
     public int StepOf(int seat, LudoBoxProperty box) => Home(seat).way_Point.IndexOf(box) + 1;
@@ -109,7 +101,7 @@ internal sealed class MatchWorld : IDisposable
     /// <summary>The active seat rolls (the dice's own tap handler) with the value forced; the result is shown 0.3 s later.</summary>
     public void Roll(int value)
     {
-        Mc.dicenumber = value;
+        Engine.ForceDice(value);
         Dice(Mc.ActivePlayer).RollDice();
         Run(0.3 + 2 * Frame);
     }

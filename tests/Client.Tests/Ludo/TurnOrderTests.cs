@@ -73,8 +73,7 @@ public sealed class TurnOrderTests
     public void Third_six_shows_the_six_and_passes_the_turn_after_0_4_s_without_a_move()
     {
         using var m = new MatchWorld(4);
-        m.Place(0, [10, 20, 0, 0]);
-        m.Home(0).numberofturn = 3; // as after the third six in a row
+        m.Engine.Arrange(0, [10, 20, 0, 0], sixesBefore: 2); // this roll is the third six in a row
         var turns = m.Turns.Count;
         m.Roll(6);
         Assert.Equal("Dice/dice6", m.Dice(0).Node.Need<Engine.Image>().Sprite);
@@ -133,8 +132,7 @@ public sealed class TurnOrderTests
         using var m = new MatchWorld(6);
         foreach (var (seat, rank) in new[] { (2, 1), (3, 2), (4, 3) })
         {
-            m.Place(seat, [83, 83, 83, 83]);
-            m.Home(seat).playerrank = rank;
+            m.Engine.Arrange(seat, [83, 83, 83, 83], place: rank);
         }
         GS.Inst!.offlinedata.WinnerNumber = 3;
         Assert.Equal([1, 5, 0, 1], NextSeats(m, 4));
