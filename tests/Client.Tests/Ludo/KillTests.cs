@@ -10,7 +10,7 @@ public sealed class KillTests
     private static (int MoverStep, int VictimStep) Meeting(MatchWorld m, int victimSeat, int roll, bool star)
     {
         var geo = m.Bc.Geometry;
-        var bound = geo.KillTestHighestStep;
+        var bound = geo.Topology.KillBound;
         // Adventure: stay short of the lap's end, where a token without a kill turns off.
         var last = geo.Mode == BoardMode.ADVENTURE ? geo.LapEndStep!.Value - 1 : Math.Min(bound, 51);
         for (var s = 2; s + roll <= last; s++)

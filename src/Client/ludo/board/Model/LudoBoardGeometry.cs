@@ -56,8 +56,11 @@ public sealed class LudoBoardGeometry
     /// <summary>The step that finishes a token: 57, 70, 83, or 24 in ADVENTURE.</summary>
     public int DestinationStep => Topology.DestinationStep;
 
-    /// <summary>The highest step at which a token can capture or be captured.</summary>
-    public int KillTestHighestStep => Topology.KillBound;
+    /// <summary>
+    /// The highest step at which the client's own kill test looks for a capture; none in ADVENTURE,
+    /// where captures come with the move's answer (the rules' walk, or the server).
+    /// </summary>
+    public int? KillTestHighestStep => Topology.IsAdventure ? null : Topology.KillBound;
 
     /// <summary>ADVENTURE: the step after which a token without a kill runs on to its lap box.</summary>
     public int? LapEndStep => Topology.LapEndStep;
