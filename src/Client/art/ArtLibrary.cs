@@ -11,13 +11,13 @@ public static class ArtLibrary
         ThemeArt.Register(resources);
         Ludo.LudoArt.Register(resources);
         // The dashboard swaps in a fresh copy of the chosen theme's background template.
-        foreach (var theme in new[] { "Verdanta", "Horror", "Classic" })
+        foreach (var theme in Theme.All)
         {
-            var t = theme;
-            resources.RegisterTemplate("GameDashBoard/" + t + "BG", () =>
+            var name = theme.Name + "BG";
+            resources.RegisterTemplate("GameDashBoard/" + name, () =>
             {
-                var bg = new Node(t + "BG") { Size = World.VirtualSize };
-                bg.Add(new Image { Sprite = t + "/dashboard_bg" });
+                var bg = new Node(name) { Size = World.VirtualSize };
+                bg.Add(new Image { Sprite = theme.Folder + "dashboard_bg" });
                 return bg;
             });
         }

@@ -9,12 +9,7 @@ public static class ChooserArt
     public const float CardW = 300, CardH = 440, CardRadius = 34;
     private const string Title = "Choose Your Theme";
 
-    public static SpriteRecipe Background(string theme) => theme switch
-    {
-        "Horror" => HorrorBackground(),
-        "Classic" => ClassicBackground(),
-        _ => VerdantaBackground(),
-    };
+    public static SpriteRecipe Background(Theme theme) => theme.Pick<Func<SpriteRecipe>>(VerdantaBackground, HorrorBackground, ClassicBackground)();
 
     private static SpriteRecipe VerdantaBackground()
     {
@@ -120,65 +115,72 @@ public static class ChooserArt
     }
 
     /// <summary>A theme's preview card: its sky, a little board in its colours and two pawns, in a frame.</summary>
-    public static SpriteRecipe Card(string theme)
+    public static SpriteRecipe Card(Theme theme)
     {
-        var p = Palette.Of(theme);
+        var p = theme.Palette;
         var stars = SplashArt.Scatter(new Random(41), 14, new Rect(30, 30, 240, 110), avoid: default);
+        var scene = theme.Pick<CardScene>(VerdantaCard, HorrorCard, ClassicCard);
         return Paint.Recipe(CardW, CardH, c =>
         {
             var card = new Rect(0, 0, CardW, CardH);
             var inner = card.Inflate(-10);
             Paint.SoftShadow(c, card with { Y = 8 }, CardRadius, 8, Color.Black.WithAlpha(0.4f), 4);
-            switch (theme)
-            {
-                case "Horror":
-                    Frame(c, card, Color.Hex("#ff8a1f"), Color.Hex("#7a2a00"));
-                    Paint.RoundedGradient(c, inner, CardRadius - 8, Color.Hex("#3a1860"), Color.Hex("#12061f"), 6);
-                    foreach (var s in stars) c.FillCircle(s.Pos, 1.2f + s.Size * 1.8f, Color.White.WithAlpha(0.3f + s.Size * 0.5f));
-                    Paint.Glow(c, new Vector2(222, 70), 70, Color.Hex("#ffb347").WithAlpha(0.4f), 6);
-                    c.FillCircle(new Vector2(222, 70), 30, Color.Hex("#fff1c4"));
-                    Motifs.Bat(c, new Vector2(90, 66), 58, Color.Hex("#0b0414"), 0.3f);
-                    c.PushClip(inner);
-                    Paint.GlowEllipse(c, new Vector2(150, 430), new Vector2(112, 80), p.Accent.WithAlpha(0.5f), 6);
-                    c.PopClip();
-                    Pieces.MiniBoard(c, Rect.Centered(new Vector2(150, 232), new Vector2(200, 200)), p, Color.Hex("#4a2a6e"), Color.Hex("#12061f"));
-                    Motifs.Pumpkin(c, new Vector2(70, 378), 30, p.Accent, glow: false);
-                    Pieces.Token(c, new Vector2(232, 404), 82, p.Green);
-                    break;
-                case "Classic":
-                    Frame(c, card, Color.Hex("#f5c542"), Color.Hex("#8a6200"));
-                    Paint.RoundedGradient(c, inner, CardRadius - 8, Color.Hex("#2f62d6"), Color.Hex("#0b1f4d"), 6);
-                    c.PushClip(inner.Inflate(-14));
-                    for (var row = 0; row < 6; row++)
-                    for (var col = 0; col < 4; col++)
-                        Motifs.LudoCross(c, new Vector2(20 + col * 90 + row % 2 * 45, 30 + row * 80), 30, Color.White.WithAlpha(0.07f));
-                    c.PopClip();
-                    Pieces.MiniBoard(c, Rect.Centered(new Vector2(150, 192), new Vector2(220, 220)), p, Color.Hex("#fbf7ea"), Color.Hex("#10204a"));
-                    Pieces.Dice(c, new Vector2(74, 380), 62, -14, 6, Color.White, p.Red);
-                    Pieces.Token(c, new Vector2(226, 408), 86, p.Red);
-                    break;
-                default:
-                    Frame(c, card, Color.Hex("#ffd23f"), Color.Hex("#8a6200"));
-                    Paint.RoundedGradient(c, inner, CardRadius - 8, Color.Hex("#bff07a"), Color.Hex("#1f8a3d"), 6);
-                    Paint.Glow(c, new Vector2(150, 150), 160, Color.White.WithAlpha(0.4f), 6);
-                    Motifs.Rays(c, new Vector2(150, 150), 190, 10, 0, 360, Color.White.WithAlpha(0.08f), 12f);
-                    // The meadow: the card's own rounded shape cut off above, with a low hill on top.
-                    Paint.Ellipse(c, new Vector2(150, 352), new Vector2(118, 34), Color.Hex("#2f9a3e"));
-                    c.PushClip(new Rect(0, 340, CardW, CardH));
-                    Paint.RoundedGradient(c, inner, CardRadius - 8, Color.Hex("#2f9a3e"), Color.Hex("#17702f"), 6);
-                    c.PopClip();
-                    Motifs.Leaf(c, new Vector2(14, 90), new Vector2(90, 30), 34, Color.Hex("#17803a"));
-                    Motifs.Leaf(c, new Vector2(286, 90), new Vector2(210, 30), 34, Color.Hex("#17803a"));
-                    Pieces.MiniBoard(c, Rect.Centered(new Vector2(150, 200), new Vector2(210, 210)), p, Color.Hex("#fffbe8"), Color.Hex("#0f4d1f"));
-                    Motifs.Flower(c, new Vector2(40, 400), 12, Color.White);
-                    Pieces.Token(c, new Vector2(100, 408), 80, p.Blue);
-                    Pieces.Token(c, new Vector2(208, 412), 88, p.Yellow);
-                    break;
-            }
+            scene(c, card, inner, p, stars);
             // Inner bevel and a soft sheen over the top of the card.
             Paint.Stroke(c, inner, CardRadius - 8, 3, Color.Black.WithAlpha(0.25f));
             Paint.Stroke(c, inner.Inflate(-4), CardRadius - 12, 2, Color.White.WithAlpha(0.25f));
         });
+    }
+
+    private delegate void CardScene(ICanvas c, Rect card, Rect inner, Palette p, SplashArt.Speck[] stars);
+
+    private static void VerdantaCard(ICanvas c, Rect card, Rect inner, Palette p, SplashArt.Speck[] stars)
+    {
+        Frame(c, card, Color.Hex("#ffd23f"), Color.Hex("#8a6200"));
+        Paint.RoundedGradient(c, inner, CardRadius - 8, Color.Hex("#bff07a"), Color.Hex("#1f8a3d"), 6);
+        Paint.Glow(c, new Vector2(150, 150), 160, Color.White.WithAlpha(0.4f), 6);
+        Motifs.Rays(c, new Vector2(150, 150), 190, 10, 0, 360, Color.White.WithAlpha(0.08f), 12f);
+        // The meadow: the card's own rounded shape cut off above, with a low hill on top.
+        Paint.Ellipse(c, new Vector2(150, 352), new Vector2(118, 34), Color.Hex("#2f9a3e"));
+        c.PushClip(new Rect(0, 340, CardW, CardH));
+        Paint.RoundedGradient(c, inner, CardRadius - 8, Color.Hex("#2f9a3e"), Color.Hex("#17702f"), 6);
+        c.PopClip();
+        Motifs.Leaf(c, new Vector2(14, 90), new Vector2(90, 30), 34, Color.Hex("#17803a"));
+        Motifs.Leaf(c, new Vector2(286, 90), new Vector2(210, 30), 34, Color.Hex("#17803a"));
+        Pieces.MiniBoard(c, Rect.Centered(new Vector2(150, 200), new Vector2(210, 210)), p, Color.Hex("#fffbe8"), Color.Hex("#0f4d1f"));
+        Motifs.Flower(c, new Vector2(40, 400), 12, Color.White);
+        Pieces.Token(c, new Vector2(100, 408), 80, p.Blue);
+        Pieces.Token(c, new Vector2(208, 412), 88, p.Yellow);
+    }
+
+    private static void HorrorCard(ICanvas c, Rect card, Rect inner, Palette p, SplashArt.Speck[] stars)
+    {
+        Frame(c, card, Color.Hex("#ff8a1f"), Color.Hex("#7a2a00"));
+        Paint.RoundedGradient(c, inner, CardRadius - 8, Color.Hex("#3a1860"), Color.Hex("#12061f"), 6);
+        foreach (var s in stars) c.FillCircle(s.Pos, 1.2f + s.Size * 1.8f, Color.White.WithAlpha(0.3f + s.Size * 0.5f));
+        Paint.Glow(c, new Vector2(222, 70), 70, Color.Hex("#ffb347").WithAlpha(0.4f), 6);
+        c.FillCircle(new Vector2(222, 70), 30, Color.Hex("#fff1c4"));
+        Motifs.Bat(c, new Vector2(90, 66), 58, Color.Hex("#0b0414"), 0.3f);
+        c.PushClip(inner);
+        Paint.GlowEllipse(c, new Vector2(150, 430), new Vector2(112, 80), p.Accent.WithAlpha(0.5f), 6);
+        c.PopClip();
+        Pieces.MiniBoard(c, Rect.Centered(new Vector2(150, 232), new Vector2(200, 200)), p, Color.Hex("#4a2a6e"), Color.Hex("#12061f"));
+        Motifs.Pumpkin(c, new Vector2(70, 378), 30, p.Accent, glow: false);
+        Pieces.Token(c, new Vector2(232, 404), 82, p.Green);
+    }
+
+    private static void ClassicCard(ICanvas c, Rect card, Rect inner, Palette p, SplashArt.Speck[] stars)
+    {
+        Frame(c, card, Color.Hex("#f5c542"), Color.Hex("#8a6200"));
+        Paint.RoundedGradient(c, inner, CardRadius - 8, Color.Hex("#2f62d6"), Color.Hex("#0b1f4d"), 6);
+        c.PushClip(inner.Inflate(-14));
+        for (var row = 0; row < 6; row++)
+        for (var col = 0; col < 4; col++)
+            Motifs.LudoCross(c, new Vector2(20 + col * 90 + row % 2 * 45, 30 + row * 80), 30, Color.White.WithAlpha(0.07f));
+        c.PopClip();
+        Pieces.MiniBoard(c, Rect.Centered(new Vector2(150, 192), new Vector2(220, 220)), p, Color.Hex("#fbf7ea"), Color.Hex("#10204a"));
+        Pieces.Dice(c, new Vector2(74, 380), 62, -14, 6, Color.White, p.Red);
+        Pieces.Token(c, new Vector2(226, 408), 86, p.Red);
     }
 
     private static void Frame(ICanvas c, Rect card, Color rim, Color edge)

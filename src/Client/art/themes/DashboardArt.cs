@@ -12,12 +12,7 @@ public static class DashboardArt
     private static readonly Vector2 Logo = new(540, 400);
     private static readonly Vector2 Hub = new(540, 1090);
 
-    public static SpriteRecipe For(string theme) => theme switch
-    {
-        "Horror" => Horror(),
-        "Classic" => Classic(),
-        _ => Verdanta(),
-    };
+    public static SpriteRecipe For(Theme theme) => theme.Pick<Func<SpriteRecipe>>(Verdanta, Horror, Classic)();
 
     public static SpriteRecipe Verdanta()
     {

@@ -10,15 +10,10 @@ public static class IconArt
 
     private static readonly Vector2 Center = new(70, 66);
 
-    public static SpriteRecipe Toggle(string theme, Glyph glyph, bool on)
+    public static SpriteRecipe Toggle(Theme theme, Glyph glyph, bool on)
     {
-        var p = Palette.Of(theme);
-        var face = theme switch
-        {
-            "Horror" => Color.Hex("#8a3cc2"),
-            "Classic" => Color.Hex("#2a5fd8"),
-            _ => Color.Hex("#37b34a"),
-        };
+        var p = theme.Palette;
+        var face = theme.Pick(Color.Hex("#37b34a"), Color.Hex("#8a3cc2"), Color.Hex("#2a5fd8"));
         if (!on) face = Color.Lerp(face, Color.Hex("#8c8c96"), 0.75f);
         var rim = on ? p.Trim : Color.Hex("#d8d8de");
         return Paint.Recipe(140, 140, c =>

@@ -10,12 +10,7 @@ public static class LogoArt
     private const float TitleSize = 236, TitleTop = -22;
     private static readonly Rect Band = new(150, 262, 600, 118);
 
-    public static SpriteRecipe For(string theme) => theme switch
-    {
-        "Horror" => Horror(),
-        "Classic" => Classic(),
-        _ => Verdanta(),
-    };
+    public static SpriteRecipe For(Theme theme) => theme.Pick<Func<SpriteRecipe>>(Verdanta, Horror, Classic)();
 
     public static SpriteRecipe Verdanta()
     {

@@ -38,13 +38,8 @@ public sealed record Palette(
         Color.Hex("#d62d2d"), Color.Hex("#249b45"), Color.Hex("#1d5fd1"), Color.Hex("#f7c21b"),
         Color.Hex("#0f9fb0"), Color.Hex("#f07818"));
 
-    /// <summary>The palette of a theme folder name ("Verdanta", "Horror", "Classic"); Verdanta for anything else.</summary>
-    public static Palette Of(string theme) => theme switch
-    {
-        "Horror" => Horror,
-        "Classic" => Classic,
-        _ => Verdanta,
-    };
+    /// <summary>The palette of a theme by its name or folder ("Horror", "Horror/"); Verdanta for anything else.</summary>
+    public static Palette Of(string theme) => Theme.Named(theme).Palette;
 
     /// <summary>The seat colours in the board's order: red, green, blue, yellow, cyan, orange.</summary>
     public IReadOnlyList<Color> Seats => [Red, Green, Blue, Yellow, Cyan, Orange];

@@ -9,12 +9,7 @@ public static class SplashArt
     public const float W = 1080, H = 1920;
     private static readonly Vector2 LogoCenter = new(540, 530);
 
-    public static SpriteRecipe For(string theme) => theme switch
-    {
-        "Horror" => Horror(),
-        "Classic" => Classic(),
-        _ => Verdanta(),
-    };
+    public static SpriteRecipe For(Theme theme) => theme.Pick<Func<SpriteRecipe>>(Verdanta, Horror, Classic)();
 
     public static SpriteRecipe Verdanta()
     {

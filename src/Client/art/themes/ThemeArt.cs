@@ -3,8 +3,6 @@ namespace LudoVerdanta.Client.Art.Themes;
 /// <summary>The artwork of the three themes and the shared interface pictures, under their resource paths.</summary>
 public static class ThemeArt
 {
-    public static readonly IReadOnlyList<string> Themes = ["Verdanta", "Horror", "Classic"];
-
     /// <summary>The pictures every theme folder holds.</summary>
     public static readonly IReadOnlyList<string> ThemedNames =
     [
@@ -24,21 +22,22 @@ public static class ThemeArt
 
     public static void Register(ResourceLibrary r)
     {
-        foreach (var t in Themes)
+        foreach (var t in Theme.All)
         {
-            r.RegisterSprite(t + "/splash_bg", SplashArt.For(t));
-            r.RegisterSprite(t + "/logo", LogoArt.For(t));
-            r.RegisterSprite(t + "/chooser_bg", ChooserArt.Background(t));
-            r.RegisterSprite(t + "/theme_card", ChooserArt.Card(t));
-            r.RegisterSprite(t + "/button", WidgetArt.Button(t));
-            r.RegisterSprite(t + "/bar_frame", WidgetArt.BarFrame(t));
-            r.RegisterSprite(t + "/bar_fill", WidgetArt.BarFill(t));
-            r.RegisterSprite(t + "/panel", WidgetArt.Panel(t));
-            r.RegisterSprite(t + "/dashboard_bg", DashboardArt.For(t));
+            var f = t.Folder;
+            r.RegisterSprite(f + "splash_bg", SplashArt.For(t));
+            r.RegisterSprite(f + "logo", LogoArt.For(t));
+            r.RegisterSprite(f + "chooser_bg", ChooserArt.Background(t));
+            r.RegisterSprite(f + "theme_card", ChooserArt.Card(t));
+            r.RegisterSprite(f + "button", WidgetArt.Button(t));
+            r.RegisterSprite(f + "bar_frame", WidgetArt.BarFrame(t));
+            r.RegisterSprite(f + "bar_fill", WidgetArt.BarFill(t));
+            r.RegisterSprite(f + "panel", WidgetArt.Panel(t));
+            r.RegisterSprite(f + "dashboard_bg", DashboardArt.For(t));
             foreach (var (name, glyph) in new[] { ("sound", IconArt.Glyph.Sound), ("vibrate", IconArt.Glyph.Vibrate), ("music", IconArt.Glyph.Music) })
             {
-                r.RegisterSprite($"{t}/{name}_on", IconArt.Toggle(t, glyph, on: true));
-                r.RegisterSprite($"{t}/{name}_off", IconArt.Toggle(t, glyph, on: false));
+                r.RegisterSprite($"{f}{name}_on", IconArt.Toggle(t, glyph, on: true));
+                r.RegisterSprite($"{f}{name}_off", IconArt.Toggle(t, glyph, on: false));
             }
         }
         r.RegisterSprite("Verdanta/title", ChooserArt.VerdantaTitle());

@@ -9,17 +9,15 @@ public static class WidgetArt
     /// <summary>The colours one theme's plates are made of.</summary>
     private readonly record struct Plate(Color Face, Color Edge, Color Rim, Color FillTop, Color FillBottom, Color Body, Color BodyBottom);
 
-    private static Plate PlateOf(string theme) => theme switch
-    {
-        "Horror" => new Plate(Color.Hex("#f26a14"), Color.Hex("#2a0c3c"), Color.Hex("#ffb347"),
-            Color.Hex("#ffc266"), Color.Hex("#ff5a00"), Color.Hex("#3a1a57"), Color.Hex("#1c0b2e")),
-        "Classic" => new Plate(Color.Hex("#dc3430"), Color.Hex("#07163a"), Color.Hex("#f5c542"),
-            Color.Hex("#ffe58a"), Color.Hex("#e0a400"), Color.Hex("#17367f"), Color.Hex("#0b1f4d")),
-        _ => new Plate(Color.Hex("#3bbd4c"), Color.Hex("#0f4d1f"), Color.Hex("#ffd23f"),
+    private static Plate PlateOf(Theme theme) => theme.Pick(
+        verdanta: new Plate(Color.Hex("#3bbd4c"), Color.Hex("#0f4d1f"), Color.Hex("#ffd23f"),
             Color.Hex("#b6f06a"), Color.Hex("#2fae3f"), Color.Hex("#f4fbe6"), Color.Hex("#d6efb8")),
-    };
+        horror: new Plate(Color.Hex("#f26a14"), Color.Hex("#2a0c3c"), Color.Hex("#ffb347"),
+            Color.Hex("#ffc266"), Color.Hex("#ff5a00"), Color.Hex("#3a1a57"), Color.Hex("#1c0b2e")),
+        classic: new Plate(Color.Hex("#dc3430"), Color.Hex("#07163a"), Color.Hex("#f5c542"),
+            Color.Hex("#ffe58a"), Color.Hex("#e0a400"), Color.Hex("#17367f"), Color.Hex("#0b1f4d")));
 
-    public static SpriteRecipe Button(string theme)
+    public static SpriteRecipe Button(Theme theme)
     {
         var s = PlateOf(theme);
         return Paint.Recipe(560, 150, c =>
@@ -37,7 +35,7 @@ public static class WidgetArt
         });
     }
 
-    public static SpriteRecipe BarFrame(string theme)
+    public static SpriteRecipe BarFrame(Theme theme)
     {
         var s = PlateOf(theme);
         return Paint.Recipe(800, 70, c =>
@@ -53,7 +51,7 @@ public static class WidgetArt
         });
     }
 
-    public static SpriteRecipe BarFill(string theme)
+    public static SpriteRecipe BarFill(Theme theme)
     {
         var s = PlateOf(theme);
         return Paint.Recipe(776, 48, c =>
@@ -112,7 +110,7 @@ public static class WidgetArt
     }
 
     /// <summary>A popup plate: thick trimmed frame, a body gradient and a glossy header band.</summary>
-    public static SpriteRecipe Panel(string theme)
+    public static SpriteRecipe Panel(Theme theme)
     {
         var s = PlateOf(theme);
         return Paint.Recipe(900, 1100, c =>
@@ -135,37 +133,40 @@ public static class WidgetArt
         });
     }
 
-    private static void Ornaments(ICanvas c, string theme, Plate s, Rect body, float headerBottom)
+    private delegate void OrnamentSet(ICanvas c, Plate s, Rect body, float midY);
+
+    private static void Ornaments(ICanvas c, Theme theme, Plate s, Rect body, float headerBottom) =>
+        theme.Pick<OrnamentSet>(VerdantaOrnaments, HorrorOrnaments, ClassicOrnaments)(c, s, body, (body.Y + headerBottom) / 2f);
+
+    private static void VerdantaOrnaments(ICanvas c, Plate s, Rect body, float midY)
     {
-        var midY = (body.Y + headerBottom) / 2f;
-        switch (theme)
+        Motifs.Leaf(c, new Vector2(body.X + 20, midY + 40), new Vector2(body.X + 150, midY - 50), 60, Color.Hex("#1c7a34"));
+        Motifs.Leaf(c, new Vector2(body.Max.X - 20, midY + 40), new Vector2(body.Max.X - 150, midY - 50), 60, Color.Hex("#1c7a34"));
+    }
+
+    private static void HorrorOrnaments(ICanvas c, Plate s, Rect body, float midY)
+    {
+        Motifs.Bat(c, new Vector2(body.X + 80, midY), 90, s.Edge, 0.3f);
+        Motifs.Bat(c, new Vector2(body.Max.X - 80, midY), 90, s.Edge, -0.3f);
+        // A cobweb in the body's lower corner.
+        var web = new Vector2(body.Max.X - 12, body.Max.Y - 12);
+        for (var k = 0; k < 5; k++)
         {
-            case "Horror":
-                Motifs.Bat(c, new Vector2(body.X + 80, midY), 90, s.Edge, 0.3f);
-                Motifs.Bat(c, new Vector2(body.Max.X - 80, midY), 90, s.Edge, -0.3f);
-                // A cobweb in the body's lower corner.
-                var web = new Vector2(body.Max.X - 12, body.Max.Y - 12);
-                for (var k = 0; k < 5; k++)
-                {
-                    var a = MathF.PI + k * MathF.PI / 8f;
-                    c.Line(web, web + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 150, 2, Color.White.WithAlpha(0.2f));
-                }
-                for (var r = 40f; r <= 140; r += 33) c.FillRing(web, r - 1.5f, r + 1.5f, 270, 360, Color.White.WithAlpha(0.16f));
-                break;
-            case "Classic":
-                foreach (var x in new[] { body.X + 70, body.Max.X - 70 })
-                {
-                    var k = new Vector2(x, midY);
-                    Span<Vector2> d = [k + new Vector2(0, -30), k + new Vector2(30, 0), k + new Vector2(0, 30), k + new Vector2(-30, 0)];
-                    c.FillPolygon(d, s.Rim.Shade(-0.3f));
-                    Span<Vector2> e = [k + new Vector2(0, -22), k + new Vector2(22, 0), k + new Vector2(0, 22), k + new Vector2(-22, 0)];
-                    c.FillPolygon(e, s.Rim);
-                }
-                break;
-            default:
-                Motifs.Leaf(c, new Vector2(body.X + 20, midY + 40), new Vector2(body.X + 150, midY - 50), 60, Color.Hex("#1c7a34"));
-                Motifs.Leaf(c, new Vector2(body.Max.X - 20, midY + 40), new Vector2(body.Max.X - 150, midY - 50), 60, Color.Hex("#1c7a34"));
-                break;
+            var a = MathF.PI + k * MathF.PI / 8f;
+            c.Line(web, web + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 150, 2, Color.White.WithAlpha(0.2f));
+        }
+        for (var r = 40f; r <= 140; r += 33) c.FillRing(web, r - 1.5f, r + 1.5f, 270, 360, Color.White.WithAlpha(0.16f));
+    }
+
+    private static void ClassicOrnaments(ICanvas c, Plate s, Rect body, float midY)
+    {
+        foreach (var x in new[] { body.X + 70, body.Max.X - 70 })
+        {
+            var k = new Vector2(x, midY);
+            Span<Vector2> d = [k + new Vector2(0, -30), k + new Vector2(30, 0), k + new Vector2(0, 30), k + new Vector2(-30, 0)];
+            c.FillPolygon(d, s.Rim.Shade(-0.3f));
+            Span<Vector2> e = [k + new Vector2(0, -22), k + new Vector2(22, 0), k + new Vector2(0, 22), k + new Vector2(-22, 0)];
+            c.FillPolygon(e, s.Rim);
         }
     }
 }
