@@ -113,8 +113,6 @@ public sealed class GameThemeSelection : Component
             ThemeBackdrop.ReplaceDashboardBackground(World, t);
             return;
         }
-        verdantaBG?.SetActive(t == GS.ThemeSelection.Verdanta);
-        horrorBG?.SetActive(t == GS.ThemeSelection.Horror);
-        classicBG?.SetActive(t == GS.ThemeSelection.Classic);
+        ThemeBackdrop.ShowOnly(verdantaBG, horrorBG, classicBG, t);
     }
 }

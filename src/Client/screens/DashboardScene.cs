@@ -32,7 +32,7 @@ public static class DashboardScene
         On(Ui.Button(header, "Setting", new Vector2(480, 0), new Vector2(120, 120), "UI/gear"), "Setting");
 
         var logos = Ui.Group(root, "Logo", new Vector2(540, 400), new Vector2(760, 360));
-        logos.Add(new Image { Sprite = T + "logo" }).Node.Add<DashboardLogo>();
+        logos.Add(new Image { Sprite = T + "logo" });
 
         // The hub of game modes.
         var modes = Ui.Group(root, "Modes", new Vector2(540, 1090));

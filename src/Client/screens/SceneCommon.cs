@@ -1,6 +1,6 @@
 namespace LudoVerdanta.Client.Screens;
 
-/// <summary>What every screen carries: its two sound players and the busy overlay on top of everything.</summary>
+/// <summary>What every screen carries: its two sound players, the theme repaint and the busy overlay on top of everything.</summary>
 public static class SceneCommon
 {
     public const int OverlayOrder = 10_000;
@@ -12,6 +12,7 @@ public static class SceneCommon
         effects.Add<SoundManager>();
         var winning = Ui.Group(sound, "WinningSound", Vector2.Zero);
         winning.Add<WinningSound>();
+        scene.Root.Add<ThemeRepaint>();
         BuildBusyOverlay(scene.Root);
     }
 
