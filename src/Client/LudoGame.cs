@@ -68,6 +68,7 @@ public static class LudoGame
         manager.Add<NetworkCheck>();
         manager.Add<SocketEventReceiver>();
         manager.Add<SocketEventManager>();
+        manager.Add<LobbyConnection>();
         manager.Add(new LoginProccess { Providers = options.Providers?.Invoke(world) ?? SocialProviders.Desktop(world), Settings = options.Login });
         manager.Child("GoogleLoginListener").Add<GoogleLoginListener>();
         manager.Add<LocalMatchStore>();

@@ -59,17 +59,10 @@ public sealed class LudoGameManager : Component
         var u = GS.Inst!.userinfo;
         userName.Text = u.Name;
         updateChips();
-        Soundbtn.Sprite = Store.GetInt(Prefs.SOUND) == 1 ? "Dashboard/sound_on" : "Dashboard/sound_off";
-        VibrateBtn.Sprite = Store.GetInt(Prefs.VIBRATE) == 1 ? "Dashboard/vibrate_on" : "Dashboard/vibrate_off";
     }
 
     /// <summary>Chips in the header as a plain number: no grouping, no fixed decimals.</summary>
     public void updateChips() => userChips.Text = GS.Inst!.userinfo.Chips.ToString(CultureInfo.InvariantCulture);
-
-    private static void Send(JsonObject? envelope)
-    {
-        if (envelope != null) SocketHandler.Inst?.SendData(envelope);
-    }
 
     public void onClickButtons(string btnName)
     {
@@ -184,7 +177,7 @@ public sealed class LudoGameManager : Component
 
     public void OnRecieve_GWA_Data(JsonObject data) => Log.Debug("win amount " + Json.Text(data, "win_amount"));
 
-    // --- the dashboard's own toggles: online, the server's echo changes the preference ---
+    // --- the dashboard's own toggles: signed in, the server's echo changes the preference ---
 
     public void SoundManage() => Toggle(Prefs.SOUND, "su", Soundbtn, "Dashboard/sound_on", "Dashboard/sound_off");
     public void VibrateManage() => Toggle(Prefs.VIBRATE, "vibrate", VibrateBtn, "Dashboard/vibrate_on", "Dashboard/vibrate_off");
@@ -194,9 +187,11 @@ public sealed class LudoGameManager : Component
     {
         SoundManager.Click();
         var wasOn = Store.GetInt(key) == 1;
-        var online = GS.Inst!.gameType != GS.GameType.OFFLINELOCAL || SocketHandler.Inst?.socketState == SocketState.Running;
-        if (online) Send(SocketEventManager.Inst?.SendSettingEvent(field, wasOn ? 0 : 1));
-        else Store.SetInt(key, wasOn ? 0 : 1);
+        var value = wasOn ? 0 : 1;
+        var connection = LobbyConnection.Inst;
+        // Without a signed-in connection no echo would come: the switch applies here and reaches the server later.
+        if (connection is not { SignedIn: true }) Store.SetInt(key, value);
+        connection?.Send(key, field, value);
         if (icon != null) icon.Sprite = wasOn ? offSprite : onSprite;
     }
 

@@ -1,6 +1,6 @@
 namespace LudoVerdanta.Client;
 
-/// <summary>The settings panel: sound and vibration switches, stored at once and always sent to the server.</summary>
+/// <summary>The settings panel: sound and vibration switches, stored at once and sent to the server (at once, or with the next sign-in).</summary>
 public sealed class LudoSettingController : Component
 {
     public static LudoSettingController? Inst { get; private set; }
@@ -44,6 +44,6 @@ public sealed class LudoSettingController : Component
         var value = Store.GetInt(key) == 1 ? 0 : 1;
         Store.SetInt(key, value);
         SetData();
-        if (SocketEventManager.Inst is { } m) SocketHandler.Inst?.SendData(m.SendSettingEvent(field!, value));
+        LobbyConnection.Inst?.Send(key, field!, value);
     }
 }

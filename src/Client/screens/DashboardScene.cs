@@ -54,8 +54,12 @@ public static class DashboardScene
         var bar = Ui.Block(root, "BottomBar", new Vector2(540, 1830), new Vector2(1080, 180), new Color(0, 0, 0, 110));
         On(Ui.Button(bar, "Spinner", new Vector2(-420, 0), new Vector2(130, 130), "UI/spinner_icon"), "Spinner");
         On(Ui.Button(bar, "WatchVideo", new Vector2(-250, 0), new Vector2(130, 130), "UI/video_icon"), "WatchVideo");
-        Ui.Button(bar, "Sound", new Vector2(-80, 0), new Vector2(130, 130), "Dashboard/sound_off").Need<Button>().Clicked += manager.SoundManage;
-        Ui.Button(bar, "Vibrate", new Vector2(90, 0), new Vector2(130, 130), "Dashboard/vibrate_off").Need<Button>().Clicked += manager.VibrateManage;
+        var sound = Ui.Button(bar, "Sound", new Vector2(-80, 0), new Vector2(130, 130), "Dashboard/sound_off");
+        sound.Need<Button>().Clicked += manager.SoundManage;
+        sound.Add(new PreferenceIcon { Key = Prefs.SOUND, On = "Dashboard/sound_on", Off = "Dashboard/sound_off" });
+        var vibrate = Ui.Button(bar, "Vibrate", new Vector2(90, 0), new Vector2(130, 130), "Dashboard/vibrate_off");
+        vibrate.Need<Button>().Clicked += manager.VibrateManage;
+        vibrate.Add(new PreferenceIcon { Key = Prefs.VIBRATE, On = "Dashboard/vibrate_on", Off = "Dashboard/vibrate_off" });
         Ui.Button(bar, "Music", new Vector2(260, 0), new Vector2(130, 130), "Dashboard/music").Need<Button>().Clicked += manager.MusicManage;
         On(Ui.Button(bar, "Back", new Vector2(430, 0), new Vector2(130, 130), "UI/exit"), "Back");
 
@@ -79,9 +83,11 @@ public static class DashboardScene
         var screen = Ui.Overlay(root, "SettingScreen", new Color(0, 0, 0, 150), 300);
         var bg = Ui.Image(screen, "BG", Vector2.Zero, new Vector2(900, 900), T + "panel");
         Ui.Text(bg, "Title", new Vector2(0, -360), new Vector2(700, 90), "Settings", 70, Color.White, Shadow);
-        Ui.Button(bg, "Sound", new Vector2(-170, -120), new Vector2(200, 200), T + "sound_off");
+        Ui.Button(bg, "Sound", new Vector2(-170, -120), new Vector2(200, 200), T + "sound_off")
+            .Add(new PreferenceIcon { Key = Prefs.SOUND, On = "sound_on", Off = "sound_off", Themed = true });
         Ui.Text(bg, "SoundLabel", new Vector2(-170, 20), new Vector2(300, 60), "Sound", 44, Ink);
-        Ui.Button(bg, "Vibration", new Vector2(170, -120), new Vector2(200, 200), T + "vibrate_off");
+        Ui.Button(bg, "Vibration", new Vector2(170, -120), new Vector2(200, 200), T + "vibrate_off")
+            .Add(new PreferenceIcon { Key = Prefs.VIBRATE, On = "vibrate_on", Off = "vibrate_off", Themed = true });
         Ui.Text(bg, "VibrationLabel", new Vector2(170, 20), new Vector2(300, 60), "Vibration", 44, Ink);
         Ui.Button(bg, "Account", new Vector2(0, 190), new Vector2(520, 130), T + "button", "Account", 54)
             .Need<Button>().Clicked += () => { SoundManager.Click(); root.Find("GameSelection").Show(); };
