@@ -3,6 +3,9 @@ namespace LudoVerdanta.Client;
 /// <summary>The small game-selection screen: into the Ludo dashboard, or sign out.</summary>
 public sealed class GameSelectionController : Component
 {
+    /// <summary>Asks before a guest account is signed out; its "titleText" says what goes with it.</summary>
+    public Node? signOutConfirm;
+
     public void onSelectGameButtons(string btnName)
     {
         SoundManager.Click();
@@ -20,11 +23,40 @@ public sealed class GameSelectionController : Component
                 });
                 break;
             case "LogOut":
-                LudoLoading.Inst?.OpenLoadingScreen("Please wait..");
-                LoginProccess.Inst?.LogOut();
-                // Signed out: the way back is the sign-in screen.
-                Delay(0.3, () => World.Scenes.Load("Login"));
+                // A guest account is known by this machine's stored id alone: once signed out nothing can bring it back.
+                if (signOutConfirm != null && IsGuest)
+                {
+                    signOutConfirm.Find("BG/titleText").Need<Label>().Text = GuestLoss();
+                    signOutConfirm.Show();
+                    var bg = signOutConfirm.Find("BG");
+                    bg.Hide();
+                    PanelAnimations.OpenPanelWithAnim(bg);
+                }
+                else SignOut();
+                break;
+            case "SignOutYes":
+                signOutConfirm?.Hide();
+                SignOut();
+                break;
+            case "SignOutNo":
+                signOutConfirm?.Hide();
                 break;
         }
+    }
+
+    private static bool IsGuest => (LoginProccess.Inst?.Ult ?? GS.Inst?.userinfo.Ult) is "" or "guest" or null;
+
+    private static string GuestLoss()
+    {
+        var chips = GS.Inst?.userinfo.Chips ?? 0;
+        return $"This guest account is kept on this device only. Signing out loses it for good, with its {chips} chips and its statistics.";
+    }
+
+    private void SignOut()
+    {
+        LudoLoading.Inst?.OpenLoadingScreen("Please wait..");
+        LoginProccess.Inst?.LogOut();
+        // Signed out: the way back is the sign-in screen.
+        Delay(0.3, () => World.Scenes.Load("Login"));
     }
 }

@@ -34,6 +34,7 @@ public sealed class GameThemeSelection : Component
             panel.Find(name).Need<Button>().Clicked += () => OnClickButtons(name);
         Node.Find("Let's Play").Need<Button>().Clicked += () => OnClickButtons("Let's Play");
         Node.Find("OnBack").Need<Button>().Clicked += () => OnClickButtons("OnBack");
+        BackKey.Register(Node, () => OnClickButtons("OnBack"));
 
         if (Store.HasKey(Prefs.Theme)) Node.Hide();
         else

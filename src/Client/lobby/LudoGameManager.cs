@@ -80,19 +80,8 @@ public sealed class LudoGameManager : Component
                 PanelAnimations.OpenButtonsWithAnim(themeSelectionScreen);
                 break;
             case "Back":
-                CheckInternetConnection(ok =>
-                {
-                    if (ok)
-                    {
-                        exitPopUp.Show();
-                        PanelAnimations.OpenPanelWithAnim(exitPopUpBG);
-                    }
-                    else
-                    {
-                        internetFailed.Show();
-                        PanelAnimations.OpenButtonsWithAnim(internetFailed.Find("BG"));
-                    }
-                });
+                // Leaving needs no server: the exit popup opens whether or not one answers.
+                OpenPopup(exitPopUp);
                 break;
             case "exitYes":
             case "network":
@@ -153,11 +142,17 @@ public sealed class LudoGameManager : Component
 
     public void ShowMessage(string message) => Popup(chipsOver, message);
 
-    private void Popup(Node popup, string message)
+    private static void Popup(Node popup, string message)
+    {
+        popup.Find("BG/titleText").Need<Label>().Text = message;
+        OpenPopup(popup);
+    }
+
+    /// <summary>Shows a popup and springs its "BG" panel open.</summary>
+    private static void OpenPopup(Node popup)
     {
         popup.Show();
         var bg = popup.Find("BG");
-        bg.Find("titleText").Need<Label>().Text = message;
         bg.Hide();
         PanelAnimations.OpenPanelWithAnim(bg);
     }

@@ -5,9 +5,12 @@ public static class DashboardScene
 {
     public const string Name = "LudoDashBoard";
     private static readonly Color Shadow = new(0, 0, 0, 150);
-    private static string T => GS.Inst?.ThemeFolder ?? "Verdanta/";
+    private static Art.Themes.Theme Theme => Art.Themes.Theme.Of(GS.Inst?.themeSelection ?? GS.ThemeSelection.Verdanta);
+    private static string T => Theme.Folder;
     /// <summary>Text on a popup panel's body, in the colour the theme's panel is painted for.</summary>
-    private static Color Ink => Art.Themes.Palette.Of(T.TrimEnd('/')).Text;
+    private static Color Ink => Theme.Palette.Text;
+    /// <summary>Where the panel picture's header band sits, as fractions of its height (its own 26 to 196 of 1100).</summary>
+    private const float HeaderCentre = 111f / 1100f, HeaderHeight = 170f / 1100f;
 
     public static void Build(Scene scene)
     {
@@ -30,6 +33,12 @@ public static class DashboardScene
         Ui.Text(coins, "CoinText", new Vector2(30, 0), new Vector2(190, 70), "0", 46, new Color(255, 230, 120), Shadow);
         On(Ui.Button(header, "ThemeSelection", new Vector2(360, 0), new Vector2(120, 120), "UI/palette"), "ThemeSelection");
         On(Ui.Button(header, "Setting", new Vector2(480, 0), new Vector2(120, 120), "UI/gear"), "Setting");
+
+        // Without a signed-in connection the header's account lives on this machine only.
+        var offline = Ui.Block(root, "OfflineNotice", new Vector2(250, 206), new Vector2(400, 46), new Color(10, 12, 24, 190), 23);
+        Ui.Block(offline, "Dot", new Vector2(-172, 0), new Vector2(18, 18), new Color(255, 170, 40), 9);
+        Ui.Text(offline, "Text", new Vector2(12, 0), new Vector2(340, 40), "Offline: not signed in", 30, new Color(255, 236, 200));
+        offline.Add<OfflineNotice>();
 
         var logos = Ui.Group(root, "Logo", new Vector2(540, 400), new Vector2(760, 360));
         logos.Add(new Image { Sprite = T + "logo" });
@@ -63,26 +72,28 @@ public static class DashboardScene
         Ui.Button(bar, "Music", new Vector2(260, 0), new Vector2(130, 130), "Dashboard/music").Need<Button>().Clicked += manager.MusicManage;
         On(Ui.Button(bar, "Back", new Vector2(430, 0), new Vector2(130, 130), "UI/exit"), "Back");
 
-        LocalScreen.Build(root, manager);
+        var local = LocalScreen.Build(root, manager);
+        BackKey.Register(local, manager.onClickBackToHome);
         BuildSettings(root, manager);
         BuildGameSelection(root);
         var chooser = ThemeChooser.Build(root, order: 400);
         chooser.Name = "ThemeSelectionScreen";
         chooser.Hide();
 
-        BuildPopup(root, "ExitToLobby", "Leave Ludo Verdanta?", [("exitYes", "Leave"), ("exitNo", "Stay")], manager);
-        var msg = BuildPopup(root, "ChipsOver", "", [("OK", "OK")], manager);
-        msg.Find("BG/OK").Need<Button>().Clicked += manager.onClickOkChipsButton;
-        BuildPopup(root, "CoinSuccess", "", [("coinSuccessOkay", "Great!")], manager);
-        BuildPopup(root, "InternetFailed", "No internet connection.", [("internetOkay", "OK"), ("network", "Quit")], manager);
+        void Click(string name) => manager.onClickButtons(name);
+        BuildPopup(root, "ExitToLobby", "Leave", "Leave Ludo Verdanta?", [("exitYes", "Leave"), ("exitNo", "Stay")], Click, "exitNo");
+        BuildPopup(root, "ChipsOver", "Ludo Verdanta", "", [("OK", "OK")], _ => manager.onClickOkChipsButton(), "OK");
+        BuildPopup(root, "CoinSuccess", "Reward", "", [("coinSuccessOkay", "Great!")], Click, "coinSuccessOkay");
+        BuildPopup(root, "InternetFailed", "No connection", "No internet connection.", [("internetOkay", "OK"), ("network", "Quit")], Click, "internetOkay");
+        // Nothing open: the back key asks whether to leave, as the exit button does.
+        BackKey.Register(root, () => manager.onClickButtons("Back"));
         SceneCommon.AddTo(scene);
     }
 
     private static void BuildSettings(Node root, LudoGameManager manager)
     {
         var screen = Ui.Overlay(root, "SettingScreen", new Color(0, 0, 0, 150), 300);
-        var bg = Ui.Image(screen, "BG", Vector2.Zero, new Vector2(900, 900), T + "panel");
-        Ui.Text(bg, "Title", new Vector2(0, -360), new Vector2(700, 90), "Settings", 70, Color.White, Shadow);
+        var bg = Panel(screen, new Vector2(900, 900), "Settings");
         Ui.Button(bg, "Sound", new Vector2(-170, -120), new Vector2(200, 200), T + "sound_off")
             .Add(new PreferenceIcon { Key = Prefs.SOUND, On = "sound_on", Off = "sound_off", Themed = true });
         Ui.Text(bg, "SoundLabel", new Vector2(-170, 20), new Vector2(300, 60), "Sound", 44, Ink);
@@ -92,6 +103,7 @@ public static class DashboardScene
         Ui.Button(bg, "Account", new Vector2(0, 190), new Vector2(520, 130), T + "button", "Account", 54)
             .Need<Button>().Clicked += () => { SoundManager.Click(); root.Find("GameSelection").Show(); };
         Ui.Button(bg, "Close", new Vector2(380, -380), new Vector2(110, 110), "UI/close").Need<Button>().Clicked += manager.onClickBackToHome;
+        BackKey.Register(screen, manager.onClickBackToHome);
         screen.Add<LudoSettingController>();
         screen.Hide();
     }
@@ -99,29 +111,51 @@ public static class DashboardScene
     private static void BuildGameSelection(Node root)
     {
         var screen = Ui.Overlay(root, "GameSelection", new Color(0, 0, 0, 170), 350);
-        var bg = Ui.Image(screen, "BG", Vector2.Zero, new Vector2(860, 760), T + "panel");
+        var bg = Panel(screen, new Vector2(860, 760), "Account");
         var controller = screen.Add<GameSelectionController>();
-        Ui.Text(bg, "Title", new Vector2(0, -290), new Vector2(700, 90), "Account", 66, Color.White, Shadow);
         Ui.Button(bg, "Ludo", new Vector2(0, -60), new Vector2(560, 140), T + "button", "Back to Ludo", 54)
             .Need<Button>().Clicked += () => controller.onSelectGameButtons("Ludo");
         Ui.Button(bg, "LogOut", new Vector2(0, 130), new Vector2(560, 140), null, "Sign out", 54, new Color(200, 60, 60))
             .Need<Button>().Clicked += () => controller.onSelectGameButtons("LogOut");
-        Ui.Button(bg, "Close", new Vector2(360, -320), new Vector2(110, 110), "UI/close").Need<Button>().Clicked += () => { SoundManager.Click(); screen.Hide(); };
+        void Close()
+        {
+            SoundManager.Click();
+            screen.Hide();
+        }
+        Ui.Button(bg, "Close", new Vector2(360, -320), new Vector2(110, 110), "UI/close").Need<Button>().Clicked += Close;
+        BackKey.Register(screen, Close);
         screen.Hide();
+        // Signing out of a guest account loses it: the player is asked first and told what goes.
+        controller.signOutConfirm = BuildPopup(root, "SignOutConfirm", "Sign out?", "", [("SignOutYes", "Sign out"), ("SignOutNo", "Cancel")],
+            controller.onSelectGameButtons, "SignOutNo", order: 600);
     }
 
-    private static Node BuildPopup(Node root, string name, string text, (string Name, string Caption)[] buttons, LudoGameManager manager)
+    /// <summary>A popup plate with its title in the header band; the content goes on it, centred on the plate.</summary>
+    private static Node Panel(Node parent, Vector2 size, string title)
     {
-        var popup = Ui.Overlay(root, name, new Color(0, 0, 0, 160), 500);
-        var bg = Ui.Image(popup, "BG", Vector2.Zero, new Vector2(860, 620), T + "panel");
-        Ui.Text(bg, "titleText", new Vector2(0, -90), new Vector2(740, 200), text, 54, Ink);
+        var bg = Ui.Image(parent, "BG", Vector2.Zero, size, T + "panel");
+        Ui.Text(bg, "Title", new Vector2(0, size.Y * (HeaderCentre - 0.5f)), new Vector2(size.X - 260, size.Y * HeaderHeight * 0.62f), title, 62, Color.White, Shadow);
+        return bg;
+    }
+
+    /// <summary>
+    /// A popup over the whole screen: a titled plate with its text ("titleText") and one or two buttons, each
+    /// calling <paramref name="click"/> with its name; the back key presses <paramref name="back"/>.
+    /// </summary>
+    private static Node BuildPopup(Node root, string name, string title, string text, (string Name, string Caption)[] buttons,
+        Action<string> click, string back, int order = 500)
+    {
+        var popup = Ui.Overlay(root, name, new Color(0, 0, 0, 160), order);
+        var bg = Panel(popup, new Vector2(860, 620), title);
+        Ui.Text(bg, "titleText", new Vector2(0, -40), new Vector2(740, 220), text, 50, Ink);
         for (var i = 0; i < buttons.Length; i++)
         {
             var x = buttons.Length == 1 ? 0 : (i == 0 ? -200 : 200);
-            var b = Ui.Button(bg, buttons[i].Name, new Vector2(x, 180), new Vector2(340, 130), T + "button", buttons[i].Caption, 54);
             var n = buttons[i].Name;
-            if (n != "OK") b.Need<Button>().Clicked += () => manager.onClickButtons(n);
+            Ui.Button(bg, n, new Vector2(x, 190), new Vector2(340, 130), T + "button", buttons[i].Caption, 54)
+                .Need<Button>().Clicked += () => click(n);
         }
+        BackKey.Register(popup, () => click(back));
         popup.Hide();
         return popup;
     }

@@ -1,6 +1,6 @@
 namespace LudoVerdanta.Client.Screens;
 
-/// <summary>What every screen carries: its two sound players, the theme repaint and the busy overlay on top of everything.</summary>
+/// <summary>What every screen carries: its two sound players, the theme repaint, the back key and the busy overlay on top of everything.</summary>
 public static class SceneCommon
 {
     public const int OverlayOrder = 10_000;
@@ -13,6 +13,7 @@ public static class SceneCommon
         var winning = Ui.Group(sound, "WinningSound", Vector2.Zero);
         winning.Add<WinningSound>();
         scene.Root.Add<ThemeRepaint>();
+        scene.Root.Add<BackKey>();
         BuildBusyOverlay(scene.Root);
     }
 
