@@ -77,12 +77,7 @@ public sealed partial class GS : Component
     /// <summary>The folder of theme-dependent artwork for the current theme: "Verdanta/", "Horror/" or "Classic/".</summary>
     public string ThemeFolder => ThemeFolderOf(themeSelection);
 
-    public static string ThemeFolderOf(ThemeSelection t) => t switch
-    {
-        ThemeSelection.Horror => "Horror/",
-        ThemeSelection.Classic => "Classic/",
-        _ => "Verdanta/",
-    };
+    public static string ThemeFolderOf(ThemeSelection t) => Art.Themes.Theme.Of(t).Folder;
 
     public sealed class UserData
     {

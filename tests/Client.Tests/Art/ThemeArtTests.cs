@@ -1,3 +1,4 @@
+using LudoVerdanta.Client.Art;
 using LudoVerdanta.Client.Art.Themes;
 using LudoVerdanta.Engine;
 using Color = LudoVerdanta.Engine.Color;

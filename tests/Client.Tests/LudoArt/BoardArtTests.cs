@@ -8,7 +8,7 @@ public class BoardArtTests
 {
     public static IEnumerable<object[]> Boards()
     {
-        foreach (var t in BoardScreenArt.Themes)
+        foreach (var t in Client.Art.Themes.Theme.All.Select(x => x.Name))
         {
             yield return [t, "board4", LudoBoards.FourSeat()];
             yield return [t, "board5", LudoBoards.FiveSeat()];

@@ -15,7 +15,7 @@ public class LudoArtTests
 
     public static IEnumerable<object[]> EveryPath()
     {
-        foreach (var t in BoardScreenArt.Themes)
+        foreach (var t in Client.Art.Themes.Theme.All.Select(x => x.Name))
             foreach (var n in BoardScreenArt.ThemedNames)
                 yield return [t + "/" + n];
         foreach (var p in BoardScreenArt.SharedPaths)

@@ -13,7 +13,7 @@ internal static class AdventureBoardPainter
     {
         float px = 1f / ppu;
         float hop = g.BoxSize;
-        BoardArt.PlateAndFrame(c, g.Outline, style, px, glowing: style == BoardStyle.Horror);
+        BoardArt.PlateAndFrame(c, g.Outline, style, px, glowing: style.Glowing);
         c.FillPolygon(g.Outline.ToArray(), style.Surface);
         DrawGround(c, g, style, hop);
 
@@ -56,7 +56,7 @@ internal static class AdventureBoardPainter
                 ShapeMarks.Draw(c, seat.color, b.Centre, r * 0.5f, Color.White);
             }
             else if (b.box_type == BoxType.Star)
-                LudoPaint.Star(c, b.Centre, r * 0.74f, r * 0.32f, style.Star, b.Rotation);
+                Paint.Star(c, b.Centre, r * 0.74f, r * 0.32f, style.Star, b.Rotation);
         }
         foreach (var s in g.Seats)
         {
@@ -72,7 +72,7 @@ internal static class AdventureBoardPainter
             c.FillCircle(lap.Centre, lr, colour.Shade(-0.3f));
             c.FillCircle(lap.Centre, lr * 0.86f, style.Box);
             c.FillRing(lap.Centre, lr * 0.58f, lr * 0.74f, 30f, 320f, colour);
-            var tipDir = LudoPaint.Polar(320f, 1f);
+            var tipDir = Paint.Polar(Vector2.Zero, 1f, 320f);
             var tip = lap.Centre + tipDir * lr * 0.66f;
             var along = new Vector2(-tipDir.Y, tipDir.X) * -1f;
             c.FillTriangle(tip + tipDir * lr * 0.22f, tip - tipDir * lr * 0.22f, tip + along * lr * 0.3f, colour);
@@ -96,7 +96,7 @@ internal static class AdventureBoardPainter
     {
         // Quiet ground motifs at fixed places (a formula, not chance): flowers, gravestones or floor tiles.
         float edge = g.Outline.Max(p => p.X);
-        if (style == BoardStyle.Classic)
+        if (style.Ground == BoardGround.Tiles)
         {
             int n = (int)MathF.Ceiling(edge * 2f / hop);
             for (int y = 0; y < n; y++)
@@ -109,12 +109,12 @@ internal static class AdventureBoardPainter
         {
             float a = i * 137.5f;
             float d = edge * (0.3f + 0.65f * ((i * 37 % 26) / 26f));
-            var p = LudoPaint.Polar(a, d);
+            var p = Paint.Polar(Vector2.Zero, d, a);
             if (MathF.Abs(p.X) > edge * 0.92f || MathF.Abs(p.Y) > edge * 0.92f) continue;
             float size = hop * (0.22f + 0.08f * (i % 3));
-            if (style == BoardStyle.Horror)
+            if (style.Ground == BoardGround.Graveyard)
             {
-                LudoPaint.GlowEllipse(c, p + new Vector2(0, size * 1.2f), new Vector2(size * 3f, size), style.Glow.WithAlpha(0.12f), 3);
+                Paint.GlowEllipse(c, p + new Vector2(0, size * 1.2f), new Vector2(size * 3f, size), style.Glow.WithAlpha(0.12f), 3);
                 c.FillRoundedRect(new Rect(p.X - size * 0.7f, p.Y - size, size * 1.4f, size * 2f), size * 0.6f, style.SurfaceDeep.Shade(0.15f));
                 c.FillRect(new Rect(p.X - size * 0.35f, p.Y - size * 0.35f, size * 0.7f, size * 0.14f), style.Surface.Shade(-0.2f));
             }
@@ -127,7 +127,7 @@ internal static class AdventureBoardPainter
                 {
                     var f = p + new Vector2(size * 0.9f, -size * 0.2f);
                     var petal = i % 4 == 0 ? Color.White : Color.Hex("#ffe066");
-                    for (int k = 0; k < 5; k++) c.FillCircle(f + LudoPaint.Polar(k * 72f, size * 0.45f), size * 0.32f, petal);
+                    for (int k = 0; k < 5; k++) c.FillCircle(Paint.Polar(f, size * 0.45f, k * 72f), size * 0.32f, petal);
                     c.FillCircle(f, size * 0.28f, Color.Hex("#ff9f1c"));
                 }
             }
@@ -142,10 +142,10 @@ internal static class AdventureBoardPainter
         c.FillCircle(Vector2.Zero, ringRadius - hop * 0.78f, style.Hub);
         for (int i = 1; i <= 2; i++)
             c.FillRing(Vector2.Zero, hop * (0.95f + i * 0.35f), hop * (1.0f + i * 0.35f), 0f, 360f, Color.White.WithAlpha(0.18f));
-        LudoPaint.Glow(c, Vector2.Zero, ringRadius - hop * 0.8f, style.Glow.WithAlpha(0.35f), 5);
+        Paint.Glow(c, Vector2.Zero, ringRadius - hop * 0.8f, style.Glow.WithAlpha(0.35f), 5);
         c.FillCircle(Vector2.Zero, hop * 0.9f, style.Frame.Shade(-0.3f));
         c.FillCircle(Vector2.Zero, hop * 0.8f, style.Frame);
-        LudoPaint.Star(c, Vector2.Zero, hop * 0.66f, hop * 0.28f, style.FrameLight);
+        Paint.Star(c, Vector2.Zero, hop * 0.66f, hop * 0.28f, style.FrameLight);
     }
 
     private static void DrawBase(ICanvas c, LudoBoardGeometry g, BoardSeat seat, BoardStyle style, float px)
@@ -178,10 +178,10 @@ internal static class AdventureBoardPainter
         var centre = g.Box(seat.Destination).Centre;
         var shadow = area.Select(p => p + new Vector2(0, px * 6)).ToArray();
         c.FillPolygon(shadow, new Color(0, 0, 0, 70));
-        c.FillPolygon(LudoPaint.ScaleAbout(area, centre, 1.12f), style.Frame);
+        c.FillPolygon(Paint.ScaleAbout(area, centre, 1.12f), style.Frame);
         c.FillPolygon(area, colour.Shade(-0.2f));
-        c.FillPolygon(LudoPaint.ScaleAbout(area, centre, 0.8f), colour);
-        c.FillPolygon(LudoPaint.ScaleAbout(area, centre, 0.45f), colour.Shade(0.2f));
-        LudoPaint.Star(c, centre, g.BoxSize * 0.26f, g.BoxSize * 0.11f, Color.White.WithAlpha(0.85f));
+        c.FillPolygon(Paint.ScaleAbout(area, centre, 0.8f), colour);
+        c.FillPolygon(Paint.ScaleAbout(area, centre, 0.45f), colour.Shade(0.2f));
+        Paint.Star(c, centre, g.BoxSize * 0.26f, g.BoxSize * 0.11f, Color.White.WithAlpha(0.85f));
     }
 }

@@ -1,3 +1,4 @@
+using LudoVerdanta.Client.Art.Themes;
 namespace LudoVerdanta.Client.Art.Ludo;
 
 /// <summary>
@@ -8,20 +9,15 @@ internal static class BackdropArt
 {
     public const float Width = 1080f, Height = 1920f;
 
-    public static SpriteRecipe For(string theme)
+    public static SpriteRecipe For(Theme theme)
     {
-        var s = BoardStyle.Of(theme);
-        return LudoPaint.Recipe(Width, Height, c =>
+        var s = theme.Board;
+        return Paint.Recipe(Width, Height, c =>
         {
             c.FillGradient(new Rect(0, 0, Width, Height), s.BackdropTop, s.BackdropBottom);
-            switch (theme)
-            {
-                case "Horror": NightMotifs(c, s); break;
-                case "Classic": RoyalMotifs(c, s); break;
-                default: GardenMotifs(c, s); break;
-            }
+            theme.Pick<Action<ICanvas, BoardStyle>>(GardenMotifs, NightMotifs, RoyalMotifs)(c, s);
             // Light pooled where the board stands, then edges darkened band by band.
-            LudoPaint.GlowEllipse(c, new Vector2(540, 960), new Vector2(700, 820), s.BackdropTop.Shade(0.18f).WithAlpha(0.5f), 12);
+            Paint.GlowEllipse(c, new Vector2(540, 960), new Vector2(700, 820), s.BackdropTop.Shade(0.18f).WithAlpha(0.5f), 12);
             const int Bands = 10;
             for (int i = 0; i < Bands; i++)
             {
@@ -44,18 +40,18 @@ internal static class BackdropArt
             for (int i = 0; i < 5; i++)
             {
                 float a = turn - 50f + i * 25f;
-                var dir = LudoPaint.Polar(a, 1f);
+                var dir = Paint.Polar(Vector2.Zero, 1f, a);
                 var mid = origin + dir * (150f + (i % 2) * 60f);
                 c.PushTransform(Matrix3x2.CreateRotation(a * MathF.PI / 180f) * Matrix3x2.CreateTranslation(mid));
-                LudoPaint.Ellipse(c, Vector2.Zero, new Vector2(30, 110), s.SurfaceDeep.WithAlpha(0.28f));
-                LudoPaint.Ellipse(c, new Vector2(-7, -10), new Vector2(12, 80), s.Motif.WithAlpha(0.12f));
+                Paint.Ellipse(c, Vector2.Zero, new Vector2(30, 110), s.SurfaceDeep.WithAlpha(0.28f));
+                Paint.Ellipse(c, new Vector2(-7, -10), new Vector2(12, 80), s.Motif.WithAlpha(0.12f));
                 c.PopTransform();
             }
         }
         for (int i = 0; i < 14; i++)
         {
             var p = new Vector2((i * 277 % 1000) + 40, (i * 613 % 1800) + 60);
-            LudoPaint.Glow(c, p, 26f + (i % 3) * 10f, Color.Hex("#fffbd0").WithAlpha(0.22f), 4);
+            Paint.Glow(c, p, 26f + (i % 3) * 10f, Color.Hex("#fffbd0").WithAlpha(0.22f), 4);
         }
     }
 
@@ -63,7 +59,7 @@ internal static class BackdropArt
     {
         // A friendly moon, a few stars and low mist.
         var moon = new Vector2(860, 190);
-        LudoPaint.Glow(c, moon, 190f, s.Glow.WithAlpha(0.25f), 8);
+        Paint.Glow(c, moon, 190f, s.Glow.WithAlpha(0.25f), 8);
         c.FillCircle(moon, 80f, Color.Hex("#ffe2a8"));
         c.FillCircle(moon + new Vector2(-26, -12), 14f, Color.Hex("#f4cc86"));
         c.FillCircle(moon + new Vector2(20, 24), 10f, Color.Hex("#f4cc86"));
@@ -74,7 +70,7 @@ internal static class BackdropArt
             c.FillCircle(p, r, Color.Hex("#f3e6ff").WithAlpha(0.35f + 0.1f * (i % 4)));
         }
         for (int i = 0; i < 6; i++)
-            LudoPaint.GlowEllipse(c, new Vector2(i * 220f, 1820f - (i % 2) * 40f), new Vector2(260, 90), s.Motif.WithAlpha(0.18f), 6);
+            Paint.GlowEllipse(c, new Vector2(i * 220f, 1820f - (i % 2) * 40f), new Vector2(260, 90), s.Motif.WithAlpha(0.18f), 6);
         // Tiny bat shapes far away.
         foreach (var p in new[] { new Vector2(180, 260), new Vector2(300, 190), new Vector2(700, 340) })
         {
@@ -98,13 +94,13 @@ internal static class BackdropArt
             {
                 if ((x + y) % 2 != 0) continue;
                 var p = new Vector2(x * 120f + (y % 2) * 60f, y * 120f);
-                LudoPaint.RegularPolygon(c, p, 9f, 4, 0f, s.Motif.WithAlpha(0.12f));
+                Paint.RegularPolygon(c, p, 9f, 4, 0f, s.Motif.WithAlpha(0.12f));
             }
         foreach (float y in new[] { 140f, 1780f })
         {
             c.FillRect(new Rect(60, y - 2, 960, 4), s.Motif.WithAlpha(0.35f));
             c.FillRect(new Rect(120, y + 10, 840, 2), s.Motif.WithAlpha(0.2f));
-            LudoPaint.RegularPolygon(c, new Vector2(540, y), 14f, 4, 0f, s.Motif.WithAlpha(0.6f));
+            Paint.RegularPolygon(c, new Vector2(540, y), 14f, 4, 0f, s.Motif.WithAlpha(0.6f));
         }
     }
 }

@@ -1,3 +1,4 @@
+using LudoVerdanta.Client.Art.Themes;
 using LudoVerdanta.Client.Board;
 
 namespace LudoVerdanta.Client.Art.Ludo;
@@ -11,9 +12,9 @@ internal static class BoardArt
 {
     public const float Side = 1000f;
 
-    public static SpriteRecipe For(string theme, LudoBoardGeometry geometry)
+    public static SpriteRecipe For(Theme theme, LudoBoardGeometry geometry)
     {
-        var style = BoardStyle.Of(theme);
+        var style = theme.Board;
         float ppu = geometry.PixelsPerUnit;
         return new SpriteRecipe(Side, Side, (c, dest) =>
         {
@@ -33,20 +34,20 @@ internal static class BoardArt
         float Grow(float by) => (radius + by) / radius;
         if (glowing)
             for (int i = 5; i >= 1; i--)
-                c.FillPolygon(LudoPaint.ScaleAbout(outline, Vector2.Zero, Grow(px * (18 + i * 5))), style.Glow.WithAlpha(0.07f));
+                c.FillPolygon(Paint.ScaleAbout(outline, Vector2.Zero, Grow(px * (18 + i * 5))), style.Glow.WithAlpha(0.07f));
         for (int i = 4; i >= 1; i--)
         {
-            var shadow = LudoPaint.ScaleAbout(outline, Vector2.Zero, Grow(px * (16 + i * 4)));
+            var shadow = Paint.ScaleAbout(outline, Vector2.Zero, Grow(px * (16 + i * 4)));
             for (int k = 0; k < shadow.Length; k++) shadow[k] += new Vector2(0, px * 12);
             c.FillPolygon(shadow, new Color(0, 0, 0, 40));
         }
-        c.FillPolygon(LudoPaint.ScaleAbout(outline, Vector2.Zero, Grow(px * 20)), style.FrameOuter);
-        c.FillPolygon(LudoPaint.ScaleAbout(outline, Vector2.Zero, Grow(px * 17)), style.Frame.Shade(-0.25f));
-        c.FillPolygon(LudoPaint.ScaleAbout(outline, Vector2.Zero, Grow(px * 15)), style.Frame);
-        LudoPaint.StrokePolygon(c, LudoPaint.ScaleAbout(outline, Vector2.Zero, Grow(px * 11)), px * 2.5f, style.FrameLight.WithAlpha(0.8f));
-        c.FillPolygon(LudoPaint.ScaleAbout(outline, Vector2.Zero, Grow(px * 5)), style.FrameOuter);
+        c.FillPolygon(Paint.ScaleAbout(outline, Vector2.Zero, Grow(px * 20)), style.FrameOuter);
+        c.FillPolygon(Paint.ScaleAbout(outline, Vector2.Zero, Grow(px * 17)), style.Frame.Shade(-0.25f));
+        c.FillPolygon(Paint.ScaleAbout(outline, Vector2.Zero, Grow(px * 15)), style.Frame);
+        Paint.StrokePolygon(c, Paint.ScaleAbout(outline, Vector2.Zero, Grow(px * 11)), px * 2.5f, style.FrameLight.WithAlpha(0.8f));
+        c.FillPolygon(Paint.ScaleAbout(outline, Vector2.Zero, Grow(px * 5)), style.FrameOuter);
         // Studs on the frame's corners.
-        foreach (var corner in LudoPaint.ScaleAbout(outline, Vector2.Zero, Grow(px * 10)))
+        foreach (var corner in Paint.ScaleAbout(outline, Vector2.Zero, Grow(px * 10)))
         {
             c.FillCircle(corner, px * 11, style.FrameOuter);
             c.FillCircle(corner, px * 8.5f, style.Frame.Shade(-0.15f));

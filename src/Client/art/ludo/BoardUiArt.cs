@@ -8,10 +8,10 @@ internal static class BoardUiArt
     private static readonly Color GoldLight = Color.Hex("#fff2a6");
 
     /// <summary>140 x 140: a bright dashed ring with a soft glow; the game turns it, so it has no up.</summary>
-    public static SpriteRecipe TokenRing() => LudoPaint.Recipe(140, 140, c =>
+    public static SpriteRecipe TokenRing() => Paint.Recipe(140, 140, c =>
     {
         var centre = new Vector2(70, 70);
-        LudoPaint.Glow(c, centre, 70f, Color.Hex("#fff6a0").WithAlpha(0.55f), 7, inner: 44f);
+        Paint.Glow(c, centre, 70f, Color.Hex("#fff6a0").WithAlpha(0.55f), 7, inner: 44f);
         c.FillRing(centre, 50f, 54f, 0, 360, Color.White.WithAlpha(0.5f));
         const int Dashes = 12;
         for (int i = 0; i < Dashes; i++)
@@ -24,7 +24,7 @@ internal static class BoardUiArt
     });
 
     /// <summary>90 x 90: a fat arrow pointing down.</summary>
-    public static SpriteRecipe Arrow() => LudoPaint.Recipe(90, 90, c =>
+    public static SpriteRecipe Arrow() => Paint.Recipe(90, 90, c =>
     {
         void Shape(float grow, Vector2 shift, Color color)
         {
@@ -43,9 +43,9 @@ internal static class BoardUiArt
     });
 
     /// <summary>140 x 110: a gold crown with a round jewel plate where the place number is written.</summary>
-    public static SpriteRecipe Crown() => LudoPaint.Recipe(140, 110, c =>
+    public static SpriteRecipe Crown() => Paint.Recipe(140, 110, c =>
     {
-        LudoPaint.GlowEllipse(c, new Vector2(70, 100), new Vector2(60, 9), new Color(0, 0, 0, 110), 5);
+        Paint.GlowEllipse(c, new Vector2(70, 100), new Vector2(60, 9), new Color(0, 0, 0, 110), 5);
         void Body(float grow, Color color)
         {
             Span<Vector2> band = [new(22 - grow, 58), new(118 + grow, 58), new(112 + grow, 96 + grow), new(28 - grow, 96 + grow)];
@@ -73,25 +73,25 @@ internal static class BoardUiArt
     });
 
     /// <summary>300 x 300: a star burst with rays and a ring of confetti, played where a token finishes.</summary>
-    public static SpriteRecipe Blast() => LudoPaint.Recipe(300, 300, c =>
+    public static SpriteRecipe Blast() => Paint.Recipe(300, 300, c =>
     {
         var centre = new Vector2(150, 150);
-        LudoPaint.Glow(c, centre, 150f, Color.Hex("#fff3a0").WithAlpha(0.7f), 10);
+        Paint.Glow(c, centre, 150f, Color.Hex("#fff3a0").WithAlpha(0.7f), 10);
         for (int i = 0; i < 16; i++)
         {
             float a = i * 22.5f;
             float len = i % 2 == 0 ? 146f : 112f;
-            var tip = centre + LudoPaint.Polar(a, len);
-            c.FillTriangle(centre + LudoPaint.Polar(a - 11f, 34f), tip, centre + LudoPaint.Polar(a + 11f, 34f),
+            var tip = Paint.Polar(centre, len, a);
+            c.FillTriangle(Paint.Polar(centre, 34f, a - 11f), tip, Paint.Polar(centre, 34f, a + 11f),
                 (i % 2 == 0 ? Color.Hex("#ffb21c") : Color.White).WithAlpha(0.8f));
-            c.FillTriangle(centre + LudoPaint.Polar(a - 4f, 34f), tip, centre + LudoPaint.Polar(a + 4f, 34f), GoldLight.WithAlpha(0.9f));
+            c.FillTriangle(Paint.Polar(centre, 34f, a - 4f), tip, Paint.Polar(centre, 34f, a + 4f), GoldLight.WithAlpha(0.9f));
         }
         Color[] confetti = [Color.Hex("#ff4d6d"), Color.Hex("#38c3ff"), Color.Hex("#7ed957"), Color.Hex("#ffd23f"), Color.Hex("#c77dff"), Color.Hex("#ff9f1c")];
         for (int i = 0; i < 24; i++)
         {
             float a = i * 15f + 7f;
             float d = 92f + (i * 29 % 5) * 9f;
-            var p = centre + LudoPaint.Polar(a, d);
+            var p = Paint.Polar(centre, d, a);
             var col = confetti[i % confetti.Length];
             if (i % 3 == 0) c.FillCircle(p, 6f, col);
             else
@@ -101,49 +101,49 @@ internal static class BoardUiArt
                 c.PopTransform();
             }
         }
-        LudoPaint.Star(c, centre, 62f, 28f, GoldDark);
-        LudoPaint.Star(c, centre, 55f, 24f, Gold);
-        LudoPaint.Star(c, centre - new Vector2(0, 3), 30f, 13f, GoldLight);
+        Paint.Star(c, centre, 62f, 28f, GoldDark);
+        Paint.Star(c, centre, 55f, 24f, Gold);
+        Paint.Star(c, centre - new Vector2(0, 3), 30f, 13f, GoldLight);
         c.FillRing(centre, 118f, 124f, 0, 360, Color.White.WithAlpha(0.6f));
     });
 
     /// <summary>40 x 40: a white paw print the game tints with the seat's colour.</summary>
-    public static SpriteRecipe Footprint() => LudoPaint.Recipe(40, 40, c =>
+    public static SpriteRecipe Footprint() => Paint.Recipe(40, 40, c =>
     {
-        LudoPaint.Ellipse(c, new Vector2(20, 26), new Vector2(10, 8.5f), Color.White);
-        LudoPaint.Ellipse(c, new Vector2(8.5f, 15), new Vector2(3.6f, 4.6f), Color.White);
-        LudoPaint.Ellipse(c, new Vector2(15.5f, 9), new Vector2(3.8f, 4.8f), Color.White);
-        LudoPaint.Ellipse(c, new Vector2(24.5f, 9), new Vector2(3.8f, 4.8f), Color.White);
-        LudoPaint.Ellipse(c, new Vector2(31.5f, 15), new Vector2(3.6f, 4.6f), Color.White);
+        Paint.Ellipse(c, new Vector2(20, 26), new Vector2(10, 8.5f), Color.White);
+        Paint.Ellipse(c, new Vector2(8.5f, 15), new Vector2(3.6f, 4.6f), Color.White);
+        Paint.Ellipse(c, new Vector2(15.5f, 9), new Vector2(3.8f, 4.8f), Color.White);
+        Paint.Ellipse(c, new Vector2(24.5f, 9), new Vector2(3.8f, 4.8f), Color.White);
+        Paint.Ellipse(c, new Vector2(31.5f, 15), new Vector2(3.6f, 4.6f), Color.White);
     });
 
     /// <summary>120 x 120: the auto-play switch, a round button with an "A" and a lit (on) or dark (off) lamp.</summary>
-    public static SpriteRecipe Auto(bool on) => LudoPaint.Recipe(120, 120, c =>
+    public static SpriteRecipe Auto(bool on) => Paint.Recipe(120, 120, c =>
     {
         var centre = new Vector2(60, 58);
         var top = on ? Color.Hex("#5fe36a") : Color.Hex("#9aa3b5");
         var bottom = on ? Color.Hex("#1b9a3a") : Color.Hex("#5b6376");
-        if (on) LudoPaint.Glow(c, centre, 60f, Color.Hex("#9dff8a").WithAlpha(0.6f), 6, inner: 40f);
+        if (on) Paint.Glow(c, centre, 60f, Color.Hex("#9dff8a").WithAlpha(0.6f), 6, inner: 40f);
         c.FillCircle(centre + new Vector2(0, 5), 48f, new Color(0, 0, 0, 80));
         c.FillCircle(centre, 48f, Color.Hex("#1d2233"));
         c.FillCircle(centre, 44f, bottom);
         c.FillCircle(centre - new Vector2(0, 4), 40f, top);
-        LudoPaint.Ellipse(c, centre - new Vector2(0, 22), new Vector2(26, 11), Color.White.WithAlpha(0.35f));
-        LudoPaint.CentredText(c, "AUTO", centre + new Vector2(0, -2), 24, Color.White, bottom.Shade(-0.4f), 2f);
+        Paint.Ellipse(c, centre - new Vector2(0, 22), new Vector2(26, 11), Color.White.WithAlpha(0.35f));
+        Paint.CentredText(c, "AUTO", centre + new Vector2(0, -2), 24, Color.White, bottom.Shade(-0.4f), 2f);
         var lamp = centre + new Vector2(0, 24);
         c.FillCircle(lamp, 7f, Color.Hex("#1d2233"));
         c.FillCircle(lamp, 5f, on ? Color.Hex("#eaffb0") : Color.Hex("#3b4152"));
     });
 
     /// <summary>120 x 120: the board's exit button, a red round button with a door arrow.</summary>
-    public static SpriteRecipe ExitBoard() => LudoPaint.Recipe(120, 120, c =>
+    public static SpriteRecipe ExitBoard() => Paint.Recipe(120, 120, c =>
     {
         var centre = new Vector2(60, 58);
         c.FillCircle(centre + new Vector2(0, 5), 48f, new Color(0, 0, 0, 80));
         c.FillCircle(centre, 48f, Color.Hex("#5a0d12"));
         c.FillCircle(centre, 44f, Color.Hex("#b3161f"));
         c.FillCircle(centre - new Vector2(0, 4), 40f, Color.Hex("#f0464f"));
-        LudoPaint.Ellipse(c, centre - new Vector2(0, 22), new Vector2(26, 11), Color.White.WithAlpha(0.3f));
+        Paint.Ellipse(c, centre - new Vector2(0, 22), new Vector2(26, 11), Color.White.WithAlpha(0.3f));
         // A door frame open on the right, and an arrow leaving through it.
         var w = Color.White;
         c.FillRect(new Rect(36, 36, 6, 44), w);
@@ -154,25 +154,25 @@ internal static class BoardUiArt
     });
 
     /// <summary>30 x 30: a plain white dot, tinted by the game (missed turns).</summary>
-    public static SpriteRecipe Dot() => LudoPaint.Recipe(30, 30, c =>
+    public static SpriteRecipe Dot() => Paint.Recipe(30, 30, c =>
     {
         c.FillCircle(new Vector2(15, 15), 14f, new Color(255, 255, 255, 110));
         c.FillCircle(new Vector2(15, 15), 12f, Color.White);
     });
 
     /// <summary>300 x 300: a gold cup on a plinth with a star.</summary>
-    public static SpriteRecipe Trophy() => LudoPaint.Recipe(300, 300, DrawTrophy);
+    public static SpriteRecipe Trophy() => Paint.Recipe(300, 300, DrawTrophy);
 
     public static void DrawTrophy(ICanvas c)
     {
-        LudoPaint.Glow(c, new Vector2(150, 130), 140f, Color.Hex("#fff3a0").WithAlpha(0.5f), 8);
+        Paint.Glow(c, new Vector2(150, 130), 140f, Color.Hex("#fff3a0").WithAlpha(0.5f), 8);
         for (int i = 0; i < 12; i++)
         {
             float a = i * 30f + 15f;
-            c.FillTriangle(new Vector2(150, 130) + LudoPaint.Polar(a - 5, 60), new Vector2(150, 130) + LudoPaint.Polar(a, 145),
-                new Vector2(150, 130) + LudoPaint.Polar(a + 5, 60), Color.White.WithAlpha(0.25f));
+            c.FillTriangle(Paint.Polar(new Vector2(150, 130), 60, a - 5), Paint.Polar(new Vector2(150, 130), 145, a),
+                Paint.Polar(new Vector2(150, 130), 60, a + 5), Color.White.WithAlpha(0.25f));
         }
-        LudoPaint.GlowEllipse(c, new Vector2(150, 276), new Vector2(90, 14), new Color(0, 0, 0, 120), 5);
+        Paint.GlowEllipse(c, new Vector2(150, 276), new Vector2(90, 14), new Color(0, 0, 0, 120), 5);
         // Plinth.
         c.FillRoundedRect(new Rect(88, 236, 124, 40), 8, Color.Hex("#5b3312"));
         c.FillRoundedRect(new Rect(92, 238, 116, 32), 6, Color.Hex("#8a5424"));
@@ -195,11 +195,11 @@ internal static class BoardUiArt
         c.FillRect(new Rect(68, 56, 164, 16), GoldDark);
         c.FillRing(new Vector2(150, 70), 0f, 76f, 90f, 270f, Gold);
         c.FillRing(new Vector2(132, 70), 0f, 44f, 160f, 250f, GoldLight.WithAlpha(0.55f));
-        LudoPaint.Ellipse(c, new Vector2(150, 58), new Vector2(84, 12), GoldDark);
-        LudoPaint.Ellipse(c, new Vector2(150, 57), new Vector2(78, 9), Color.Hex("#ffe27a"));
-        LudoPaint.Ellipse(c, new Vector2(150, 58), new Vector2(66, 6), Color.Hex("#d99a00"));
-        LudoPaint.Star(c, new Vector2(150, 104), 30f, 13f, GoldDark);
-        LudoPaint.Star(c, new Vector2(150, 102), 26f, 11f, Color.White);
+        Paint.Ellipse(c, new Vector2(150, 58), new Vector2(84, 12), GoldDark);
+        Paint.Ellipse(c, new Vector2(150, 57), new Vector2(78, 9), Color.Hex("#ffe27a"));
+        Paint.Ellipse(c, new Vector2(150, 58), new Vector2(66, 6), Color.Hex("#d99a00"));
+        Paint.Star(c, new Vector2(150, 104), 30f, 13f, GoldDark);
+        Paint.Star(c, new Vector2(150, 102), 26f, 11f, Color.White);
         c.FillCircle(new Vector2(104, 84), 5f, Color.White.WithAlpha(0.8f));
     }
 }

@@ -13,7 +13,7 @@ internal static class ClassicBoardPainter
     {
         float px = 1f / ppu;
         float box = g.BoxSize;
-        BoardArt.PlateAndFrame(c, g.Outline, style, px, glowing: style == BoardStyle.Horror);
+        BoardArt.PlateAndFrame(c, g.Outline, style, px, glowing: style.Glowing);
         c.FillPolygon(g.Outline.ToArray(), style.GridLine);
 
         foreach (var seat in g.Seats) DrawBase(c, g, seat, style, px);
@@ -45,7 +45,7 @@ internal static class ClassicBoardPainter
                 c.FillPolygon(face, style.BoxEdge);
                 c.FillPolygon(Inset(b, 0.8f), style.Box);
                 if (b.box_type == BoxType.Star)
-                    LudoPaint.Star(c, b.Centre, box * 0.36f, box * 0.16f, style.Star, b.Rotation);
+                    Paint.Star(c, b.Centre, box * 0.36f, box * 0.16f, style.Star, b.Rotation);
             }
         }
 
@@ -60,20 +60,20 @@ internal static class ClassicBoardPainter
         DrawCentre(c, g, style, px);
     }
 
-    private static Vector2[] Inset(BoardBox b, float factor) => LudoPaint.ScaleAbout(b.Corners, b.Centre, factor);
+    private static Vector2[] Inset(BoardBox b, float factor) => Paint.ScaleAbout(b.Corners, b.Centre, factor);
 
     private static void DrawBase(ICanvas c, LudoBoardGeometry g, BoardSeat seat, BoardStyle style, float px)
     {
         var colour = style.Seat(seat.color);
         float r = BoardArt.InRadius(seat.BaseQuad, seat.BaseCentre);
         float box = g.BoxSize;
-        c.FillPolygon(LudoPaint.ScaleAbout(seat.BaseQuad, seat.BaseCentre, (r - px * 3) / r), colour.Shade(-0.2f));
-        c.FillPolygon(LudoPaint.ScaleAbout(seat.BaseQuad, seat.BaseCentre, (r - px * 9) / r), colour);
-        c.FillPolygon(LudoPaint.ScaleAbout(seat.BaseQuad, seat.BaseCentre, (r - box * 0.5f) / r), style.GoldTrim ? style.Frame : colour.Shade(-0.3f));
-        c.FillPolygon(LudoPaint.ScaleAbout(seat.BaseQuad, seat.BaseCentre, (r - box * 0.5f - px * 5) / r), style.BaseInner);
-        if (style == BoardStyle.Horror)
+        c.FillPolygon(Paint.ScaleAbout(seat.BaseQuad, seat.BaseCentre, (r - px * 3) / r), colour.Shade(-0.2f));
+        c.FillPolygon(Paint.ScaleAbout(seat.BaseQuad, seat.BaseCentre, (r - px * 9) / r), colour);
+        c.FillPolygon(Paint.ScaleAbout(seat.BaseQuad, seat.BaseCentre, (r - box * 0.5f) / r), style.GoldTrim ? style.Frame : colour.Shade(-0.3f));
+        c.FillPolygon(Paint.ScaleAbout(seat.BaseQuad, seat.BaseCentre, (r - box * 0.5f - px * 5) / r), style.BaseInner);
+        if (style.Glowing)
             foreach (int id in seat.home_point)
-                LudoPaint.Glow(c, g.Box(id).Centre, g.Box(id).Size * 0.62f, colour.WithAlpha(0.5f), 4);
+                Paint.Glow(c, g.Box(id).Centre, g.Box(id).Size * 0.62f, colour.WithAlpha(0.5f), 4);
         float spotR = 0f;
         foreach (int id in seat.home_point)
         {
@@ -94,9 +94,9 @@ internal static class ClassicBoardPainter
             var wedge = s.DestinationArea;
             var centroid = (wedge[0] + wedge[1] + wedge[2]) / 3f;
             c.FillTriangle(wedge[0], wedge[1], wedge[2], colour.Shade(-0.18f));
-            var inner = LudoPaint.ScaleAbout(wedge, centroid, 0.82f);
+            var inner = Paint.ScaleAbout(wedge, centroid, 0.82f);
             c.FillTriangle(inner[0], inner[1], inner[2], colour);
-            var shine = LudoPaint.ScaleAbout(wedge, centroid, 0.5f);
+            var shine = Paint.ScaleAbout(wedge, centroid, 0.5f);
             c.FillTriangle(shine[0], shine[1], shine[2], colour.Shade(0.14f));
         }
         var rim = g.Seats.SelectMany(s => new[] { s.DestinationArea[1], s.DestinationArea[2] }).ToArray();
@@ -104,10 +104,10 @@ internal static class ClassicBoardPainter
         {
             c.Line(Vector2.Zero, s.DestinationArea[1], px * 3, style.FrameOuter.WithAlpha(0.5f));
         }
-        LudoPaint.StrokePolygon(c, rim, px * 5, style.Frame);
+        Paint.StrokePolygon(c, rim, px * 5, style.Frame);
         float hub = g.BoxSize * 0.34f;
         c.FillCircle(Vector2.Zero, hub + px * 4, style.FrameOuter);
         c.FillCircle(Vector2.Zero, hub, style.Frame);
-        LudoPaint.Star(c, Vector2.Zero, hub * 0.8f, hub * 0.36f, style.FrameLight);
+        Paint.Star(c, Vector2.Zero, hub * 0.8f, hub * 0.36f, style.FrameLight);
     }
 }

@@ -23,7 +23,7 @@ internal static class DiceArt
         [(-1, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (1, 1)],
     ];
 
-    public static SpriteRecipe Face(int value) => LudoPaint.Recipe(Side, Side, c =>
+    public static SpriteRecipe Face(int value) => Paint.Recipe(Side, Side, c =>
     {
         var centre = new Vector2(80, 78);
         Shadow(c, centre, 0f);
@@ -31,7 +31,7 @@ internal static class DiceArt
     });
 
     /// <summary>Frame <paramref name="frame"/> (1..6) of the spin: each a different face at a different tilt.</summary>
-    public static SpriteRecipe Roll(int frame) => LudoPaint.Recipe(Side, Side, c =>
+    public static SpriteRecipe Roll(int frame) => Paint.Recipe(Side, Side, c =>
     {
         float angle = 18f + (frame - 1) * 57f;
         int value = (frame * 4 + 1) % 6 + 1;
@@ -41,10 +41,10 @@ internal static class DiceArt
         Die(c, centre, 104f, value, angle, blur: 1f);
     });
 
-    public static SpriteRecipe Reload() => LudoPaint.Recipe(Side, Side, c =>
+    public static SpriteRecipe Reload() => Paint.Recipe(Side, Side, c =>
     {
         var centre = new Vector2(80, 76);
-        LudoPaint.Glow(c, centre, 80f, Color.Hex("#fff1a0").WithAlpha(0.85f), 9);
+        Paint.Glow(c, centre, 80f, Color.Hex("#fff1a0").WithAlpha(0.85f), 9);
         c.FillRing(centre, 66f, 71f, 0, 360, Color.Hex("#ffe066").WithAlpha(0.9f));
         Shadow(c, centre, 0f);
         Die(c, centre, 108f, 6, -8f, blur: 0f);
@@ -53,11 +53,11 @@ internal static class DiceArt
         c.FillRoundedRect(new Rect(pill.X, pill.Y + 2, pill.Width, pill.Height), 12, new Color(0, 0, 0, 90));
         c.FillRoundedRect(pill, 12, Color.Hex("#ff9f1c"));
         c.FillRoundedRect(pill.Inflate(-2), 10, Color.Hex("#ffb547"));
-        LudoPaint.CentredText(c, "TAP", pill.Center + new Vector2(0, 0.5f), 17, Color.White, Color.Hex("#a65300"), 1.2f);
+        Paint.CentredText(c, "TAP", pill.Center + new Vector2(0, 0.5f), 17, Color.White, Color.Hex("#a65300"), 1.2f);
     });
 
     private static void Shadow(ICanvas c, Vector2 centre, float spread) =>
-        LudoPaint.GlowEllipse(c, centre + new Vector2(0, 56), new Vector2(58 + spread * 30, 14 + spread * 6), new Color(0, 0, 0, 120), 6);
+        Paint.GlowEllipse(c, centre + new Vector2(0, 56), new Vector2(58 + spread * 30, 14 + spread * 6), new Color(0, 0, 0, 120), 6);
 
     private static void Die(ICanvas c, Vector2 centre, float size, int value, float angle, float blur)
     {
@@ -69,8 +69,8 @@ internal static class DiceArt
         c.FillRoundedRect(body.Inflate(3f), radius + 3f, Color.Hex("#8a93ab"));
         c.FillRoundedRect(new Rect(-h, -h + 6, size, size - 4), radius, Side3D);
         var face = new Rect(-h, -h - 2, size, size - 6);
-        LudoPaint.RoundedGradient(c, face, radius, Body, Color.Hex("#eef1f7"), 5);
-        LudoPaint.RoundedGradient(c, new Rect(face.X + 8, face.Y + 5, face.Width - 16, face.Height * 0.36f),
+        Paint.RoundedGradient(c, face, radius, Body, Color.Hex("#eef1f7"), 5);
+        Paint.RoundedGradient(c, new Rect(face.X + 8, face.Y + 5, face.Width - 16, face.Height * 0.36f),
             radius * 0.7f, Color.White.WithAlpha(0.9f), Color.White.WithAlpha(0f), 3);
 
         float spacing = size * 0.27f;

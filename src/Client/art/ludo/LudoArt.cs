@@ -1,3 +1,4 @@
+using LudoVerdanta.Client.Art.Themes;
 using LudoVerdanta.Client.Board;
 
 namespace LudoVerdanta.Client.Art.Ludo;
@@ -5,8 +6,6 @@ namespace LudoVerdanta.Client.Art.Ludo;
 /// <summary>The Ludo board screens' artwork in the three themes, under the game's resource paths.</summary>
 public static class LudoArt
 {
-    public static readonly IReadOnlyList<string> Themes = ["Verdanta", "Horror", "Classic"];
-
     public static readonly IReadOnlyList<string> TokenColours = ["red", "green", "blue", "yellow", "cyan", "orange"];
 
     /// <summary>The pictures every theme folder holds (the odd "__" names are the ones the set-up screen asks for).</summary>
@@ -37,24 +36,25 @@ public static class LudoArt
             ("board4", LudoBoards.FourSeat()), ("board5", LudoBoards.FiveSeat()),
             ("board6", LudoBoards.SixSeat()), ("boardA", LudoBoards.Adventure()),
         };
-        foreach (var t in Themes)
+        foreach (var theme in Theme.All)
         {
-            foreach (var (name, geometry) in boards) r.RegisterSprite($"{t}/{name}", BoardArt.For(t, geometry));
-            r.RegisterSprite(t + "/board_bg", BackdropArt.For(t));
+            var t = theme.Folder;
+            foreach (var (name, geometry) in boards) r.RegisterSprite($"{t}{name}", BoardArt.For(theme, geometry));
+            r.RegisterSprite(t + "board_bg", BackdropArt.For(theme));
             foreach (var colour in TokenColours)
-                r.RegisterSprite($"{t}/token_{colour}", TokenArt.For(t, ShapeMarks.OfName(colour)));
-            r.RegisterSprite(t + "/seat_panel", PanelArt.SeatPanel(t));
-            r.RegisterSprite(t + "/results_panel", PanelArt.Results(t));
+                r.RegisterSprite($"{t}token_{colour}", TokenArt.For(theme, ShapeMarks.OfName(colour)));
+            r.RegisterSprite(t + "seat_panel", PanelArt.SeatPanel(theme));
+            r.RegisterSprite(t + "results_panel", PanelArt.Results(theme));
             for (int n = 2; n <= 6; n++)
             {
                 string on = n is 4 or 6 ? $"{n}P__enable" : $"{n}P_enable";
-                r.RegisterSprite($"{t}/{on}", SetupArt.SeatCount(t, n, enabled: true));
-                r.RegisterSprite($"{t}/{n}P_disable", SetupArt.SeatCount(t, n, enabled: false));
+                r.RegisterSprite($"{t}{on}", SetupArt.SeatCount(theme, n, enabled: true));
+                r.RegisterSprite($"{t}{n}P_disable", SetupArt.SeatCount(theme, n, enabled: false));
             }
-            r.RegisterSprite(t + "/circle", SetupArt.Circle(t, selected: false));
-            r.RegisterSprite(t + "/selectedCircle", SetupArt.Circle(t, selected: true));
-            r.RegisterSprite(t + "/unselectedSingle", SetupArt.Single(t, selected: false));
-            r.RegisterSprite(t + "/selectedSingle", SetupArt.Single(t, selected: true));
+            r.RegisterSprite(t + "circle", SetupArt.Circle(theme, selected: false));
+            r.RegisterSprite(t + "selectedCircle", SetupArt.Circle(theme, selected: true));
+            r.RegisterSprite(t + "unselectedSingle", SetupArt.Single(theme, selected: false));
+            r.RegisterSprite(t + "selectedSingle", SetupArt.Single(theme, selected: true));
         }
 
         r.RegisterSprite("UI/token_ring", BoardUiArt.TokenRing());

@@ -17,21 +17,21 @@ internal static class ShapeMarks
                 c.FillCircle(centre, radius * 0.78f, color);
                 break;
             case COLOR.green:
-                c.FillTriangle(centre + LudoPaint.Polar(0, radius), centre + LudoPaint.Polar(120, radius),
-                    centre + LudoPaint.Polar(240, radius), color);
+                c.FillTriangle(Paint.Polar(centre, radius, 0), Paint.Polar(centre, radius, 120),
+                    Paint.Polar(centre, radius, 240), color);
                 break;
             case COLOR.blue:
                 float h = radius * 0.68f;
                 c.FillRect(new Rect(centre.X - h, centre.Y - h, 2 * h, 2 * h), color);
                 break;
             case COLOR.yellow:
-                LudoPaint.RegularPolygon(c, centre, radius * 0.95f, 4, 0f, color);
+                Paint.RegularPolygon(c, centre, radius * 0.95f, 4, 0f, color);
                 break;
             case COLOR.cyan:
-                LudoPaint.Star(c, centre + new Vector2(0, radius * 0.06f), radius, radius * 0.45f, color);
+                Paint.Star(c, centre + new Vector2(0, radius * 0.06f), radius, radius * 0.45f, color);
                 break;
             default:
-                LudoPaint.RegularPolygon(c, centre, radius * 0.82f, 6, 30f, color);
+                Paint.RegularPolygon(c, centre, radius * 0.82f, 6, 30f, color);
                 break;
         }
     }

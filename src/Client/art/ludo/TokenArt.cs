@@ -1,3 +1,4 @@
+using LudoVerdanta.Client.Art.Themes;
 using LudoVerdanta.Client.Board;
 
 namespace LudoVerdanta.Client.Art.Ludo;
@@ -12,10 +13,10 @@ internal static class TokenArt
 {
     public const float Width = 100f, Height = 130f;
 
-    public static SpriteRecipe For(string theme, COLOR seat)
+    public static SpriteRecipe For(Theme theme, COLOR seat)
     {
-        var colour = BoardStyle.Of(theme).Seat(seat);
-        return LudoPaint.Recipe(Width, Height, c => Draw(c, seat, colour));
+        var colour = theme.Board.Seat(seat);
+        return Paint.Recipe(Width, Height, c => Draw(c, seat, colour));
     }
 
     public static void Draw(ICanvas c, COLOR seat, Color colour)
@@ -26,16 +27,16 @@ internal static class TokenArt
         var head = new Vector2(50, 40);
         const float headR = 31f;
 
-        LudoPaint.GlowEllipse(c, new Vector2(50, 116), new Vector2(40, 11), new Color(0, 0, 0, 150), 5);
+        Paint.GlowEllipse(c, new Vector2(50, 116), new Vector2(40, 11), new Color(0, 0, 0, 150), 5);
 
         // Halo, then outline, then fill: each layer the same silhouette grown a little.
         Silhouette(c, head, headR, 5.5f, new Color(255, 255, 255, 200));
         Silhouette(c, head, headR, 3f, dark);
 
         // Foot: a rim and its top face.
-        LudoPaint.Ellipse(c, new Vector2(50, 106), new Vector2(35, 12), deep);
-        LudoPaint.Ellipse(c, new Vector2(50, 102), new Vector2(33, 10), colour);
-        LudoPaint.Ellipse(c, new Vector2(44, 100), new Vector2(18, 4.5f), light.WithAlpha(0.6f));
+        Paint.Ellipse(c, new Vector2(50, 106), new Vector2(35, 12), deep);
+        Paint.Ellipse(c, new Vector2(50, 102), new Vector2(33, 10), colour);
+        Paint.Ellipse(c, new Vector2(44, 100), new Vector2(18, 4.5f), light.WithAlpha(0.6f));
 
         // Body: a flared skirt, lit from the upper left.
         Span<Vector2> body = [new(37, 60), new(63, 60), new(80, 100), new(20, 100)];
@@ -44,19 +45,19 @@ internal static class TokenArt
         c.FillPolygon(shade, deep);
         Span<Vector2> shine = [new(40, 62), new(45, 62), new(33, 97), new(27, 97)];
         c.FillPolygon(shine, light.WithAlpha(0.7f));
-        LudoPaint.Ellipse(c, new Vector2(50, 100), new Vector2(30, 5.5f), deep);
-        LudoPaint.Ellipse(c, new Vector2(50, 98), new Vector2(29, 4.5f), colour);
+        Paint.Ellipse(c, new Vector2(50, 100), new Vector2(30, 5.5f), deep);
+        Paint.Ellipse(c, new Vector2(50, 98), new Vector2(29, 4.5f), colour);
 
         // Collar between body and head.
-        LudoPaint.Ellipse(c, new Vector2(50, 66), new Vector2(19, 6), deep);
-        LudoPaint.Ellipse(c, new Vector2(50, 64), new Vector2(18, 5), light);
+        Paint.Ellipse(c, new Vector2(50, 66), new Vector2(19, 6), deep);
+        Paint.Ellipse(c, new Vector2(50, 64), new Vector2(18, 5), light);
 
         // Head: a shaded ball with a bright sheen.
         c.FillCircle(head, headR, deep);
         c.FillCircle(head - new Vector2(2.5f, 3f), headR * 0.9f, colour);
         c.FillCircle(head - new Vector2(5f, 6f), headR * 0.7f, Color.Lerp(colour, light, 0.45f));
         c.FillCircle(head - new Vector2(2.5f, 3f), headR * 0.62f, colour);
-        LudoPaint.Ellipse(c, head + new Vector2(-12, -16), new Vector2(10, 6), Color.White.WithAlpha(0.7f));
+        Paint.Ellipse(c, head + new Vector2(-12, -16), new Vector2(10, 6), Color.White.WithAlpha(0.7f));
         c.FillCircle(head + new Vector2(16, -12), 3f, Color.White.WithAlpha(0.55f));
 
         // The seat's mark, white with a soft dark edge so it reads even when the pawn is small.
@@ -69,6 +70,6 @@ internal static class TokenArt
         c.FillCircle(head, headR + grow, color);
         Span<Vector2> body = [new(37 - grow * 0.6f, 58), new(63 + grow * 0.6f, 58), new(80 + grow, 100), new(20 - grow, 100)];
         c.FillPolygon(body, color);
-        LudoPaint.Ellipse(c, new Vector2(50, 106), new Vector2(35 + grow, 12 + grow), color);
+        Paint.Ellipse(c, new Vector2(50, 106), new Vector2(35 + grow, 12 + grow), color);
     }
 }

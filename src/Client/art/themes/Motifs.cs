@@ -3,22 +3,9 @@ namespace LudoVerdanta.Client.Art.Themes;
 /// <summary>Decorative shapes the themes share: stars, sparkles, leaves, bats, clouds, trees and more.</summary>
 public static class Motifs
 {
-    private static Vector2 Polar(Vector2 center, float radius, float degrees)
-    {
-        var a = (degrees - 90f) * MathF.PI / 180f;
-        return center + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
-    }
-
     /// <summary>A five-pointed star: a pentagon core and five point triangles.</summary>
-    public static void Star(ICanvas c, Vector2 center, float radius, Color color, float rotation = 0)
-    {
-        var inner = radius * 0.42f;
-        Span<Vector2> core = stackalloc Vector2[5];
-        for (var i = 0; i < 5; i++) core[i] = Polar(center, inner, rotation + 36 + i * 72);
-        c.FillPolygon(core, color);
-        for (var i = 0; i < 5; i++)
-            c.FillTriangle(Polar(center, radius, rotation + i * 72), core[i], core[(i + 4) % 5], color);
-    }
+    public static void Star(ICanvas c, Vector2 center, float radius, Color color, float rotation = 0) =>
+        Paint.Star(c, center, radius, radius * 0.42f, color, rotation);
 
     /// <summary>A four-pointed twinkle with a soft halo.</summary>
     public static void Sparkle(ICanvas c, Vector2 center, float radius, Color color)
@@ -27,8 +14,8 @@ public static class Motifs
         var w = radius * 0.18f;
         for (var i = 0; i < 4; i++)
         {
-            var tip = Polar(center, radius, i * 90);
-            c.FillTriangle(tip, Polar(center, w, i * 90 + 90), Polar(center, w, i * 90 - 90), color);
+            var tip = Paint.Polar(center, radius, i * 90);
+            c.FillTriangle(tip, Paint.Polar(center, w, i * 90 + 90), Paint.Polar(center, w, i * 90 - 90), color);
         }
         c.FillCircle(center, w * 1.2f, Color.White.WithAlpha(color.A / 255f));
     }
@@ -173,7 +160,7 @@ public static class Motifs
     /// <summary>A small flower: petals around a golden heart.</summary>
     public static void Flower(ICanvas c, Vector2 center, float radius, Color petal)
     {
-        for (var i = 0; i < 5; i++) c.FillCircle(Polar(center, radius * 0.55f, i * 72), radius * 0.45f, petal);
+        for (var i = 0; i < 5; i++) c.FillCircle(Paint.Polar(center, radius * 0.55f, i * 72), radius * 0.45f, petal);
         c.FillCircle(center, radius * 0.35f, Color.Hex("#ffcf3d"));
     }
 
@@ -183,7 +170,7 @@ public static class Motifs
         for (var i = 0; i < count; i++)
         {
             var d = fromDeg + (toDeg - fromDeg) * (i + 0.5f) / count;
-            c.FillTriangle(origin, Polar(origin, length, d - widthDeg / 2f), Polar(origin, length, d + widthDeg / 2f), color);
+            c.FillTriangle(origin, Paint.Polar(origin, length, d - widthDeg / 2f), Paint.Polar(origin, length, d + widthDeg / 2f), color);
         }
     }
 }

@@ -1,9 +1,9 @@
-namespace LudoVerdanta.Client.Art.Themes;
+namespace LudoVerdanta.Client.Art;
 
 /// <summary>
-/// The effects the canvas lacks, built from its primitives: recipes drawn in their natural size, soft
-/// shadows and glows as stacks of translucent shapes, vertical gradients inside rounded shapes, and
-/// outlined, two-tone text.
+/// The effects the canvas lacks, built from its primitives, for every picture the game paints: recipes
+/// drawn in their natural size, soft shadows and glows as stacks of translucent shapes, vertical gradients
+/// inside rounded shapes, stars and polygons, even outlines, and outlined, two-tone text.
 /// </summary>
 public static class Paint
 {
@@ -34,16 +34,20 @@ public static class Paint
         }
     }
 
-    /// <summary>A radial glow: concentric discs whose alpha adds up towards the centre.</summary>
-    public static void Glow(ICanvas c, Vector2 center, float radius, Color color, int steps = 10)
+    /// <summary>
+    /// A radial glow: concentric discs whose alpha adds up towards the centre; with <paramref name="inner"/>
+    /// set, rings from that radius outward, so the middle stays clear.
+    /// </summary>
+    public static void Glow(ICanvas c, Vector2 center, float radius, Color color, int steps = 10, float inner = 0f)
     {
         // Big glows need finer steps or their rings show.
-        steps = Math.Max(steps, (int)(radius / 36f));
+        steps = Math.Max(steps, (int)((radius - inner) / 36f));
         var each = color.A / 255f / steps;
         for (var i = 0; i < steps; i++)
         {
-            var t = 1f - i / (float)steps;
-            c.FillCircle(center, radius * t, color.WithAlpha(each));
+            var r = inner + (radius - inner) * (1f - i / (float)steps);
+            if (inner > 0) c.FillRing(center, inner, r, 0f, 360f, color.WithAlpha(each));
+            else c.FillCircle(center, r, color.WithAlpha(each));
         }
     }
 
@@ -57,6 +61,7 @@ public static class Paint
 
     public static void Ellipse(ICanvas c, Vector2 center, Vector2 radii, Color color)
     {
+        if (radii.X <= 0 || radii.Y <= 0) return;
         c.PushTransform(Matrix3x2.CreateScale(radii.X / radii.Y, 1f) * Matrix3x2.CreateTranslation(center));
         c.FillCircle(Vector2.Zero, radii.Y, color);
         c.PopTransform();
@@ -151,7 +156,9 @@ public static class Paint
     /// <summary>The glassy sheen on the upper part of a plate.</summary>
     public static void Gloss(ICanvas c, Rect r, float radius, float strength = 0.35f)
     {
-        var top = new Rect(r.X + r.Height * 0.08f, r.Y + r.Height * 0.06f, r.Width - r.Height * 0.16f, r.Height * 0.42f);
+        // Inset by the short side, so tall plates keep a sheen as wide as flat ones.
+        var side = MathF.Min(r.Width, r.Height);
+        var top = new Rect(r.X + side * 0.08f, r.Y + side * 0.06f, r.Width - side * 0.16f, r.Height * 0.42f);
         RoundedGradient(c, top, MathF.Min(radius, top.Height / 2f), Color.White.WithAlpha(strength), Color.White.WithAlpha(strength * 0.15f), 5);
     }
 
@@ -197,6 +204,53 @@ public static class Paint
             c.Text(text, pos, size, Color.Lerp(fillTop, fillBottom, i / (float)bands), TextAlign.Center);
             c.PopClip();
         }
+    }
+
+    /// <summary>A star: a convex core and one triangle per point (the canvas fills convex shapes only).</summary>
+    public static void Star(ICanvas c, Vector2 center, float outer, float inner, Color color, float turnDegrees = 0f, int points = 5)
+    {
+        Span<Vector2> core = stackalloc Vector2[points];
+        for (var i = 0; i < points; i++)
+            core[i] = Polar(center, inner, turnDegrees + (i + 0.5f) * 360f / points);
+        c.FillPolygon(core, color);
+        for (var i = 0; i < points; i++)
+            c.FillTriangle(core[(i + points - 1) % points], Polar(center, outer, turnDegrees + i * 360f / points), core[i], color);
+    }
+
+    public static void RegularPolygon(ICanvas c, Vector2 center, float radius, int sides, float turnDegrees, Color color)
+    {
+        Span<Vector2> points = stackalloc Vector2[sides];
+        for (var i = 0; i < sides; i++) points[i] = Polar(center, radius, turnDegrees + i * 360f / sides);
+        c.FillPolygon(points, color);
+    }
+
+    /// <summary>A polygon shrunk (factor below 1) or grown by scaling about a point.</summary>
+    public static Vector2[] ScaleAbout(IReadOnlyList<Vector2> points, Vector2 pivot, float factor)
+    {
+        var result = new Vector2[points.Count];
+        for (var i = 0; i < points.Count; i++) result[i] = pivot + (points[i] - pivot) * factor;
+        return result;
+    }
+
+    /// <summary>A closed outline of even width along a convex polygon.</summary>
+    public static void StrokePolygon(ICanvas c, IReadOnlyList<Vector2> points, float width, Color color)
+    {
+        for (var i = 0; i < points.Count; i++)
+        {
+            var a = points[i];
+            c.Line(a, points[(i + 1) % points.Count], width, color);
+            c.FillCircle(a, width / 2f, color);
+        }
+    }
+
+    /// <summary>Text centred on a point (the canvas places text by its top edge), with an optional outline.</summary>
+    public static void CentredText(ICanvas c, string text, Vector2 center, float size, Color color, Color outline, float outlineWidth = 0f)
+    {
+        var top = new Vector2(center.X, center.Y - size * 0.52f);
+        if (outlineWidth > 0)
+            for (var k = 0; k < 8; k++)
+                c.Text(text, Polar(top, outlineWidth, k * 45f), size, outline, TextAlign.Center);
+        c.Text(text, top, size, color, TextAlign.Center);
     }
 
     /// <summary>Plain text with a small outline, for captions on plates.</summary>
