@@ -27,10 +27,7 @@ public sealed class GameSelectionController : Component
                 if (signOutConfirm != null && IsGuest)
                 {
                     signOutConfirm.Find("BG/titleText").Need<Label>().Text = GuestLoss();
-                    signOutConfirm.Show();
-                    var bg = signOutConfirm.Find("BG");
-                    bg.Hide();
-                    PanelAnimations.OpenPanelWithAnim(bg);
+                    PanelAnimations.OpenPopup(signOutConfirm);
                 }
                 else SignOut();
                 break;

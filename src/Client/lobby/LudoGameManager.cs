@@ -81,7 +81,7 @@ public sealed class LudoGameManager : Component
                 break;
             case "Back":
                 // Leaving needs no server: the exit popup opens whether or not one answers.
-                OpenPopup(exitPopUp);
+                PanelAnimations.OpenPopup(exitPopUp);
                 break;
             case "exitYes":
             case "network":
@@ -111,7 +111,7 @@ public sealed class LudoGameManager : Component
                 break;
             case "OnlineMultiplayer" or "PlayWithFriends" or "Computer" or "Profile"
                 or "Spinner" or "LuckySeven" or "WatchVideo" or "SnakeLadder":
-                ShowMessage("This opens in a coming update of Ludo Verdanta.");
+                ShowMessage("This opens in a coming update of Ludo Verdanta.", "Coming soon");
                 break;
         }
     }
@@ -140,21 +140,16 @@ public sealed class LudoGameManager : Component
         chipsOver.Find("BG").Hide();
     }
 
-    public void ShowMessage(string message) => Popup(chipsOver, message);
+    /// <summary>The message popup's title when a message brings none of its own.</summary>
+    public const string MessageTitle = "Ludo Verdanta";
 
-    private static void Popup(Node popup, string message)
+    public void ShowMessage(string message, string title = MessageTitle) => Popup(chipsOver, message, title);
+
+    private static void Popup(Node popup, string message, string? title = null)
     {
         popup.Find("BG/titleText").Need<Label>().Text = message;
-        OpenPopup(popup);
-    }
-
-    /// <summary>Shows a popup and springs its "BG" panel open.</summary>
-    private static void OpenPopup(Node popup)
-    {
-        popup.Show();
-        var bg = popup.Find("BG");
-        bg.Hide();
-        PanelAnimations.OpenPanelWithAnim(bg);
+        if (title != null) popup.Find("BG/Title").Need<Label>().Text = title;
+        PanelAnimations.OpenPopup(popup);
     }
 
     public void OnReceiveIC_CHIPS() => ShowMessage("Insufficient Chips!!");

@@ -8,6 +8,15 @@ public static class PanelAnimations
     public static void OpenButtonsWithAnim(Node btn) => btn.ScaleTo(1f, 0.3f, Easing.Spring, delay: 0.2f);
     public static void CloseButtonsWithAnim(Node btn) => btn.ScaleTo(0f, 0.1f, Easing.EaseInBack);
 
+    /// <summary>Shows a popup and springs its "BG" panel open.</summary>
+    public static void OpenPopup(Node popup)
+    {
+        popup.Show();
+        var bg = popup.Find("BG");
+        bg.Hide();
+        OpenPanelWithAnim(bg);
+    }
+
     /// <summary>Enables the panel's own dark background, then springs its first child open.</summary>
     public static void OpenPanelWithBlackBgAnim(Node panel)
     {

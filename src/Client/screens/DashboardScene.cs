@@ -82,7 +82,7 @@ public static class DashboardScene
 
         void Click(string name) => manager.onClickButtons(name);
         BuildPopup(root, "ExitToLobby", "Leave", "Leave Ludo Verdanta?", [("exitYes", "Leave"), ("exitNo", "Stay")], Click, "exitNo");
-        BuildPopup(root, "ChipsOver", "Ludo Verdanta", "", [("OK", "OK")], _ => manager.onClickOkChipsButton(), "OK");
+        BuildPopup(root, "ChipsOver", LudoGameManager.MessageTitle, "", [("OK", "OK")], _ => manager.onClickOkChipsButton(), "OK");
         BuildPopup(root, "CoinSuccess", "Reward", "", [("coinSuccessOkay", "Great!")], Click, "coinSuccessOkay");
         BuildPopup(root, "InternetFailed", "No connection", "No internet connection.", [("internetOkay", "OK"), ("network", "Quit")], Click, "internetOkay");
         // Nothing open: the back key asks whether to leave, as the exit button does.
