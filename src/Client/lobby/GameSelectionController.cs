@@ -46,7 +46,7 @@ public sealed class GameSelectionController : Component
     private static string GuestLoss()
     {
         var chips = GS.Inst?.userinfo.Chips ?? 0;
-        return $"This guest account is kept on this device only. Signing out loses it for good, with its {chips} chips and its statistics.";
+        return $"This guest account lives on this\ndevice only. Signing out loses it\nfor good, with its {chips} chips\nand its statistics.";
     }
 
     private void SignOut()
