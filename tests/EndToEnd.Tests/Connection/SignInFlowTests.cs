@@ -36,7 +36,12 @@ public sealed class SignInFlowTests
             Assert.Equal(id, run2.GS.userinfo.ID);
             Assert.Single(run2.Socket.SignUps);
 
-            run2.World.SceneRoot!.Find("GameSelection").Need<GameSelectionController>().onSelectGameButtons("LogOut");
+            // A guest is asked first: until the answer nothing is lost.
+            var selection = run2.World.SceneRoot!.Find("GameSelection").Need<GameSelectionController>();
+            selection.onSelectGameButtons("LogOut");
+            Assert.True(run2.World.SceneRoot.Find("SignOutConfirm").IsShown);
+            Assert.Equal(id, run2.World.Platform.Preferences.GetString("UID"));
+            selection.onSelectGameButtons("SignOutYes");
             run2.Until(() => run2.Scene == "Login", 5, "the sign-in screen after sign-out");
             var store = run2.World.Platform.Preferences;
             Assert.Equal(new[] { "Theme", "ULT" }, store.Keys.Order());
