@@ -7,9 +7,10 @@ namespace LudoVerdanta.Server.Transport.Connections;
 /// <summary>Everything a connection's loop reacts to: frames, timers, sends from elsewhere and faults.</summary>
 internal abstract record ConnectionSignal
 {
-    public sealed record TextFrame(string Text) : ConnectionSignal;
+    /// <summary>A message from the client; <paramref name="Credits"/> go back to the receiver once it is dealt with.</summary>
+    public sealed record TextFrame(string Text, int Credits) : ConnectionSignal;
 
-    public sealed record BinaryFrame(byte[] Data) : ConnectionSignal;
+    public sealed record BinaryFrame(byte[] Data, int Credits) : ConnectionSignal;
 
     /// <summary>The client closed the WebSocket, or the transport failed under us.</summary>
     public sealed record TransportClosed(string Reason) : ConnectionSignal;

@@ -9,8 +9,12 @@ namespace LudoVerdanta.Server.Transport.SocketIo;
 /// </summary>
 internal static class SocketPacketParser
 {
-    // A binary packet announces how many frames follow; far more than any client sends.
+    // A binary packet announces how many frames follow; far more than any client sends. What a
+    // connection actually accepts is a transport setting, checked before any frame is kept.
     public const int MaxAttachments = 256;
+
+    /// <summary>The error for a payload with text that is not valid Unicode.</summary>
+    public const string InvalidText = "invalid text";
 
     // Ack ids must stay exact in a JavaScript number (2^53).
     private const int MaxAckIdDigits = 15;
@@ -89,6 +93,12 @@ internal static class SocketPacketParser
             catch (JsonException)
             {
                 error = "invalid payload";
+                return false;
+            }
+
+            if (JsonText.HasLoneSurrogate(text.AsSpan(i)))
+            {
+                error = InvalidText;
                 return false;
             }
         }
