@@ -75,9 +75,11 @@ internal sealed class RawClient : IAsyncDisposable
     }
 
     /// <summary>Sends one text message in WebSocket fragments of <paramref name="fragment"/> bytes.</summary>
-    public async Task SendInFragmentsAsync(string text, int fragment)
+    public Task SendInFragmentsAsync(string text, int fragment) => SendFragmentsAsync(Encoding.UTF8.GetBytes(text), fragment);
+
+    /// <summary>Sends one text message of UTF-8 <paramref name="bytes"/> in WebSocket fragments of <paramref name="fragment"/> bytes.</summary>
+    public async Task SendFragmentsAsync(byte[] bytes, int fragment)
     {
-        var bytes = Encoding.UTF8.GetBytes(text);
         await _sendGate.WaitAsync();
         try
         {

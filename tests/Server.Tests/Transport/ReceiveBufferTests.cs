@@ -1,3 +1,4 @@
+using System.Text;
 using LudoVerdanta.Server.Tests.Support;
 
 namespace LudoVerdanta.Server.Tests.Transport;
@@ -51,6 +52,36 @@ public sealed class ReceiveBufferTests
             foreach (var client in clients)
                 await client.DisposeAsync();
         }
+    }
+
+    [Theory]
+    [InlineData("6", "")]
+    [InlineData("42[\"hb\",{\"pad\":\"", "\"}]")]
+    public async Task A_large_message_is_read_without_a_copy_of_it_as_text(string head, string tail)
+    {
+        const int Messages = 40;
+        await using var server = await TestServer.StartAsync();
+        await using var client = await RawClient.JoinedAsync(server.Address);
+        var large = Encoding.UTF8.GetBytes(head + new string('x', MessageBytes) + tail);
+
+        // The first messages fill the receive pool; what follows is what each message costs.
+        await SendLargeAsync(client, large, head);
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        for (var i = 0; i < Messages; i++)
+            await SendLargeAsync(client, large, head);
+        var perMessage = (GC.GetTotalAllocatedBytes(precise: true) - before) / Messages;
+
+        // As text the message alone would be twice its bytes; an event's arguments are kept once.
+        var allowed = head == "6" ? MessageBytes / 8 : MessageBytes + (MessageBytes / 4);
+        Assert.True(perMessage < allowed, $"{perMessage >> 10} KB allocated for each message of {large.Length >> 10} KB");
+    }
+
+    private static async Task SendLargeAsync(RawClient client, byte[] message, string head)
+    {
+        await client.SendFragmentsAsync(message, 16 * 1024);
+        if (head == "6")
+            await client.SendAsync("42[\"hb\",{}]");
+        Assert.Equal("42[\"hb\",{}]", await client.NextTextAsync());
     }
 
     /// <summary>A heartbeat and its answer: the server has dealt with everything sent before it.</summary>

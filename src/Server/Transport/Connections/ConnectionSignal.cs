@@ -7,8 +7,15 @@ namespace LudoVerdanta.Server.Transport.Connections;
 /// <summary>Everything a connection's loop reacts to: frames, timers, sends from elsewhere and faults.</summary>
 internal abstract record ConnectionSignal
 {
-    /// <summary>A message from the client; <paramref name="Credits"/> go back to the receiver once it is dealt with.</summary>
-    public sealed record TextFrame(string Text, int Credits) : ConnectionSignal;
+    /// <summary>
+    /// A text message from the client: <paramref name="Length"/> bytes of checked UTF-8 in a buffer
+    /// borrowed from the receive pool, which goes back with the <paramref name="Credits"/> once the
+    /// message is dealt with.
+    /// </summary>
+    public sealed record TextFrame(byte[] Buffer, int Length, int Credits) : ConnectionSignal
+    {
+        public ReadOnlyMemory<byte> Utf8 => Buffer.AsMemory(0, Length);
+    }
 
     public sealed record BinaryFrame(byte[] Data, int Credits) : ConnectionSignal;
 

@@ -113,9 +113,16 @@ internal sealed class EngineConnection : IConnectionOutbox
         switch (signal)
         {
             case ConnectionSignal.TextFrame frame:
-                _receiver.Processed(frame.Credits);
-                if (_opened && !_freeze.IsFrozen)
-                    await OnEngineTextAsync(frame.Text);
+                try
+                {
+                    if (_opened && !_freeze.IsFrozen)
+                        await OnEngineTextAsync(frame.Utf8);
+                }
+                finally
+                {
+                    _receiver.Processed(frame);
+                }
+
                 break;
             case ConnectionSignal.BinaryFrame frame:
                 _receiver.Processed(frame.Credits);
@@ -202,7 +209,7 @@ internal sealed class EngineConnection : IConnectionOutbox
         }
     }
 
-    private async Task OnEngineTextAsync(string text)
+    private async Task OnEngineTextAsync(ReadOnlyMemory<byte> text)
     {
         if (text.Length == 0)
         {
@@ -210,15 +217,15 @@ internal sealed class EngineConnection : IConnectionOutbox
             return;
         }
 
-        switch (text[0])
+        switch (text.Span[0])
         {
-            case '1':
+            case (byte)'1':
                 await CloseAsync("client close", WebSocketCloseStatus.NormalClosure);
                 break;
-            case '2':
-                await SendTextAsync("3" + text[1..]);
+            case (byte)'2':
+                await SendTextAsync("3" + Encoding.UTF8.GetString(text.Span[1..]));
                 break;
-            case '3':
+            case (byte)'3':
                 if (_awaitingPong)
                 {
                     _awaitingPong = false;
@@ -227,10 +234,10 @@ internal sealed class EngineConnection : IConnectionOutbox
                 }
 
                 break;
-            case '4':
+            case (byte)'4':
                 await OnSocketTextAsync(text[1..]);
                 break;
-            case '6':
+            case (byte)'6':
                 break;
             default:
                 await RejectAsync("unknown engine packet");
@@ -238,7 +245,7 @@ internal sealed class EngineConnection : IConnectionOutbox
         }
     }
 
-    private async Task OnSocketTextAsync(string text)
+    private async Task OnSocketTextAsync(ReadOnlyMemory<byte> text)
     {
         if (_assembly is not null)
         {

@@ -1,15 +1,16 @@
 using System.Buffers;
 using System.Net.WebSockets;
-using System.Text;
+using System.Text.Unicode;
 
 namespace LudoVerdanta.Server.Transport.Connections;
 
 /// <summary>
 /// Reads whole WebSocket messages and hands them to the connection's loop. It holds at most a few
 /// unprocessed messages, so a client that floods the socket is slowed down rather than buffered.
-/// A message longer than one read is collected in buffers borrowed from the server's pool and
-/// given back as soon as it is decoded, so a connection keeps only its small read buffer between
-/// messages, however large one of them once was.
+/// A message longer than one read is collected in buffers borrowed from the server's pool; a text
+/// message is handed on in such a buffer as checked UTF-8 and comes back when the loop is done with
+/// it, so a connection keeps only its small read buffer between messages, however large one of
+/// them once was, and a large message is never copied into a string of twice its size.
 /// </summary>
 internal sealed class FrameReceiver(WebSocket socket, int maxPayload, ArrayPool<byte> buffers, IConnectionOutbox outbox)
 {
@@ -19,8 +20,6 @@ internal sealed class FrameReceiver(WebSocket socket, int maxPayload, ArrayPool<
     private const int BytesPerCredit = 32 * 1024;
     private const int ReadSize = 16 * 1024;
 
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
     private readonly SemaphoreSlim _credit = new(Credits);
     private volatile bool _draining;
 
@@ -29,6 +28,13 @@ internal sealed class FrameReceiver(WebSocket socket, int maxPayload, ArrayPool<
 
     /// <summary>The loop calls this once it has dealt with a frame this receiver posted.</summary>
     public void Processed(int credits) => _credit.Release(credits);
+
+    /// <summary>The loop calls this once it has dealt with a text message; its buffer goes back to the pool.</summary>
+    public void Processed(ConnectionSignal.TextFrame frame)
+    {
+        buffers.Return(frame.Buffer);
+        _credit.Release(frame.Credits);
+    }
 
     /// <summary>After the loop has ended, keep reading without limit so the closing handshake can finish.</summary>
     public void Drain()
@@ -89,15 +95,15 @@ internal sealed class FrameReceiver(WebSocket socket, int maxPayload, ArrayPool<
                         continue;
                     }
 
-                    try
-                    {
-                        outbox.Post(new ConnectionSignal.TextFrame(StrictUtf8.GetString(message.Written), credits));
-                    }
-                    catch (DecoderFallbackException)
+                    if (!Utf8.IsValid(message.Written))
                     {
                         refused = true;
                         outbox.Post(new ConnectionSignal.FrameRejected("invalid utf-8", WebSocketCloseStatus.InvalidPayloadData));
+                        continue;
                     }
+
+                    var length = message.Length;
+                    outbox.Post(new ConnectionSignal.TextFrame(message.HandOver(), length, credits));
                 }
                 finally
                 {
@@ -122,7 +128,8 @@ internal sealed class FrameReceiver(WebSocket socket, int maxPayload, ArrayPool<
 
     /// <summary>
     /// The message being read: in the connection's read buffer while it fits, else in a pooled
-    /// buffer that doubles as it fills and goes back to the pool when the message is done.
+    /// buffer that doubles as it fills and goes back to the pool when the message is done, or is
+    /// handed on with it.
     /// </summary>
     private sealed class MessageBuffer(ArrayPool<byte> pool)
     {
@@ -155,6 +162,24 @@ internal sealed class FrameReceiver(WebSocket socket, int maxPayload, ArrayPool<
         }
 
         public void Advance(int count) => _length += count;
+
+        /// <summary>
+        /// The message in a pooled buffer of its own, for whoever returns it to the pool: the grown
+        /// buffer itself, or a copy of what the read buffer holds.
+        /// </summary>
+        public byte[] HandOver()
+        {
+            var handed = _buffer;
+            if (ReferenceEquals(handed, _read))
+            {
+                handed = pool.Rent(_length);
+                Written.CopyTo(handed);
+            }
+
+            _buffer = _read;
+            _length = 0;
+            return handed;
+        }
 
         /// <summary>Forgets what was read (a dropped message) but keeps the room.</summary>
         public void Clear() => _length = 0;

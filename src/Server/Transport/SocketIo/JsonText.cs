@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.Numerics;
 
 namespace LudoVerdanta.Server.Transport.SocketIo;
 
@@ -9,17 +9,24 @@ namespace LudoVerdanta.Server.Transport.SocketIo;
 internal static class JsonText
 {
     /// <summary>True when <paramref name="json"/> (valid JSON) holds a surrogate, escaped or not, without its partner.</summary>
-    public static bool HasLoneSurrogate(ReadOnlySpan<char> json)
+    public static bool HasLoneSurrogate(ReadOnlySpan<char> json) => Scan(json);
+
+    /// <summary>
+    /// The same for valid UTF-8, which cannot hold a surrogate as it is: only escapes can, and
+    /// every byte of a multi-byte character is above the ASCII range.
+    /// </summary>
+    public static bool HasLoneSurrogate(ReadOnlySpan<byte> utf8Json) => Scan(utf8Json);
+
+    private static bool Scan<T>(ReadOnlySpan<T> json) where T : unmanaged, IBinaryInteger<T>
     {
         var awaitingLow = false;
         for (var i = 0; i < json.Length; i++)
         {
-            var unit = json[i];
+            var unit = (char)int.CreateTruncating(json[i]);
             if (unit == '\\' && i + 1 < json.Length)
             {
                 // In valid JSON a backslash only starts an escape inside a string.
-                if (json[i + 1] != 'u' || i + 5 >= json.Length
-                    || !ushort.TryParse(json.Slice(i + 2, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var escaped))
+                if ((char)int.CreateTruncating(json[i + 1]) != 'u' || i + 5 >= json.Length || !TryHex(json.Slice(i + 2, 4), out var escaped))
                 {
                     if (awaitingLow)
                         return true;
@@ -27,7 +34,7 @@ internal static class JsonText
                     continue;
                 }
 
-                unit = (char)escaped;
+                unit = escaped;
                 i += 5;
             }
 
@@ -48,5 +55,30 @@ internal static class JsonText
         }
 
         return awaitingLow;
+    }
+
+    private static bool TryHex<T>(ReadOnlySpan<T> digits, out char value) where T : unmanaged, IBinaryInteger<T>
+    {
+        var code = 0;
+        foreach (var digit in digits)
+        {
+            var nibble = int.CreateTruncating(digit) switch
+            {
+                var d and >= '0' and <= '9' => d - '0',
+                var d and >= 'a' and <= 'f' => d - 'a' + 10,
+                var d and >= 'A' and <= 'F' => d - 'A' + 10,
+                _ => -1,
+            };
+            if (nibble < 0)
+            {
+                value = '\0';
+                return false;
+            }
+
+            code = (code << 4) | nibble;
+        }
+
+        value = (char)code;
+        return true;
     }
 }
