@@ -19,7 +19,7 @@ public sealed class LoginProccess : Component
     public SocialProviders Providers { get; set; } = null!;
     public LoginSettings Settings { get; set; } = new();
 
-    /// <summary>A one-line notice for the sign-in screen (a service that is not available here).</summary>
+    /// <summary>A one-line notice for the sign-in screen (a service that is not available here, a refused sign-in).</summary>
     public string PendingNotice { get; set; } = "";
 
     private StepHandle? _checking;
@@ -153,6 +153,8 @@ public sealed class LoginProccess : Component
     /// <summary>Starts Sign in with Apple; on a failure the player stays on the sign-in screen.</summary>
     public void AppleLogin(Action<string>? onFailure = null) => Providers.Apple.SignIn(cred =>
     {
+        // The Apple sign-up carries its proof in the access-token field.
+        if (!string.IsNullOrEmpty(cred.IdentityToken)) G.AT = cred.IdentityToken;
         Store.SetString(Prefs.AppleUserId, cred.UserId);
         if (!string.IsNullOrEmpty(cred.Email) && !Store.HasKey(Prefs.APPLE_EMAIL)) Store.SetString(Prefs.APPLE_EMAIL, cred.Email);
         if (!string.IsNullOrEmpty(cred.FullName) && !Store.HasKey(Prefs.APPLE_FULLNAME)) Store.SetString(Prefs.APPLE_FULLNAME, cred.FullName.Trim());
@@ -162,6 +164,32 @@ public sealed class LoginProccess : Component
         if (!Providers.Apple.IsAvailable) PendingNotice = "Apple sign-in is not available here.";
         onFailure?.Invoke(why);
     });
+
+    /// <summary>
+    /// The server refused the sign-up (a limit, an unverified account, a request it could not read):
+    /// the player sees its one line where they are, and nothing waits for an answer that will not come.
+    /// From the splash screen the sign-in screen opens with the line, so another way in can be chosen.
+    /// </summary>
+    public void OnSignUpRefused(string message)
+    {
+        Log.Debug("sign-in refused: " + message);
+        LudoLoading.Inst?.CloseLoadingScreen();
+        PendingNotice = message;
+        switch (World.Scenes.ActiveName)
+        {
+            case "Login":
+                Login.Inst?.ShowNotice();
+                break;
+            case "Splace":
+                StopAllSteps();
+                World.Scenes.Load("Login");
+                break;
+            case "LudoDashBoard" when LudoGameManager.Inst is { } dashboard:
+                PendingNotice = "";
+                dashboard.ShowMessage(message);
+                break;
+        }
+    }
 
     private bool IsLocalMatchRunning =>
         SocketEventReceiver.BoardScreens.Contains(World.Scenes.ActiveName) && G.gameType == GS.GameType.OFFLINELOCAL;

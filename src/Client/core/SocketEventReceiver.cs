@@ -198,6 +198,12 @@ public sealed partial class SocketEventReceiver : Component
     private void SP_Set_Data(JsonObject d)
     {
         var gs = GS.Inst ?? throw new InvalidOperationException("GS is not created");
+        // A refused sign-in carries only a line for the player; the account stays as it was.
+        if (Json.Has(d, "msg") && !Json.Has(d, "_id"))
+        {
+            LoginProccess.Inst?.OnSignUpRefused(Json.Text(d, "msg"));
+            return;
+        }
         isLTSend = false;
         var u = gs.userinfo;
         u.ID = Json.Text(d, "_id");

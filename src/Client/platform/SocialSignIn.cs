@@ -31,8 +31,11 @@ public interface IGoogleSignInPlugin
     void loginWithGoogleSilently(string receiver, string configJson, string successMethod, string errorMethod);
 }
 
-/// <summary>An Apple sign-in: the user id, and e-mail and full name only on the user's first sign-in.</summary>
-public sealed record AppleCredential(string UserId, string? Email, string? FullName);
+/// <summary>
+/// An Apple sign-in: the user id, e-mail and full name only on the user's first sign-in, and the
+/// identity token the server checks the user id against.
+/// </summary>
+public sealed record AppleCredential(string UserId, string? Email, string? FullName, string? IdentityToken = null);
 
 public interface IAppleSignIn
 {

@@ -1,6 +1,6 @@
 namespace LudoVerdanta.Server.Accounts;
 
-/// <summary>A stored user. <see cref="SocialKey"/> is the provider's id for social accounts, null for guests.</summary>
+/// <summary>A stored user. <see cref="SocialKey"/> is the digest of the provider's id for social accounts (hex), null for guests.</summary>
 internal sealed record Account(
     string Id,
     string Name,

@@ -23,12 +23,20 @@ internal sealed class AccountStore : IDisposable
     public AccountStore(string path, TimeProvider time)
     {
         _time = time;
-        if (path != InMemory && Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder)
-            Directory.CreateDirectory(folder);
+        if (path != InMemory)
+            DatabaseFiles.Prepare(path);
         _db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
         _db.Open();
         Execute("PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;");
-        Execute("""
+        Migrate();
+    }
+
+    // Version 1 kept provider ids as sent; version 2 keeps their digests.
+    private void Migrate()
+    {
+        using var transaction = _db.BeginTransaction();
+        var version = Scalar<long?>(transaction, "PRAGMA user_version") ?? 0;
+        Execute(transaction, """
             CREATE TABLE IF NOT EXISTS users (
                 id TEXT PRIMARY KEY,
                 name TEXT NOT NULL,
@@ -48,8 +56,28 @@ internal sealed class AccountStore : IDisposable
                 amount INTEGER NOT NULL,
                 balance_after INTEGER NOT NULL,
                 created_at TEXT NOT NULL);
-            PRAGMA user_version = 1;
             """);
+        if (version < 2)
+        {
+            var plain = new List<(string Id, string Key)>();
+            using (var select = Command("SELECT id, social_key FROM users WHERE social_key IS NOT NULL"))
+            {
+                select.Transaction = transaction;
+                using var reader = select.ExecuteReader();
+                while (reader.Read())
+                    plain.Add((reader.GetString(0), reader.GetString(1)));
+            }
+
+            foreach (var (id, key) in plain)
+            {
+                using var update = Command("UPDATE users SET social_key = $digest WHERE id = $id", ("$digest", Digests.HexOf(key)), ("$id", id));
+                update.Transaction = transaction;
+                update.ExecuteNonQuery();
+            }
+        }
+
+        Execute(transaction, "PRAGMA user_version = 2;");
+        transaction.Commit();
     }
 
     public Account? Find(string id)
@@ -68,7 +96,7 @@ internal sealed class AccountStore : IDisposable
         {
             using var command = Command("SELECT device_digest FROM users WHERE id = $id AND login_type = $type", ("$id", id), ("$type", loginType));
             var digest = command.ExecuteScalar() as byte[] ?? new byte[32];
-            var owned = DeviceIds.Matches(digest, deviceId);
+            var owned = Digests.Matches(digest, deviceId);
             return owned ? QueryAccount($"SELECT {Columns} FROM users WHERE id = $id", ("$id", id)) : null;
         }
     }
@@ -79,14 +107,15 @@ internal sealed class AccountStore : IDisposable
             return CreateLocked(LoginTypes.Guest, null, deviceId, GuestName(), "", startingChips);
     }
 
-    /// <summary>The social account for the provider's id, created on first sight.</summary>
+    /// <summary>The social account for the provider's id, created on first sight; only the id's digest is stored.</summary>
     public Account FindOrCreateSocial(string loginType, string socialKey, string deviceId, string name, string picture, long startingChips)
     {
+        var key = Digests.HexOf(socialKey);
         lock (_gate)
         {
             var existing = QueryAccount($"SELECT {Columns} FROM users WHERE login_type = $type AND social_key = $key",
-                ("$type", loginType), ("$key", socialKey));
-            return existing ?? CreateLocked(loginType, socialKey, deviceId, name.Length > 0 ? name : GuestName(), picture, startingChips);
+                ("$type", loginType), ("$key", key));
+            return existing ?? CreateLocked(loginType, key, deviceId, name.Length > 0 ? name : GuestName(), picture, startingChips);
         }
     }
 
@@ -137,7 +166,7 @@ internal sealed class AccountStore : IDisposable
             INSERT INTO users (id, name, login_type, social_key, device_digest, picture, chips, created_at)
             VALUES ($id, $name, $type, $key, $digest, $picture, 0, $at)
             """, ("$id", id), ("$name", name), ("$type", loginType), ("$key", (object?)socialKey ?? DBNull.Value),
-            ("$digest", DeviceIds.Digest(deviceId)), ("$picture", picture), ("$at", Now())))
+            ("$digest", Digests.Of(deviceId)), ("$picture", picture), ("$at", Now())))
         {
             insert.Transaction = transaction;
             insert.ExecuteNonQuery();
@@ -204,6 +233,13 @@ internal sealed class AccountStore : IDisposable
     private void Execute(string sql)
     {
         using var command = Command(sql);
+        command.ExecuteNonQuery();
+    }
+
+    private void Execute(SqliteTransaction transaction, string sql)
+    {
+        using var command = Command(sql);
+        command.Transaction = transaction;
         command.ExecuteNonQuery();
     }
 }

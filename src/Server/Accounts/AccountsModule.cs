@@ -5,9 +5,9 @@ namespace LudoVerdanta.Server.Accounts;
 /// <summary>Registers the account requests on the router.</summary>
 internal static class AccountsModule
 {
-    public static void Register(RequestRouter router, AccountStore store, SessionDirectory sessions, IUnfinishedTables tables, long startingChips)
+    public static void Register(RequestRouter router, AccountStore store, SessionDirectory sessions, IUnfinishedTables tables, SignUpRules rules)
     {
-        var signUp = new SignUpHandler(store, sessions, tables, startingChips);
+        var signUp = new SignUpHandler(store, sessions, tables, rules);
         var settings = new SettingHandler(store);
         router.Register(SignUpHandler.Code, signUp.HandleAsync, needsSignIn: false);
         router.Register(SettingHandler.Code, settings.HandleAsync);

@@ -20,7 +20,7 @@ internal sealed class GameServices : IDisposable
         Sessions = new SessionDirectory();
         Wallet = new ChipWallet(Store, Sessions);
         Router = new RequestRouter(loggers.CreateLogger("LudoVerdanta.Server.Requests"));
-        RegisterFeatures(options);
+        RegisterFeatures(options, time);
 
         var game = new GameNamespace(Router, Sessions);
         Namespaces = options.ProtocolTest
@@ -54,8 +54,10 @@ internal sealed class GameServices : IDisposable
         };
     }
 
-    private void RegisterFeatures(ServerOptions options)
+    private void RegisterFeatures(ServerOptions options, TimeProvider time)
     {
-        AccountsModule.Register(Router, Store, Sessions, new NoUnfinishedTables(), options.StartingChips);
+        ISocialVerifier verifier = options.SocialTestKey is { } key ? new SignedTokenVerifier(key) : new NoSocialVerifier();
+        var guests = new GuestAccountLimit(options.GuestAccountsPerConnection, options.GuestAccountsPerAddress, time);
+        AccountsModule.Register(Router, Store, Sessions, new NoUnfinishedTables(), new SignUpRules(options.StartingChips, verifier, guests));
     }
 }

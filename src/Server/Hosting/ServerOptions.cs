@@ -7,6 +7,8 @@ public sealed record ServerOptions
 {
     public const string DefaultUrls = "http://127.0.0.1:3011";
     public const long DefaultStartingChips = 10000;
+    public const int DefaultGuestAccountsPerConnection = 2;
+    public const int DefaultGuestAccountsPerAddress = 5;
 
     /// <summary>Kestrel addresses, separated by ";"; port 0 picks a free port.</summary>
     public string Urls { get; init; } = DefaultUrls;
@@ -19,6 +21,18 @@ public sealed record ServerOptions
 
     /// <summary>The balance a new account starts with.</summary>
     public long StartingChips { get; init; } = DefaultStartingChips;
+
+    /// <summary>New guest accounts one connection may create in a minute.</summary>
+    public int GuestAccountsPerConnection { get; init; } = DefaultGuestAccountsPerConnection;
+
+    /// <summary>New guest accounts one remote address (an IPv6 /64) may create in a minute.</summary>
+    public int GuestAccountsPerAddress { get; init; } = DefaultGuestAccountsPerAddress;
+
+    /// <summary>
+    /// The key the desktop's stand-in sign-in providers sign their tokens with. Without it no
+    /// provider can be verified and Facebook, Google and Apple sign-ups are refused.
+    /// </summary>
+    public string? SocialTestKey { get; init; }
 
     /// <summary>Engine.IO heartbeat overrides (null: 25 s / 20 s, or 300 ms / 200 ms in protocol-test mode).</summary>
     public TimeSpan? PingInterval { get; init; }
@@ -33,7 +47,8 @@ public sealed record ServerOptions
             "LudoVerdanta", "server.db");
 
     /// <summary>
-    /// Reads --urls URLS, --db FILE, --starting-chips N and --protocol-test (also as --name=value).
+    /// Reads --urls URLS, --db FILE, --starting-chips N, --guests-per-connection N, --guests-per-address N,
+    /// --social-test-key KEY and --protocol-test (also as --name=value).
     /// Anything else throws an <see cref="ArgumentException"/> whose message says what is accepted.
     /// </summary>
     public static ServerOptions Parse(string[] args)
@@ -48,6 +63,9 @@ public sealed record ServerOptions
                 "--urls" => options with { Urls = NonEmpty(name, Value()) },
                 "--db" => options with { DbPath = NonEmpty(name, Value()) },
                 "--starting-chips" => options with { StartingChips = Chips(Value()) },
+                "--guests-per-connection" => options with { GuestAccountsPerConnection = Count(name, Value()) },
+                "--guests-per-address" => options with { GuestAccountsPerAddress = Count(name, Value()) },
+                "--social-test-key" => options with { SocialTestKey = NonEmpty(name, Value()) },
                 "--protocol-test" when inline is null => options with { ProtocolTest = true },
                 "--protocol-test" => throw Problem("Option --protocol-test takes no value."),
                 _ => throw Problem($"Unknown option '{args[i]}'."),
@@ -71,6 +89,12 @@ public sealed record ServerOptions
             ? chips
             : throw Problem($"Option --starting-chips needs a whole number of chips, not '{value}'.");
 
+    private static int Count(string name, string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var count)
+            ? count
+            : throw Problem($"Option {name} needs a whole number of accounts a minute, not '{value}'.");
+
     private static ArgumentException Problem(string message) =>
-        new(message + " Usage: [--urls http://127.0.0.1:3011] [--db FILE] [--starting-chips 10000] [--protocol-test]");
+        new(message + " Usage: [--urls http://127.0.0.1:3011] [--db FILE] [--starting-chips 10000]"
+            + " [--guests-per-connection 2] [--guests-per-address 5] [--social-test-key KEY] [--protocol-test]");
 }

@@ -21,10 +21,26 @@ internal static class DataFields
         value = "";
         if (!data.TryGetProperty(name, out var field))
             return Presence.Absent;
-        if (field.ValueKind != JsonValueKind.String || field.GetString() is not { } text || text.Length > maxLength)
+        if (field.ValueKind != JsonValueKind.String || !TryGetString(field, out var text)
+            || text.Length > maxLength)
             return Presence.Malformed;
         value = text;
         return Presence.Present;
+    }
+
+    // A string that is not valid Unicode (a lone surrogate escape) cannot be read as text.
+    private static bool TryGetString(JsonElement field, out string text)
+    {
+        try
+        {
+            text = field.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
     }
 
     /// <summary>An on/off switch sent as 0 or 1 (a number, or the same digit as text).</summary>

@@ -1,3 +1,4 @@
+using System.Net;
 using System.Text.Json.Nodes;
 using LudoVerdanta.Server.Transport.Namespaces;
 
@@ -23,6 +24,9 @@ internal sealed class PlayerSession
     public bool IsSignedIn => _userId is not null;
 
     public bool IsConnected => _socket?.IsConnected ?? true;
+
+    /// <summary>Where the client connects from; null for sessions that are not on a socket.</summary>
+    public IPAddress? RemoteAddress => _socket?.RemoteAddress;
 
     /// <summary>Sends {"en": code, "data": data} as the event "res".</summary>
     public void Send(string code, JsonObject data)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using LudoVerdanta.Server.Transport.SocketIo;
 using Microsoft.Extensions.Logging;
 
 namespace LudoVerdanta.Server.Requests;
@@ -54,13 +55,17 @@ internal sealed class RequestRouter(ILogger log)
         data = default;
         if (envelope.ValueKind == JsonValueKind.String)
         {
-            // Some clients send the envelope as JSON text rather than as an object.
+            // Some clients send the envelope as JSON text rather than as an object; its own escapes
+            // are checked like a packet's, so no field of it fails to read as text.
             try
             {
-                using var document = JsonDocument.Parse(envelope.GetString()!);
+                var text = envelope.GetString()!;
+                using var document = JsonDocument.Parse(text);
+                if (JsonText.HasLoneSurrogate(text))
+                    return false;
                 envelope = document.RootElement.Clone();
             }
-            catch (JsonException)
+            catch (Exception ex) when (ex is JsonException or InvalidOperationException)
             {
                 return false;
             }

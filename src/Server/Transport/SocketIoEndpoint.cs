@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using LudoVerdanta.Server.Transport.Connections;
 using LudoVerdanta.Server.Transport.Namespaces;
@@ -20,6 +21,10 @@ internal sealed class SocketIoEndpoint(
     ILoggerFactory loggers)
 {
     private readonly ILogger _log = loggers.CreateLogger("LudoVerdanta.Server.Transport");
+
+    // Receive buffers for messages longer than one read, shared by this server's connections. It
+    // keeps a few buffers of each size, so idle connections hold none and the pool's own size is bounded.
+    private readonly ArrayPool<byte> _buffers = ArrayPool<byte>.Create(maxArrayLength: 1 << 20, maxArraysPerBucket: 8);
 
     public async Task HandleAsync(HttpContext context)
     {
@@ -50,7 +55,7 @@ internal sealed class SocketIoEndpoint(
         }
 
         using var socket = await context.WebSockets.AcceptWebSocketAsync();
-        var connection = new EngineConnection(socket, settings, namespaces, freeze, time, _log);
+        var connection = new EngineConnection(socket, context.Connection.RemoteIpAddress, settings, namespaces, freeze, _buffers, time, _log);
         registry.Add(connection);
         try
         {

@@ -78,18 +78,22 @@ public sealed class SignInScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData("FB", "{\"ult\":\"FB\",\"un\":\"Ann Lee\",\"fid\":\"fb-42\",\"ue\":\"ann@mail.invalid\",\"pp\":\"https://pics.invalid/ann.png\",\"oft\":\"fb-token\"}")]
-    [InlineData("GOOGLE", "{\"ult\":\"google\",\"un\":\"Bo Kim\",\"gid\":\"g-42\",\"ue\":\"bo@mail.invalid\",\"pp\":\"https://pics.invalid/bo.png\",\"SerialNumber\":\"g-token\"}")]
-    [InlineData("Apple", "{\"ult\":\"apple\",\"un\":\"Cy Moss\",\"appid\":\"ap-42\",\"ue\":\"cy@mail.invalid\"}")]
-    public void A_social_sign_in_that_succeeds_sends_its_sign_up(string button, string expected)
+    [InlineData("FB", "{\"ult\":\"FB\",\"un\":\"Ann Lee\",\"fid\":\"fb-42\",\"ue\":\"ann@mail.invalid\",\"pp\":\"https://pics.invalid/ann.png\"}", "oft")]
+    [InlineData("GOOGLE", "{\"ult\":\"google\",\"un\":\"Bo Kim\",\"gid\":\"g-42\",\"ue\":\"bo@mail.invalid\",\"pp\":\"https://pics.invalid/bo.png\"}", "SerialNumber")]
+    [InlineData("Apple", "{\"ult\":\"apple\",\"un\":\"Cy Moss\",\"appid\":\"ap-42\",\"ue\":\"cy@mail.invalid\"}", "oft")]
+    public void A_social_sign_in_that_succeeds_sends_its_sign_up_with_the_providers_token(string button, string expected, string tokenField)
     {
         var g = Start("Login", socialWorks: true);
         g.Tap("Buttons/" + button);
         g.Frames(2);
         var data = g.Socket.RequestsOf("SP").Single()["data"]!.AsObject();
-        foreach (var (key, value) in JsonNode.Parse(expected)!.AsObject())
+        var fields = JsonNode.Parse(expected)!.AsObject();
+        foreach (var (key, value) in fields)
             Assert.Equal((key, (string?)value), (key, (string?)data[key]));
         Assert.Equal("signup", (string?)data["type"]);
+        // The token proves the provider id the request names, for the server's stand-in verifier.
+        var (ult, idField) = ((string)fields["ult"]!, fields.ContainsKey("fid") ? "fid" : fields.ContainsKey("gid") ? "gid" : "appid");
+        Assert.Equal(SuccessfulSocial.TokenFor(ult, (string)fields[idField]!), (string?)data[tokenField]);
     }
 
     [Fact]

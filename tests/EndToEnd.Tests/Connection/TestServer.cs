@@ -9,7 +9,13 @@ internal sealed class TestServer : IAsyncDisposable
 {
     private readonly string _dbPath = Path.Combine(Path.GetTempPath(), "ludo-conn-" + Guid.NewGuid().ToString("N")[..8] + ".db");
 
-    public TestServer(int port) => Port = port;
+    private readonly Func<ServerOptions, ServerOptions> _adjust;
+
+    public TestServer(int port, Func<ServerOptions, ServerOptions>? adjust = null)
+    {
+        Port = port;
+        _adjust = adjust ?? (o => o);
+    }
 
     public int Port { get; private set; }
     public GameServerHost? Host { get; private set; }
@@ -27,7 +33,7 @@ internal sealed class TestServer : IAsyncDisposable
 
     public async Task StartAsync()
     {
-        Host = await GameServerHost.StartAsync(new ServerOptions { Urls = $"http://127.0.0.1:{Port}", DbPath = _dbPath });
+        Host = await GameServerHost.StartAsync(_adjust(new ServerOptions { Urls = $"http://127.0.0.1:{Port}", DbPath = _dbPath }));
         Port = Host.Address.Port;
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using LudoVerdanta.Server.Hosting;
 using LudoVerdanta.Server.Tests.Support;
 
@@ -75,53 +76,59 @@ public sealed class SignUpTests(GameServerFixture server) : IClassFixture<GameSe
         Assert.Equal(sameAccount ? 10077 : 10000, again.GetProperty("chips").GetInt64());
     }
 
+    public static TheoryData<string, Func<JsonObject, JsonObject>> UnreadableSignUps => new()
+    {
+        { "no DeviceId", d => Without(d, "DeviceId") },
+        { "an empty DeviceId", d => With(d, "DeviceId", "") },
+        { "a DeviceId that is a number", d => With(d, "DeviceId", 12345) },
+        { "no login type", d => Without(d, "ult") },
+        { "a name far too long", d => With(d, "un", new string('n', 5000)) },
+        { "an id far too long", d => With(d, "_id", new string('1', 5000)) },
+        { "a picture address far too long", d => With(d, "pp", "https://img/" + new string('p', 5000)) },
+        { "a provider id that is an object", d => With(d, "fid", new JsonObject()) },
+    };
+
     [Theory]
-    [InlineData("FB", "fid")]
-    [InlineData("google", "gid")]
-    [InlineData("apple", "appid")]
-    public async Task Social_sign_up_is_keyed_by_the_provider_id_alone(string ult, string keyField)
+    [MemberData(nameof(UnreadableSignUps))]
+    public async Task A_sign_up_the_server_cannot_read_is_answered_with_a_message_and_signs_nobody_in(
+        string name, Func<JsonObject, JsonObject> spoil)
     {
-        var key = NewDevice();
-        await using var first = await GameClient.JoinAsync(server.Address);
-        var created = await first.SignUpAsync(GameClient.SignUp(NewDevice(), ult, "", (keyField, key), ("un", "Mira"), ("pp", "https://img/p.png")));
+        Assert.NotEmpty(name);
+        await using var client = await GameClient.JoinAsync(server.Address);
 
-        await using var second = await GameClient.JoinAsync(server.Address);
-        var again = await second.SignUpAsync(GameClient.SignUp(NewDevice(), ult, "", (keyField, key)));
-        var other = await second.SignUpAsync(GameClient.SignUp(NewDevice(), ult, "", (keyField, key + "-2")));
+        var answer = await client.SignUpAsync(spoil(GameClient.SignUp(NewDevice())));
+        await client.SendAsync("SETTING", new JsonObject { ["mu"] = 0 }, ackId: 7);
 
-        Assert.Equal(created.GetProperty("_id").GetString(), again.GetProperty("_id").GetString());
-        Assert.NotEqual(created.GetProperty("_id").GetString(), other.GetProperty("_id").GetString());
-        Assert.Equal(ult, again.GetProperty("ult").GetString());
-        Assert.Equal("Mira", again.GetProperty("un").GetString());
-        Assert.Equal("https://img/p.png", again.GetProperty("pp").GetString());
-        Assert.Equal(keyField is "fid" or "gid" ? key : null, again.TryGetProperty(keyField, out var echoed) ? echoed.GetString() : null);
+        Assert.Equal("{\"msg\":\"Sign-in failed: the server could not read the request.\"}", answer.GetRawText());
+        Assert.Equal("437[false]", await client.Raw.NextTextAsync());
     }
 
     [Fact]
-    public async Task A_social_re_sign_in_without_its_provider_id_falls_back_to_the_install_check()
+    public async Task A_refused_sign_up_leaves_a_signed_in_session_as_it_was()
     {
-        var device = NewDevice();
         await using var client = await GameClient.JoinAsync(server.Address);
-        var created = (await client.SignUpAsync(GameClient.SignUp(device, "apple", "", ("appid", NewDevice())))).GetProperty("_id").GetString();
+        var id = (await client.SignUpAsync(GameClient.SignUp(NewDevice()))).GetProperty("_id").GetString()!;
 
-        var sameInstall = await client.SignUpAsync(GameClient.SignUp(device, "apple", created!));
-        var otherInstall = await client.SignUpAsync(GameClient.SignUp(NewDevice(), "apple", created!));
+        var answer = await client.SignUpAsync(Without(GameClient.SignUp(NewDevice()), "DeviceId"));
+        await client.SendAsync("SETTING", new JsonObject { ["su"] = 0 });
 
-        Assert.Equal(created, sameInstall.GetProperty("_id").GetString());
-        Assert.NotEqual(created, otherInstall.GetProperty("_id").GetString());
-        Assert.Equal("guest", otherInstall.GetProperty("ult").GetString());
+        Assert.True(answer.TryGetProperty("msg", out _));
+        Assert.Equal("{\"su\":0}", (await client.NextAsync("SETTING")).GetRawText());
+        Assert.Equal(0, server.Host.Services.Store.Find(id)!.Settings.Sound);
     }
 
-    [Fact]
-    public async Task A_guest_id_cannot_take_over_a_social_account_even_from_its_install()
+    [Theory]
+    [InlineData("FB", "fid", "Facebook")]
+    [InlineData("google", "gid", "Google")]
+    [InlineData("apple", "appid", "Apple")]
+    public async Task Without_a_provider_verifier_a_social_sign_up_is_refused(string ult, string keyField, string provider)
     {
-        var device = NewDevice();
         await using var client = await GameClient.JoinAsync(server.Address);
-        var social = (await client.SignUpAsync(GameClient.SignUp(device, "FB", "", ("fid", NewDevice())))).GetProperty("_id").GetString();
 
-        var guest = await client.SignUpAsync(GameClient.SignUp(device, "guest", social!));
+        var answer = await client.SignUpAsync(GameClient.SignUp(NewDevice(), ult, "", (keyField, NewDevice()), ("oft", "any"), ("SerialNumber", "any")));
 
-        Assert.NotEqual(social, guest.GetProperty("_id").GetString());
+        Assert.Equal(provider + " sign-in is not available on this server.", answer.GetProperty("msg").GetString());
+        Assert.False(answer.TryGetProperty("_id", out _));
     }
 
     [Fact]
@@ -139,4 +146,16 @@ public sealed class SignUpTests(GameServerFixture server) : IClassFixture<GameSe
     }
 
     private static string NewDevice() => Guid.NewGuid().ToString("N");
+
+    private static JsonObject Without(JsonObject data, string key)
+    {
+        data.Remove(key);
+        return data;
+    }
+
+    private static JsonObject With(JsonObject data, string key, JsonNode value)
+    {
+        data[key] = value;
+        return data;
+    }
 }

@@ -12,6 +12,7 @@ public sealed class ServerOptionsTests
         Assert.Equal("http://127.0.0.1:3011", options.Urls);
         Assert.Equal(10000, options.StartingChips);
         Assert.False(options.ProtocolTest);
+        Assert.Equal((2, 5, null), (options.GuestAccountsPerConnection, options.GuestAccountsPerAddress, options.SocialTestKey));
         Assert.EndsWith(Path.Combine("LudoVerdanta", "server.db"), options.DbPath);
     }
 
@@ -27,8 +28,19 @@ public sealed class ServerOptionsTests
         Assert.Equal((urls, db, protocolTest, chips), (options.Urls, options.DbPath, options.ProtocolTest, options.StartingChips));
     }
 
+    [Fact]
+    public void Guest_limits_and_the_stand_in_key_are_settings()
+    {
+        var options = ServerOptions.Parse(["--guests-per-connection", "1", "--guests-per-address=40", "--social-test-key", "s3cret"]);
+
+        Assert.Equal((1, 40, "s3cret"), (options.GuestAccountsPerConnection, options.GuestAccountsPerAddress, options.SocialTestKey));
+    }
+
     [Theory]
     [InlineData(new[] { "--port", "3011" }, "Unknown option '--port'")]
+    [InlineData(new[] { "--guests-per-address", "-1" }, "whole number of accounts a minute, not '-1'")]
+    [InlineData(new[] { "--guests-per-connection", "many" }, "whole number of accounts a minute, not 'many'")]
+    [InlineData(new[] { "--social-test-key=" }, "Option --social-test-key needs a non-empty value")]
     [InlineData(new[] { "serve" }, "Unknown option 'serve'")]
     [InlineData(new[] { "--db" }, "Option --db needs a value")]
     [InlineData(new[] { "--urls=" }, "Option --urls needs a non-empty value")]

@@ -11,7 +11,7 @@ namespace LudoVerdanta.Server.Tests.Requests;
 
 /// <summary>
 /// Thousands of broken envelopes against the real request handling and database: none may throw,
-/// answer, sign anyone in or out, or change a row.
+/// sign anyone in or out, or change a row, and a broken sign-up is answered only with its refusal.
 /// </summary>
 public sealed class RequestFuzzTests : IDisposable
 {
@@ -45,10 +45,11 @@ public sealed class RequestFuzzTests : IDisposable
         using var store = new AccountStore(_folder.File("accounts.db"), TimeProvider.System);
         var sessions = new SessionDirectory();
         var router = new RequestRouter(NullLogger.Instance);
-        AccountsModule.Register(router, store, sessions, new NoUnfinishedTables(), 10000);
+        var rules = new SignUpRules(10000, new NoSocialVerifier(), new GuestAccountLimit(10, 10, TimeProvider.System));
+        AccountsModule.Register(router, store, sessions, new NoUnfinishedTables(), rules);
         var answers = new List<string>();
-        var signedIn = new PlayerSession((code, _) => answers.Add(code));
-        var signedOut = new PlayerSession((code, _) => answers.Add(code));
+        var signedIn = new PlayerSession((code, data) => answers.Add(code + " " + data.ToJsonString()));
+        var signedOut = new PlayerSession((code, data) => answers.Add(code + " " + data.ToJsonString()));
         await router.DispatchAsync(signedIn, Element(Envelope("SP", GameClient.SignUp("fuzz-device"))));
         var user = signedIn.UserId;
         answers.Clear();
@@ -66,7 +67,7 @@ public sealed class RequestFuzzTests : IDisposable
 
         // Most cases must get past the envelope to the handlers, or the fuzz tests only the router.
         Assert.InRange(reachedHandlers, Cases / 3, Cases);
-        Assert.Empty(answers);
+        Assert.All(answers, answer => Assert.Matches("^SP \\{\"msg\":\"[^\"]+\"\\}$", answer));
         Assert.Equal(user, signedIn.UserId);
         Assert.Null(signedOut.UserId);
         Assert.Equal(before, Snapshot());

@@ -31,6 +31,7 @@ public sealed class RequestRouterTests
     [InlineData("{\"en\":\"NONE\",\"data\":{}}", false, null)]
     [InlineData("[\"OPEN\",{}]", false, null)]
     [InlineData("\"{not json\"", false, null)]
+    [InlineData("\"{\\\"en\\\":\\\"OPEN\\\",\\\"data\\\":{\\\"b\\\":\\\"\\\\ud800\\\"}}\"", false, null)]
     [InlineData("{\"en\":\"MINE\",\"data\":{}}", false, null)]
     public async Task Envelopes_reach_their_handler_only_when_well_formed(string envelope, bool taken, string? seen)
     {

@@ -74,6 +74,27 @@ internal sealed class RawClient : IAsyncDisposable
         }
     }
 
+    /// <summary>Sends one text message in WebSocket fragments of <paramref name="fragment"/> bytes.</summary>
+    public Task SendInFragmentsAsync(string text, int fragment) => SendFragmentsAsync(Encoding.UTF8.GetBytes(text), fragment);
+
+    /// <summary>Sends one text message of UTF-8 <paramref name="bytes"/> in WebSocket fragments of <paramref name="fragment"/> bytes.</summary>
+    public async Task SendFragmentsAsync(byte[] bytes, int fragment)
+    {
+        await _sendGate.WaitAsync();
+        try
+        {
+            for (var at = 0; at < bytes.Length; at += fragment)
+            {
+                var length = Math.Min(fragment, bytes.Length - at);
+                await _socket.SendAsync(bytes.AsMemory(at, length), WebSocketMessageType.Text, at + length == bytes.Length, CancellationToken.None);
+            }
+        }
+        finally
+        {
+            _sendGate.Release();
+        }
+    }
+
     /// <summary>Emits a socket.io event with JSON-encoded arguments on the main namespace.</summary>
     public Task EmitAsync(string argsJson) => SendAsync("42" + argsJson);
 
@@ -123,6 +144,19 @@ internal sealed class RawClient : IAsyncDisposable
             if (frame.IsClose)
                 return (before, frame);
             before.Add(frame);
+        }
+    }
+
+    /// <summary>The close that ends the connection within <paramref name="patience"/>, or null when it stays open.</summary>
+    public async Task<Frame?> CloseWithinAsync(TimeSpan patience)
+    {
+        try
+        {
+            return (await UntilClosedAsync(patience)).Close;
+        }
+        catch (TimeoutException)
+        {
+            return null;
         }
     }
 

@@ -24,7 +24,16 @@ internal sealed class TestServer : IAsyncDisposable
     {
         var folder = Directory.CreateTempSubdirectory("ludo-server-test-").FullName;
         var dbPath = Path.Combine(folder, "accounts.db");
-        var options = new ServerOptions { Urls = "http://127.0.0.1:0", DbPath = dbPath, ProtocolTest = protocolTest };
+        // Shared test servers sign up many guests from 127.0.0.1 within seconds; the guest limits
+        // have tests of their own that set them.
+        var options = new ServerOptions
+        {
+            Urls = "http://127.0.0.1:0",
+            DbPath = dbPath,
+            ProtocolTest = protocolTest,
+            GuestAccountsPerConnection = 10_000,
+            GuestAccountsPerAddress = 100_000,
+        };
         var host = await GameServerHost.StartAsync(adjust?.Invoke(options) ?? options);
         return new TestServer(host, folder, dbPath);
     }

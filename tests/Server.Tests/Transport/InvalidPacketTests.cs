@@ -6,7 +6,8 @@ namespace LudoVerdanta.Server.Tests.Transport;
 
 /// <summary>
 /// A malformed or truncated packet closes that connection (after "41", as every deliberate close)
-/// and nothing else. "bin:HEX" sends a binary frame, "big:N" a text message of N bytes.
+/// and nothing else. "bin:HEX" sends a binary frame, "zeros:N" a binary frame of N zero bytes, "big:N" a
+/// text message of N bytes.
 /// </summary>
 public sealed class InvalidPacketTests(ProtocolServerFixture server) : IClassFixture<ProtocolServerFixture>
 {
@@ -41,6 +42,11 @@ public sealed class InvalidPacketTests(ProtocolServerFixture server) : IClassFix
         { "negative placeholder index", ["451-[\"message\",{\"_placeholder\":true,\"num\":-1}]"] },
         { "binary frame without a binary packet", ["bin:0102"] },
         { "text while attachments are pending", ["451-[\"message\",{\"_placeholder\":true,\"num\":0}]", "42[\"message\"]"] },
+        { "more attachments than a packet may carry", ["4511-[\"message\",{\"_placeholder\":true,\"num\":0}]"] },
+        { "attachments past the bytes a packet may carry", ["452-[\"message\",{\"_placeholder\":true,\"num\":0},{\"_placeholder\":true,\"num\":1}]", "zeros:600000", "zeros:600000"] },
+        { "attachments for a namespace not joined", ["451-/custom,[\"message\",{\"_placeholder\":true,\"num\":0}]"] },
+        { "lone surrogate as the event name", ["42[\"\\ud800\"]"] },
+        { "lone surrogate in an argument", ["42[\"message\",{\"name\":\"a\\udc00b\"}]"] },
         { "message larger than maxPayload", ["big:1000001"] },
     };
 
@@ -104,6 +110,8 @@ public sealed class InvalidPacketTests(ProtocolServerFixture server) : IClassFix
     {
         if (send.StartsWith("bin:", StringComparison.Ordinal))
             return client.SendAsync(Convert.FromHexString(send[4..]), WebSocketMessageType.Binary);
+        if (send.StartsWith("zeros:", StringComparison.Ordinal))
+            return client.SendAsync(new byte[int.Parse(send[6..])], WebSocketMessageType.Binary);
         if (send.StartsWith("big:", StringComparison.Ordinal))
         {
             var size = int.Parse(send[4..]);

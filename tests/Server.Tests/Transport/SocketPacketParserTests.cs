@@ -55,6 +55,30 @@ public sealed class SocketPacketParserTests
         Assert.NotEmpty(error);
     }
 
+    [Theory]
+    [InlineData("2[\"\\ud800\"]")]
+    [InlineData("2[\"a\",\"\\udc00\"]")]
+    [InlineData("2[\"a\",\"x\\ud800y\"]")]
+    [InlineData("2[\"a\",\"\\ud800\\u0041\"]")]
+    [InlineData("2[\"a\",\"\\ude00\\ud83d\"]")]
+    [InlineData("2[\"a\",{\"\\ud800\":1}]")]
+    [InlineData("0{\"token\":[\"\\uDBFF\"]}")]
+    public void Refuses_text_with_a_lone_surrogate_without_throwing(string text)
+    {
+        Assert.False(SocketPacketParser.TryParse(text, out _, out var error));
+        Assert.Equal(SocketPacketParser.InvalidText, error);
+    }
+
+    [Theory]
+    [InlineData("2[\"a\",\"\\ud83d\\ude00\"]")]
+    [InlineData("2[\"a\",\"\\\\ud800\"]")]
+    [InlineData("2[\"\ud83d\ude00\",\"\\u00e9\\n\"]")]
+    public void Accepts_surrogate_pairs_and_escaped_backslashes(string text)
+    {
+        Assert.True(SocketPacketParser.TryParse(text, out var packet, out var error), error);
+        Assert.Equal(2, packet.Data!.Value.GetArrayLength());
+    }
+
     [Fact]
     public void Random_and_truncated_text_never_throws_and_only_valid_payloads_pass()
     {

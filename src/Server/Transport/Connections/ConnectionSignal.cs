@@ -7,9 +7,17 @@ namespace LudoVerdanta.Server.Transport.Connections;
 /// <summary>Everything a connection's loop reacts to: frames, timers, sends from elsewhere and faults.</summary>
 internal abstract record ConnectionSignal
 {
-    public sealed record TextFrame(string Text) : ConnectionSignal;
+    /// <summary>
+    /// A text message from the client: <paramref name="Length"/> bytes of checked UTF-8 in a buffer
+    /// borrowed from the receive pool, which goes back with the <paramref name="Credits"/> once the
+    /// message is dealt with.
+    /// </summary>
+    public sealed record TextFrame(byte[] Buffer, int Length, int Credits) : ConnectionSignal
+    {
+        public ReadOnlyMemory<byte> Utf8 => Buffer.AsMemory(0, Length);
+    }
 
-    public sealed record BinaryFrame(byte[] Data) : ConnectionSignal;
+    public sealed record BinaryFrame(byte[] Data, int Credits) : ConnectionSignal;
 
     /// <summary>The client closed the WebSocket, or the transport failed under us.</summary>
     public sealed record TransportClosed(string Reason) : ConnectionSignal;

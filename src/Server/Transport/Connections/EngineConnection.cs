@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Net;
 using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json;
@@ -36,19 +38,23 @@ internal sealed class EngineConnection : IConnectionOutbox
     private bool _awaitingPong;
     private bool _finished;
 
-    public EngineConnection(WebSocket socket, TransportSettings settings, NamespaceTable namespaces,
-        FreezeSwitch freeze, TimeProvider time, ILogger log)
+    public EngineConnection(WebSocket socket, IPAddress? remoteAddress, TransportSettings settings, NamespaceTable namespaces,
+        FreezeSwitch freeze, ArrayPool<byte> buffers, TimeProvider time, ILogger log)
     {
         _socket = socket;
+        RemoteAddress = remoteAddress;
         _settings = settings;
         _namespaces = namespaces;
         _freeze = freeze;
         _time = time;
         _log = log;
-        _receiver = new FrameReceiver(socket, settings.MaxPayload, this);
+        _receiver = new FrameReceiver(socket, settings.MaxPayload, buffers, this);
     }
 
     public string Sid { get; } = Ids.New();
+
+    /// <summary>Where the client connects from (null when the host does not know).</summary>
+    public IPAddress? RemoteAddress { get; }
 
     public void Post(ConnectionSignal signal) => _inbox.Writer.TryWrite(signal);
 
@@ -107,12 +113,19 @@ internal sealed class EngineConnection : IConnectionOutbox
         switch (signal)
         {
             case ConnectionSignal.TextFrame frame:
-                _receiver.Processed();
-                if (_opened && !_freeze.IsFrozen)
-                    await OnEngineTextAsync(frame.Text);
+                try
+                {
+                    if (_opened && !_freeze.IsFrozen)
+                        await OnEngineTextAsync(frame.Utf8);
+                }
+                finally
+                {
+                    _receiver.Processed(frame);
+                }
+
                 break;
             case ConnectionSignal.BinaryFrame frame:
-                _receiver.Processed();
+                _receiver.Processed(frame.Credits);
                 if (_opened && !_freeze.IsFrozen)
                     await OnBinaryAsync(frame.Data);
                 break;
@@ -196,7 +209,7 @@ internal sealed class EngineConnection : IConnectionOutbox
         }
     }
 
-    private async Task OnEngineTextAsync(string text)
+    private async Task OnEngineTextAsync(ReadOnlyMemory<byte> text)
     {
         if (text.Length == 0)
         {
@@ -204,15 +217,15 @@ internal sealed class EngineConnection : IConnectionOutbox
             return;
         }
 
-        switch (text[0])
+        switch (text.Span[0])
         {
-            case '1':
+            case (byte)'1':
                 await CloseAsync("client close", WebSocketCloseStatus.NormalClosure);
                 break;
-            case '2':
-                await SendTextAsync("3" + text[1..]);
+            case (byte)'2':
+                await SendTextAsync("3" + Encoding.UTF8.GetString(text.Span[1..]));
                 break;
-            case '3':
+            case (byte)'3':
                 if (_awaitingPong)
                 {
                     _awaitingPong = false;
@@ -221,10 +234,10 @@ internal sealed class EngineConnection : IConnectionOutbox
                 }
 
                 break;
-            case '4':
+            case (byte)'4':
                 await OnSocketTextAsync(text[1..]);
                 break;
-            case '6':
+            case (byte)'6':
                 break;
             default:
                 await RejectAsync("unknown engine packet");
@@ -232,7 +245,7 @@ internal sealed class EngineConnection : IConnectionOutbox
         }
     }
 
-    private async Task OnSocketTextAsync(string text)
+    private async Task OnSocketTextAsync(ReadOnlyMemory<byte> text)
     {
         if (_assembly is not null)
         {
@@ -242,12 +255,34 @@ internal sealed class EngineConnection : IConnectionOutbox
 
         if (!SocketPacketParser.TryParse(text, out var packet, out var error))
         {
+            if (error == SocketPacketParser.InvalidText)
+            {
+                // Said once: the connection ends here, so a client repeating it cannot fill the log.
+                _log.LogWarning("Connection {Sid} sent text that is not valid Unicode; closing it", Sid);
+                await CloseAsync(error, WebSocketCloseStatus.InvalidPayloadData);
+                return;
+            }
+
             await RejectAsync(error);
             return;
         }
 
         if (packet.IsBinary)
         {
+            // Attachments are refused before any is kept: for a namespace this client has not
+            // joined, beyond the count a packet may announce, or with placeholders that point nowhere.
+            if (!_joined.ContainsKey(packet.Namespace))
+            {
+                await RejectAsync("binary packet for a namespace not joined");
+                return;
+            }
+
+            if (packet.Attachments > _settings.MaxAttachments)
+            {
+                await RejectAsync("too many attachments");
+                return;
+            }
+
             if (!Placeholders.AllWithin(packet.Data!.Value, packet.Attachments))
             {
                 await RejectAsync("illegal attachments");
@@ -273,6 +308,13 @@ internal sealed class EngineConnection : IConnectionOutbox
         }
 
         _assembly.Add(data);
+        if (_assembly.Bytes > _settings.MaxAttachmentBytes)
+        {
+            _assembly = null;
+            await CloseAsync("attachments too big", WebSocketCloseStatus.MessageTooBig);
+            return;
+        }
+
         if (!_assembly.IsComplete)
             return;
         var complete = _assembly;
@@ -324,7 +366,7 @@ internal sealed class EngineConnection : IConnectionOutbox
             return;
         }
 
-        var socket = new NamespaceSocket(this, packet.Namespace, Ids.New(), handler);
+        var socket = new NamespaceSocket(this, packet.Namespace, Ids.New(), handler, RemoteAddress);
         _joined[packet.Namespace] = socket;
         await SendTextAsync("4" + SocketPacketWriter.ConnectAck(packet.Namespace, socket.Id));
         await handler.OnConnectedAsync(socket, packet.Data ?? NoAuth);

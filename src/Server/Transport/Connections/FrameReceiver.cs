@@ -1,23 +1,40 @@
+using System.Buffers;
 using System.Net.WebSockets;
-using System.Text;
+using System.Text.Unicode;
 
 namespace LudoVerdanta.Server.Transport.Connections;
 
 /// <summary>
 /// Reads whole WebSocket messages and hands them to the connection's loop. It holds at most a few
 /// unprocessed messages, so a client that floods the socket is slowed down rather than buffered.
+/// A message longer than one read is collected in buffers borrowed from the server's pool; a text
+/// message is handed on in such a buffer as checked UTF-8 and comes back when the loop is done with
+/// it, so a connection keeps only its small read buffer between messages, however large one of
+/// them once was, and a large message is never copied into a string of twice its size.
 /// </summary>
-internal sealed class FrameReceiver(WebSocket socket, int maxPayload, IConnectionOutbox outbox)
+internal sealed class FrameReceiver(WebSocket socket, int maxPayload, ArrayPool<byte> buffers, IConnectionOutbox outbox)
 {
-    private const int MaxUnprocessed = 32;
+    // A frame costs one credit plus one per 32 KiB: many small frames or a few large ones, the loop
+    // has at most about a megabyte waiting besides the message being read.
+    private const int Credits = 32;
+    private const int BytesPerCredit = 32 * 1024;
+    private const int ReadSize = 16 * 1024;
 
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
-    private readonly SemaphoreSlim _credit = new(MaxUnprocessed);
+    private readonly SemaphoreSlim _credit = new(Credits);
     private volatile bool _draining;
 
+    /// <summary>What a frame of <paramref name="bytes"/> costs until the loop has dealt with it.</summary>
+    public static int CreditsFor(int bytes) => Math.Min(Credits, 1 + (bytes / BytesPerCredit));
+
     /// <summary>The loop calls this once it has dealt with a frame this receiver posted.</summary>
-    public void Processed() => _credit.Release();
+    public void Processed(int credits) => _credit.Release(credits);
+
+    /// <summary>The loop calls this once it has dealt with a text message; its buffer goes back to the pool.</summary>
+    public void Processed(ConnectionSignal.TextFrame frame)
+    {
+        buffers.Return(frame.Buffer);
+        _credit.Release(frame.Credits);
+    }
 
     /// <summary>After the loop has ended, keep reading without limit so the closing handshake can finish.</summary>
     public void Drain()
@@ -28,56 +45,69 @@ internal sealed class FrameReceiver(WebSocket socket, int maxPayload, IConnectio
 
     public async Task RunAsync(CancellationToken ct)
     {
-        var chunk = new byte[16 * 1024];
-        var message = new MemoryStream();
+        var message = new MessageBuffer(buffers);
         var refused = false;
         try
         {
             while (true)
             {
-                if (!_draining && !refused)
-                    await _credit.WaitAsync(ct);
-                message.SetLength(0);
-                ValueWebSocketReceiveResult result;
-                do
-                {
-                    result = await socket.ReceiveAsync(chunk.AsMemory(), ct);
-                    if (result.MessageType == WebSocketMessageType.Close)
-                    {
-                        outbox.Post(new ConnectionSignal.TransportClosed("transport close"));
-                        return;
-                    }
-
-                    // After a refusal the rest is read and dropped, so the client's closing handshake still arrives.
-                    if (refused)
-                        continue;
-                    if (message.Length + result.Count > maxPayload)
-                    {
-                        refused = true;
-                        outbox.Post(new ConnectionSignal.FrameRejected("message too big", WebSocketCloseStatus.MessageTooBig));
-                        continue;
-                    }
-
-                    message.Write(chunk, 0, result.Count);
-                }
-                while (!result.EndOfMessage);
-
-                if (refused)
-                    continue;
-                if (result.MessageType == WebSocketMessageType.Binary)
-                {
-                    outbox.Post(new ConnectionSignal.BinaryFrame(message.ToArray()));
-                    continue;
-                }
-
+                await TakeCreditsAsync(1, refused, ct);
+                message.Start();
                 try
                 {
-                    outbox.Post(new ConnectionSignal.TextFrame(StrictUtf8.GetString(message.GetBuffer(), 0, (int)message.Length)));
+                    ValueWebSocketReceiveResult result;
+                    do
+                    {
+                        result = await socket.ReceiveAsync(message.Free(), ct);
+                        if (result.MessageType == WebSocketMessageType.Close)
+                        {
+                            outbox.Post(new ConnectionSignal.TransportClosed("transport close"));
+                            return;
+                        }
+
+                        // After a refusal, and once the loop is gone, the rest is read and dropped, so the
+                        // client's closing handshake still arrives.
+                        if (refused || _draining)
+                        {
+                            message.Clear();
+                            continue;
+                        }
+
+                        if (message.Length + result.Count > maxPayload)
+                        {
+                            refused = true;
+                            message.Clear();
+                            outbox.Post(new ConnectionSignal.FrameRejected("message too big", WebSocketCloseStatus.MessageTooBig));
+                            continue;
+                        }
+
+                        message.Advance(result.Count);
+                    }
+                    while (!result.EndOfMessage);
+
+                    if (refused || _draining)
+                        continue;
+                    var credits = CreditsFor(message.Length);
+                    await TakeCreditsAsync(credits - 1, refused, ct);
+                    if (result.MessageType == WebSocketMessageType.Binary)
+                    {
+                        outbox.Post(new ConnectionSignal.BinaryFrame(message.Written.ToArray(), credits));
+                        continue;
+                    }
+
+                    if (!Utf8.IsValid(message.Written))
+                    {
+                        refused = true;
+                        outbox.Post(new ConnectionSignal.FrameRejected("invalid utf-8", WebSocketCloseStatus.InvalidPayloadData));
+                        continue;
+                    }
+
+                    var length = message.Length;
+                    outbox.Post(new ConnectionSignal.TextFrame(message.HandOver(), length, credits));
                 }
-                catch (DecoderFallbackException)
+                finally
                 {
-                    refused = true;
-                    outbox.Post(new ConnectionSignal.FrameRejected("invalid utf-8", WebSocketCloseStatus.InvalidPayloadData));
+                    message.Finish();
                 }
             }
         }
@@ -87,6 +117,84 @@ internal sealed class FrameReceiver(WebSocket socket, int maxPayload, IConnectio
         catch (Exception ex) when (ex is WebSocketException or IOException or ObjectDisposedException or InvalidOperationException)
         {
             outbox.Post(new ConnectionSignal.TransportClosed("transport error"));
+        }
+    }
+
+    private async ValueTask TakeCreditsAsync(int count, bool refused, CancellationToken ct)
+    {
+        for (var i = 0; i < count && !_draining && !refused; i++)
+            await _credit.WaitAsync(ct);
+    }
+
+    /// <summary>
+    /// The message being read: in the connection's read buffer while it fits, else in a pooled
+    /// buffer that doubles as it fills and goes back to the pool when the message is done, or is
+    /// handed on with it.
+    /// </summary>
+    private sealed class MessageBuffer(ArrayPool<byte> pool)
+    {
+        private readonly byte[] _read = new byte[ReadSize];
+        private byte[] _buffer = [];
+        private int _length;
+
+        public int Length => _length;
+
+        public ReadOnlySpan<byte> Written => _buffer.AsSpan(0, _length);
+
+        public void Start()
+        {
+            _buffer = _read;
+            _length = 0;
+        }
+
+        /// <summary>Room for the next read, grown from the pool when the message has filled what it has.</summary>
+        public Memory<byte> Free()
+        {
+            if (_length == _buffer.Length)
+            {
+                var larger = pool.Rent(_buffer.Length * 2);
+                Written.CopyTo(larger);
+                ReturnBorrowed();
+                _buffer = larger;
+            }
+
+            return _buffer.AsMemory(_length);
+        }
+
+        public void Advance(int count) => _length += count;
+
+        /// <summary>
+        /// The message in a pooled buffer of its own, for whoever returns it to the pool: the grown
+        /// buffer itself, or a copy of what the read buffer holds.
+        /// </summary>
+        public byte[] HandOver()
+        {
+            var handed = _buffer;
+            if (ReferenceEquals(handed, _read))
+            {
+                handed = pool.Rent(_length);
+                Written.CopyTo(handed);
+            }
+
+            _buffer = _read;
+            _length = 0;
+            return handed;
+        }
+
+        /// <summary>Forgets what was read (a dropped message) but keeps the room.</summary>
+        public void Clear() => _length = 0;
+
+        public void Finish()
+        {
+            ReturnBorrowed();
+            _buffer = _read;
+            _length = 0;
+        }
+
+        private void ReturnBorrowed()
+        {
+            if (!ReferenceEquals(_buffer, _read))
+                pool.Return(_buffer);
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Net;
 using System.Text.Json.Nodes;
 using LudoVerdanta.Server.Transport.Connections;
 using LudoVerdanta.Server.Transport.SocketIo;
@@ -13,15 +14,19 @@ internal sealed class NamespaceSocket
     private readonly IConnectionOutbox _connection;
     private volatile bool _connected = true;
 
-    internal NamespaceSocket(IConnectionOutbox connection, string nsp, string id, INamespaceHandler handler)
+    internal NamespaceSocket(IConnectionOutbox connection, string nsp, string id, INamespaceHandler handler, IPAddress? remoteAddress)
     {
         _connection = connection;
         Namespace = nsp;
         Id = id;
         Handler = handler;
+        RemoteAddress = remoteAddress;
     }
 
     public string Namespace { get; }
+
+    /// <summary>Where the client connects from (null when the host does not know).</summary>
+    public IPAddress? RemoteAddress { get; }
 
     public string Id { get; }
 

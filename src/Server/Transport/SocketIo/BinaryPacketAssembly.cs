@@ -11,5 +11,12 @@ internal sealed class BinaryPacketAssembly(SocketPacket header)
 
     public bool IsComplete => _frames.Count == Header.Attachments;
 
-    public void Add(byte[] frame) => _frames.Add(frame);
+    /// <summary>The bytes of the frames so far.</summary>
+    public long Bytes { get; private set; }
+
+    public void Add(byte[] frame)
+    {
+        _frames.Add(frame);
+        Bytes += frame.Length;
+    }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace LudoVerdanta.Server.Transport.SocketIo;
@@ -9,8 +11,12 @@ namespace LudoVerdanta.Server.Transport.SocketIo;
 /// </summary>
 internal static class SocketPacketParser
 {
-    // A binary packet announces how many frames follow; far more than any client sends.
+    // A binary packet announces how many frames follow; far more than any client sends. What a
+    // connection actually accepts is a transport setting, checked before any frame is kept.
     public const int MaxAttachments = 256;
+
+    /// <summary>The error for a payload with text that is not valid Unicode.</summary>
+    public const string InvalidText = "invalid text";
 
     // Ack ids must stay exact in a JavaScript number (2^53).
     private const int MaxAckIdDigits = 15;
@@ -18,9 +24,33 @@ internal static class SocketPacketParser
     private static readonly string[] ReservedEventNames =
         ["connect", "connect_error", "disconnect", "disconnecting", "newListener", "removeListener"];
 
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     public static bool TryParse(string text, out SocketPacket packet, out string error)
     {
+        byte[] utf8;
+        try
+        {
+            utf8 = StrictUtf8.GetBytes(text);
+        }
+        catch (EncoderFallbackException)
+        {
+            packet = null!;
+            error = InvalidText;
+            return false;
+        }
+
+        return TryParse(utf8, out packet, out error);
+    }
+
+    /// <summary>
+    /// Parses a packet from valid UTF-8 as it came off the wire; nothing of the packet refers to
+    /// <paramref name="utf8"/> afterwards, so its buffer may be reused at once.
+    /// </summary>
+    public static bool TryParse(ReadOnlyMemory<byte> utf8, out SocketPacket packet, out string error)
+    {
         packet = null!;
+        var text = utf8.Span;
         if (text.Length == 0)
         {
             error = "empty packet";
@@ -40,10 +70,10 @@ internal static class SocketPacketParser
         if (type is SocketPacketType.BinaryEvent or SocketPacketType.BinaryAck)
         {
             var start = i;
-            while (i < text.Length && char.IsAsciiDigit(text[i]))
+            while (i < text.Length && char.IsAsciiDigit((char)text[i]))
                 i++;
             if (i == start || i >= text.Length || text[i] != '-' || i - start > 3
-                || !int.TryParse(text.AsSpan(start, i - start), out attachments) || attachments > MaxAttachments)
+                || !int.TryParse(text[start..i], CultureInfo.InvariantCulture, out attachments) || attachments > MaxAttachments)
             {
                 error = "illegal attachments";
                 return false;
@@ -58,16 +88,16 @@ internal static class SocketPacketParser
             var start = i;
             while (i < text.Length && text[i] != ',')
                 i++;
-            nsp = text[start..i];
+            nsp = Encoding.UTF8.GetString(text[start..i]);
             if (i < text.Length)
                 i++;
         }
 
         long? ackId = null;
-        if (i < text.Length && char.IsAsciiDigit(text[i]))
+        if (i < text.Length && char.IsAsciiDigit((char)text[i]))
         {
             var start = i;
-            while (i < text.Length && char.IsAsciiDigit(text[i]))
+            while (i < text.Length && char.IsAsciiDigit((char)text[i]))
                 i++;
             if (i - start > MaxAckIdDigits)
             {
@@ -75,7 +105,7 @@ internal static class SocketPacketParser
                 return false;
             }
 
-            ackId = long.Parse(text.AsSpan(start, i - start));
+            ackId = long.Parse(text[start..i], CultureInfo.InvariantCulture);
         }
 
         JsonElement? data = null;
@@ -83,12 +113,18 @@ internal static class SocketPacketParser
         {
             try
             {
-                using var document = JsonDocument.Parse(text.AsMemory(i));
+                using var document = JsonDocument.Parse(utf8[i..]);
                 data = document.RootElement.Clone();
             }
             catch (JsonException)
             {
                 error = "invalid payload";
+                return false;
+            }
+
+            if (JsonText.HasLoneSurrogate(text[i..]))
+            {
+                error = InvalidText;
                 return false;
             }
         }
