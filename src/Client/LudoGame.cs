@@ -66,8 +66,7 @@ public static class LudoGame
         if (options.SocketClient != null) socket.ClientFactory = options.SocketClient;
         manager.Add(socket);
         manager.Add<NetworkCheck>();
-        manager.Add<SocketEventReceiver>();
-        manager.Add<SocketEventManager>();
+        RegisterFeatures(manager.Add<SocketEventReceiver>(), manager.Add<SocketEventManager>());
         manager.Add<LobbyConnection>();
         manager.Add(new LoginProccess { Providers = options.Providers?.Invoke(world) ?? SocialProviders.Desktop(world), Settings = options.Login });
         manager.Child("GoogleLoginListener").Add<GoogleLoginListener>();
@@ -91,6 +90,14 @@ public static class LudoGame
             return;
         }
         if (options.LocalMatch == null) world.Scenes.Load(options.FirstScene);
+    }
+
+    /// <summary>Each feature gives the dispatcher the events it owns and the requests what they read from it.</summary>
+    private static void RegisterFeatures(SocketEventReceiver routes, SocketEventManager requests)
+    {
+        AccountRoutes.Register(routes);
+        LobbyRoutes.Register(routes, requests);
+        LudoRoutes.Register(routes, requests);
     }
 
     /// <summary>A pass-and-play match straight away, with the names "Player 1" …</summary>

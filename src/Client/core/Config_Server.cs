@@ -50,7 +50,7 @@ public sealed class Config_Server : Component
     {
         if (connectionTYP != "Dev")
         {
-            DelayReal(0.5, () => SocketHandler.Inst?.Create());
+            DelayWall(0.5, () => SocketHandler.Inst?.Create());
             return;
         }
         World.Platform.Http.Get(World, ChooseServerAddress, OnChooseServer);
@@ -66,7 +66,7 @@ public sealed class Config_Server : Component
         {
             // Asking again at once would spin while the server is away: wait a little longer each time.
             Log.Debug($"chooseServer failed ({r.Error ?? "bad answer"}); retrying in {RetryDelay} s");
-            DelayReal(RetryDelay, Select);
+            DelayWall(RetryDelay, Select);
             RetryDelay = Math.Min(MaxRetryDelay, RetryDelay * 2);
             return;
         }

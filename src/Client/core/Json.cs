@@ -69,4 +69,7 @@ public static class Json
 
     /// <summary>The shortest decimal text of a number (2 as "2", 1.5 as "1.5").</summary>
     public static string Number(double value) => value.ToString("R", CultureInfo.InvariantCulture);
+
+    /// <summary>The shortest decimal text that reads back as the same float (1.1f as "1.1", not its double digits).</summary>
+    public static string Number(float value) => value.ToString("R", CultureInfo.InvariantCulture);
 }

@@ -33,7 +33,7 @@ public sealed class NetworkCheck : Component
         while (true)
         {
             var online = IsInternetConnection();
-            yield return Wait.RealSeconds(online ? 2 : 1);
+            yield return Wait.WallSeconds(online ? 2 : 1);
             if (!online || Config_Server.Inst == null) continue;
             World.Platform.Http.Get(World, Config_Server.Inst.BaseURL + "ping", r =>
             {

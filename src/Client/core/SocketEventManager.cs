@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
 
 namespace LudoVerdanta.Client;
@@ -13,6 +14,11 @@ public sealed class SocketEventManager : Component
     public string DVCInfo = "";
     public string OSInfo = "";
 
+    /// <summary>What the requests read from the screens that own it; each feature gives its own when the game is put together.</summary>
+    public Func<int> DiceNumber { get; set; } = () => 0;
+    public Func<string> InviteListType { get; set; } = () => "";
+    public Func<string> InviteRequestId { get; set; } = () => "";
+
     // The last quick-play choice, for "play again".
     public int ms;
     public int bv;
@@ -24,13 +30,20 @@ public sealed class SocketEventManager : Component
     {
         if (Inst != null) return;
         Inst = this;
-        DVCInfo = Environment.MachineName + " Desktop";
-        OSInfo = System.Runtime.InteropServices.RuntimeInformation.OSDescription;
+        DVCInfo = DeviceModel() + " Desktop";
+        OSInfo = RuntimeInformation.OSDescription;
     }
 
     protected override void OnDestroy()
     {
         if (Inst == this) Inst = null;
+    }
+
+    /// <summary>A desktop has no model name: it is described by its system and architecture, never by anything naming the machine.</summary>
+    public static string DeviceModel()
+    {
+        var os = OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : OperatingSystem.IsLinux() ? "Linux" : "Unix";
+        return os + " " + RuntimeInformation.OSArchitecture;
     }
 
     private static GS G => GS.Inst ?? throw new InvalidOperationException("GS is not created");
@@ -189,14 +202,14 @@ public sealed class SocketEventManager : Component
     public JsonObject Send_RC() => Envelope("RC", new JsonObject { ["si"] = TurnSeat(), ["tbid"] = G.userinfo.Current_Table_ID });
 
     public JsonObject SEND_MUK(int tokenIndex, bool CanKIll) =>
-        Envelope("MUK", new JsonObject { ["wk"] = CanKIll, ["dv"] = LudoMatchController.Inst?.dicenumber ?? 0, ["kukari"] = tokenIndex - 1 });
+        Envelope("MUK", new JsonObject { ["wk"] = CanKIll, ["dv"] = DiceNumber(), ["kukari"] = tokenIndex - 1 });
 
     public JsonObject SEND_MUK_WITH_KILL(int tokenIndex, bool CanKIll, JsonNode KillAlldata) =>
         Envelope("MUK", new JsonObject
         {
             ["wk"] = CanKIll,
             ["kukari"] = tokenIndex - 1,
-            ["dv"] = LudoMatchController.Inst?.dicenumber ?? 0,
+            ["dv"] = DiceNumber(),
             ["kill"] = KillAlldata.DeepClone(),
         });
 
@@ -235,9 +248,9 @@ public sealed class SocketEventManager : Component
     public JsonObject SEND_GAFL_DATA(string Type, bool fromGame) => Envelope("GAFL", new JsonObject { ["from_game"] = fromGame, ["type"] = Type });
 
     public JsonObject SEND_IFPT_DATA(string Rid) =>
-        Envelope("IFPT", new JsonObject { ["RuId"] = Rid, ["type"] = InviteFriendsController.ListType, ["tbid"] = G.gameinfo.tabelId });
+        Envelope("IFPT", new JsonObject { ["RuId"] = Rid, ["type"] = InviteListType(), ["tbid"] = G.gameinfo.tabelId });
 
-    public JsonObject SEND_RFPT_DATA() => Envelope("RFPT", new JsonObject { ["request_id"] = InviteNotification.RequestId });
+    public JsonObject SEND_RFPT_DATA() => Envelope("RFPT", new JsonObject { ["request_id"] = InviteRequestId() });
 
     public JsonObject SEND_SPIN_DATA() => Envelope("SPIN", new JsonObject { ["uid"] = Uid });
 

@@ -7,7 +7,9 @@ namespace LudoVerdanta.Client;
 /// The one socket.io connection to the game server: opened after server selection, kept alive by an
 /// application heartbeat ("hb" every 5 s; two unanswered in a row close it), and opened again by the
 /// reconnect loops that every "close" starts. Library events arrive on other threads and are taken here,
-/// on the main thread, each frame, in arrival order.
+/// on the main thread, each frame, in arrival order. A closed connection is over: whatever of it still
+/// arrives after its "close" (a late "hb" answer, a "res") is ignored until the next "open". Every wait
+/// here is on wall time, because the server keeps its own pace whatever the frames do.
 /// </summary>
 public sealed class SocketHandler : Component
 {
@@ -17,6 +19,8 @@ public sealed class SocketHandler : Component
     public static event Action<JsonObject>? OnSocketResponse;
     /// <summary>Raised after a re-open (never after the first open); the sign-in subscribes.</summary>
     public static event Action? OnSocketOpenCustomCall;
+    /// <summary>Raised at the per-frame step of every "open", the first included.</summary>
+    public static event Action? OnSocketOpened;
 
     public ISocketIoClient socket = null!;
     public SocketState socketState;
@@ -27,6 +31,8 @@ public sealed class SocketHandler : Component
     public int pingMissCounter;
 
     private bool _initialised;
+    /// <summary>An "open" arrived and no "close" since: only then do "res" and "hb" belong to a live connection.</summary>
+    private bool _connectionLive;
 
     /// <summary>Made by the game's set-up; tests give a client of their own.</summary>
     public Func<ISocketIoClient> ClientFactory { get; set; } = () => new SocketIoClientAdapter();
@@ -45,6 +51,7 @@ public sealed class SocketHandler : Component
         Inst = null;
         OnSocketResponse = null;
         OnSocketOpenCustomCall = null;
+        OnSocketOpened = null;
         socket?.Dispose();
     }
 
@@ -56,9 +63,9 @@ public sealed class SocketHandler : Component
         {
             socketState = SocketState.None;
             socket ??= ClientFactory();
-            DelayReal(1, Init);
+            DelayWall(1, Init);
         }
-        else DelayReal(1, Create);
+        else DelayWall(1, Create);
     }
 
     public void Init()
@@ -66,8 +73,8 @@ public sealed class SocketHandler : Component
         if (_initialised) return;
         _initialised = true;
         StartRoutine(Heartbeat());
-        DelayReal(1, Connect);
-        World.Scheduler.Repeat(this, 1, 2, CloseCheck, realTime: true);
+        DelayWall(1, Connect);
+        World.Scheduler.Repeat(this, 1, 2, CloseCheck, TimeBase.Wall);
     }
 
     public void Connect()
@@ -108,7 +115,7 @@ public sealed class SocketHandler : Component
             isCanSendRLR = false;
             OnSocketOpenCustomCall?.Invoke();
         }
-        if (LudoLoading.Inst != null) LudoLoading.Inst.OpenScreenFromDashboard = false;
+        OnSocketOpened?.Invoke();
     }
 
     private void Handle(SocketEvent e)
@@ -116,6 +123,7 @@ public sealed class SocketHandler : Component
         switch (e.Name)
         {
             case "open":
+                _connectionLive = true;
                 socketopen = true;
                 socketState = SocketState.Open;
                 break;
@@ -123,9 +131,13 @@ public sealed class SocketHandler : Component
                 socketState = SocketState.Error;
                 break;
             case "close":
+                _connectionLive = false;
                 isSocketClosed = true;
                 isCanSendRLR = true;
                 socketState = SocketState.Close;
+                break;
+            case "res" or "hb" when !_connectionLive:
+                Log.Debug($"'{e.Name}' of a closed connection ignored");
                 break;
             case "res":
                 socketState = SocketState.Running;
@@ -150,17 +162,17 @@ public sealed class SocketHandler : Component
 
     private System.Collections.IEnumerator Heartbeat()
     {
-        yield return Wait.RealSeconds(5);
+        yield return Wait.WallSeconds(5);
         while (true)
         {
             if (!IsConnected())
             {
-                yield return Wait.RealSeconds(1);
+                yield return Wait.WallSeconds(1);
                 continue;
             }
             isPongReceived = false;
             socket.Emit("hb", "{}");
-            yield return Wait.RealSeconds(5);
+            yield return Wait.WallSeconds(5);
             if (isPongReceived) pingMissCounter = 0;
             else if (++pingMissCounter > 1)
             {
@@ -183,17 +195,17 @@ public sealed class SocketHandler : Component
         {
             if (socketState is not (SocketState.Close or SocketState.Error))
             {
-                yield return Wait.RealSeconds(1);
+                yield return Wait.WallSeconds(1);
                 continue;
             }
-            yield return Wait.RealSeconds(0.5);
+            yield return Wait.WallSeconds(0.5);
             if (NetworkCheck.Inst?.IsInternetConnection() ?? true)
             {
                 isCanSendRLR = true;
                 socketState = SocketState.Connecting;
                 Connect();
             }
-            yield return Wait.RealSeconds(2);
+            yield return Wait.WallSeconds(2);
         }
     }
 }

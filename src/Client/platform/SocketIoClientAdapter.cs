@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
+using System.Threading.Channels;
 using SocketIOClient;
 using SocketIOClient.Common;
 
@@ -9,7 +10,9 @@ namespace LudoVerdanta.Client.Platform;
 /// The socket.io client on SocketIOClient. Its handlers run on pool threads inside the library's receive
 /// loop, so each only queues and returns. Reconnection is ours (the library's is off), every attempt uses
 /// a fresh library client, and each connection reports "close" exactly once, even when the library itself
-/// never notices the end (a frozen server, a close without the disconnect packet).
+/// never notices the end (a frozen server, a close without the disconnect packet); nothing of a connection
+/// is reported after its "close". Sends leave in the order they were made: each connection drains one
+/// queue with one sender.
 /// </summary>
 public sealed class SocketIoClientAdapter : ISocketIoClient
 {
@@ -55,6 +58,7 @@ public sealed class SocketIoClientAdapter : ISocketIoClient
             _events.Enqueue(new SocketEvent("close"));
             return;
         }
+        conn.StartSending();
         Connection? old;
         lock (_gate)
         {
@@ -71,7 +75,7 @@ public sealed class SocketIoClientAdapter : ISocketIoClient
             }
             catch (Exception e)
             {
-                _events.Enqueue(new SocketEvent("error", JsonSerializer.Serialize(e.Message)));
+                Report(conn, new SocketEvent("error", JsonSerializer.Serialize(e.Message)));
                 MarkClosed(conn);
             }
             finally
@@ -84,9 +88,9 @@ public sealed class SocketIoClientAdapter : ISocketIoClient
     private void Wire(Connection conn)
     {
         var c = conn.Client;
-        c.OnConnected += (_, _) => { if (!conn.Closed) _events.Enqueue(new SocketEvent("open")); };
+        c.OnConnected += (_, _) => Report(conn, new SocketEvent("open"));
         c.OnDisconnected += (_, _) => MarkClosed(conn);
-        c.OnError += (_, message) => { if (!conn.Closed) _events.Enqueue(new SocketEvent("error", JsonSerializer.Serialize(message))); };
+        c.OnError += (_, message) => Report(conn, new SocketEvent("error", JsonSerializer.Serialize(message)));
         c.On("res", ctx => Enqueue(conn, "res", ctx));
         c.On("hb", ctx => Enqueue(conn, "hb", ctx));
     }
@@ -97,8 +101,19 @@ public sealed class SocketIoClientAdapter : ISocketIoClient
         string? json = null;
         try { json = ctx.GetValue<JsonElement>(0).GetRawText(); }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentOutOfRangeException or IndexOutOfRangeException) { }
-        _events.Enqueue(new SocketEvent(name, json));
+        Report(conn, new SocketEvent(name, json));
         return Task.CompletedTask;
+    }
+
+    // The check and the enqueue are one step under the connection's lock, the same lock "close" takes:
+    // an answer racing the close lands before it or not at all.
+    private void Report(Connection conn, SocketEvent e)
+    {
+        lock (conn)
+        {
+            if (conn.Closed) return;
+            _events.Enqueue(e);
+        }
     }
 
     private void MarkClosed(Connection conn)
@@ -107,8 +122,9 @@ public sealed class SocketIoClientAdapter : ISocketIoClient
         {
             if (conn.Closed) return;
             conn.Closed = true;
+            _events.Enqueue(new SocketEvent("close"));
         }
-        _events.Enqueue(new SocketEvent("close"));
+        conn.StopSending();
     }
 
     public void Close()
@@ -138,11 +154,7 @@ public sealed class SocketIoClientAdapter : ISocketIoClient
         JsonElement payload;
         try { payload = JsonDocument.Parse(json).RootElement.Clone(); }
         catch (JsonException) { return; }
-        _ = Task.Run(async () =>
-        {
-            try { await conn.Client.EmitAsync(eventName, new object[] { payload }).ConfigureAwait(false); }
-            catch (Exception) { /* sent while disconnected: dropped, as the library would */ }
-        });
+        conn.Send(eventName, payload);
     }
 
     public bool TryTake(out SocketEvent e) => _events.TryDequeue(out e!);
@@ -156,14 +168,32 @@ public sealed class SocketIoClientAdapter : ISocketIoClient
             _current = null;
         }
         if (conn == null) return;
-        conn.Closed = true;
+        lock (conn) conn.Closed = true;
+        conn.StopSending();
         try { conn.Client.DisconnectAsync().Wait(TimeSpan.FromSeconds(1)); } catch (Exception) { }
         try { conn.Client.Dispose(); } catch (Exception) { }
     }
 
     private sealed class Connection(SocketIO client)
     {
+        private readonly Channel<(string Name, JsonElement Payload)> _outbound =
+            Channel.CreateUnbounded<(string, JsonElement)>(new UnboundedChannelOptions { SingleReader = true });
+
         public SocketIO Client { get; } = client;
-        public bool Closed;
+        public volatile bool Closed;
+
+        /// <summary>Queued in call order; the one sender takes them in that order.</summary>
+        public void Send(string name, JsonElement payload) => _outbound.Writer.TryWrite((name, payload));
+
+        public void StartSending() => _ = Task.Run(async () =>
+        {
+            await foreach (var (name, payload) in _outbound.Reader.ReadAllAsync().ConfigureAwait(false))
+            {
+                try { await Client.EmitAsync(name, new object[] { payload }).ConfigureAwait(false); }
+                catch (Exception) { /* sent while disconnected: dropped, as the library would */ }
+            }
+        });
+
+        public void StopSending() => _outbound.Writer.TryComplete();
     }
 }

@@ -45,7 +45,9 @@ public abstract class Component
     protected FrameClock Time => World.Clock;
 
     public StepHandle Delay(double seconds, Action action) => World.Scheduler.Delay(this, seconds, action);
-    public StepHandle DelayReal(double seconds, Action action) => World.Scheduler.Delay(this, seconds, action, realTime: true);
+    public StepHandle DelayReal(double seconds, Action action) => World.Scheduler.Delay(this, seconds, action, TimeBase.Real);
+    /// <summary>A delay on the machine's monotonic time, for waits on the network's peer.</summary>
+    public StepHandle DelayWall(double seconds, Action action) => World.Scheduler.Delay(this, seconds, action, TimeBase.Wall);
     public StepHandle Repeat(double first, double interval, Action action) => World.Scheduler.Repeat(this, first, interval, action);
     public StepHandle StartRoutine(System.Collections.IEnumerator routine) => World.Scheduler.Run(this, routine);
 

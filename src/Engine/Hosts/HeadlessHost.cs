@@ -1,7 +1,10 @@
 namespace LudoVerdanta.Engine.Hosts;
 
-/// <summary>Runs the world without a window: fixed 1/60 s steps, drawing to a canvas that only counts.</summary>
-public sealed class HeadlessHost
+/// <summary>
+/// Runs the world without a window: fixed 1/60 s steps, drawing to a canvas that only counts. Wall time
+/// comes from the machine's monotonic clock (or the source given), so a peer is waited for in its time.
+/// </summary>
+public sealed class HeadlessHost(Func<double>? wallTime = null)
 {
     public const double Step = 1.0 / 60.0;
 
@@ -11,6 +14,7 @@ public sealed class HeadlessHost
     public int Run(World world, RunOptions options)
     {
         var canvas = new RecordingCanvas { Keep = false };
+        world.Clock.UseWallTime(wallTime ?? MonotonicClock.Seconds);
         for (long frame = 0; ; frame++)
         {
             if (options.Frames is { } n && frame >= n) return 0;

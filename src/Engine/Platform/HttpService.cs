@@ -2,14 +2,11 @@ using System.Net.NetworkInformation;
 
 namespace LudoVerdanta.Engine;
 
-/// <summary>The outcome of one HTTP GET: the body text, or why there is none.</summary>
-public sealed record HttpResult(bool Ok, int Status, string Text, string? Error);
-
 /// <summary>
-/// HTTP GET with a text result, answered on the main thread (through <see cref="World.Post"/>), and the
-/// device's reachability: true unless the operating system reports no network at all.
+/// The machine's HTTP: each GET runs on the thread pool and is answered on the main thread; the device
+/// is reachable unless the operating system reports no network at all.
 /// </summary>
-public sealed class HttpService
+public sealed class HttpService : IHttpService
 {
     private static readonly HttpClient Client = new() { Timeout = TimeSpan.FromSeconds(10) };
 
@@ -33,7 +30,6 @@ public sealed class HttpService
         });
     }
 
-    /// <summary>Whether the machine has any network at all; a loopback address always counts as reachable.</summary>
     public bool IsReachable(string? address = null)
     {
         if (address != null && Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.IsLoopback) return true;

@@ -19,13 +19,10 @@ public sealed class ScriptRunner
     private int _index;
     private int _framesLeft = -1;
     private System.Numerics.Vector2? _releaseAt;
-    private long _waitStartedMs = -1;
-
-    /// <summary>The wall clock in milliseconds, for waits on the outside world (a server's answer).</summary>
-    public Func<long> WallClockMs { get; init; } = () => Environment.TickCount64;
+    private double _waitStarted = -1;
 
     /// <summary>A command waits on the wall clock: a host may give the machine a moment between frames.</summary>
-    public bool WaitingOnWallClock => _waitStartedMs >= 0;
+    public bool WaitingOnWallClock => _waitStarted >= 0;
 
     public ScriptRunner(IReadOnlyList<ScriptCommand> commands) => _commands = commands;
 
@@ -134,15 +131,15 @@ public sealed class ScriptRunner
                     var parts = cmd.Argument.Split(' ', StringSplitOptions.RemoveEmptyEntries);
                     if (world.Scenes.PendingName == null && world.Scenes.ActiveName == parts[0])
                     {
-                        _waitStartedMs = -1;
+                        _waitStarted = -1;
                         _index++;
                         continue;
                     }
-                    if (_waitStartedMs < 0) _waitStartedMs = WallClockMs();
-                    var limitMs = double.Parse(parts[1], CultureInfo.InvariantCulture) * 1000;
-                    if (WallClockMs() - _waitStartedMs > limitMs)
+                    var wall = world.Clock.WallTime;
+                    if (_waitStarted < 0) _waitStarted = wall;
+                    if (wall - _waitStarted > double.Parse(parts[1], CultureInfo.InvariantCulture))
                     {
-                        _waitStartedMs = -1;
+                        _waitStarted = -1;
                         Fail(cmd, $"scene '{parts[0]}' did not come within {parts[1]} s; '{world.Scenes.ActiveName}' is active");
                     }
                     return input;

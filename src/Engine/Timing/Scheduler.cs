@@ -22,19 +22,25 @@ public sealed class Scheduler
 
     public int Count => _steps.Count(s => s.IsRunning);
 
-    public StepHandle Delay(object owner, double seconds, Action action, bool realTime = false)
+    public StepHandle Delay(object owner, double seconds, Action action, bool realTime = false) =>
+        Delay(owner, seconds, action, realTime ? TimeBase.Real : TimeBase.Game);
+
+    public StepHandle Delay(object owner, double seconds, Action action, TimeBase on)
     {
         var s = NewStep(owner);
         s.Action = action;
-        s.RealTime = realTime;
-        s.Due = Now(realTime) + Math.Max(0, seconds);
+        s.On = on;
+        s.Due = Now(on) + Math.Max(0, seconds);
         return s;
     }
 
     /// <summary>Calls action after <paramref name="first"/> seconds and then every <paramref name="interval"/>.</summary>
-    public StepHandle Repeat(object owner, double first, double interval, Action action, bool realTime = false)
+    public StepHandle Repeat(object owner, double first, double interval, Action action, bool realTime = false) =>
+        Repeat(owner, first, interval, action, realTime ? TimeBase.Real : TimeBase.Game);
+
+    public StepHandle Repeat(object owner, double first, double interval, Action action, TimeBase on)
     {
-        var s = Delay(owner, first, action, realTime);
+        var s = Delay(owner, first, action, on);
         s.Interval = Math.Max(0, interval);
         return s;
     }
@@ -67,7 +73,12 @@ public sealed class Scheduler
         return s;
     }
 
-    private double Now(bool realTime) => realTime ? _clock.RealTime : _clock.Time;
+    private double Now(TimeBase on) => on switch
+    {
+        TimeBase.Real => _clock.RealTime,
+        TimeBase.Wall => _clock.WallTime,
+        _ => _clock.Time,
+    };
 
     /// <summary>Runs every step that is due; called once per frame after the components' updates.</summary>
     public void Tick()
@@ -97,18 +108,18 @@ public sealed class Scheduler
     {
         Wait.NextFrameWait => true,
         Wait.UntilWait u => u.Condition(),
-        _ => Now(s.RealTime) >= s.Due,
+        _ => Now(s.On) >= s.Due,
     };
 
     private double Overdue(StepHandle s) =>
-        s.Waiting is Wait.NextFrameWait or Wait.UntilWait ? 0 : Now(s.RealTime) - s.Due;
+        s.Waiting is Wait.NextFrameWait or Wait.UntilWait ? 0 : Now(s.On) - s.Due;
 
     private void RunStep(StepHandle s)
     {
         if (s.Routine == null)
         {
             if (s.Interval < 0) s.IsDone = true;
-            else s.Due = Math.Max(s.Due + s.Interval, Now(s.RealTime));
+            else s.Due = Math.Max(s.Due + s.Interval, Now(s.On));
             s.Action!();
             return;
         }
@@ -139,15 +150,10 @@ public sealed class Scheduler
                     s.Waiting = u;
                     if (u.Condition()) continue;   // already true: carry on this frame
                     return;
-                case Wait.GameSeconds g:
-                    s.Waiting = g;
-                    s.RealTime = false;
-                    s.Due = _clock.Time + g.Duration;
-                    return;
-                case Wait.RealSecondsWait r:
-                    s.Waiting = r;
-                    s.RealTime = true;
-                    s.Due = _clock.RealTime + r.Duration;
+                case Wait.TimedWait t:
+                    s.Waiting = t;
+                    s.On = t.On;
+                    s.Due = Now(t.On) + t.Duration;
                     return;
                 case Wait w:
                     s.Waiting = w;

@@ -16,7 +16,7 @@ public sealed class StepHandle
 
     internal Action? Action;
     internal double Due;
-    internal bool RealTime;                     // Due is on the real-time clock
+    internal TimeBase On;                       // the clock Due is on
     internal double Interval = -1;              // >= 0 for repeating calls
     internal Stack<System.Collections.IEnumerator>? Routine;
     internal Wait? Waiting;                     // what the routine waits for

@@ -16,11 +16,7 @@ public sealed class OfflineStartTests
             if (chips != null) p.SetString("Chips", chips);
             if (name != null) p.SetString("Name", name);
         });
-        for (var i = 0; i < 600 && g.Scene != "LudoDashBoard"; i++)
-        {
-            g.Frames(1);
-            Thread.Sleep(2);
-        }
+        for (var i = 0; i < 600 && g.Scene != "LudoDashBoard"; i++) g.Frames(1);
         Assert.Equal("LudoDashBoard", g.Scene);
         Assert.Equal((shownChips, shownName), (g.Prefs.GetString("Chips"), g.Prefs.GetString("Name")));
         var manager = LudoGameManager.Inst!;

@@ -80,6 +80,7 @@ public sealed class DispatcherFuzzTests : IDisposable
     {
         var r = new Random(20240611);
         var boards = new[] { "LudoDashBoard", "LudoPlay", "LudoFivePlay", "LudoSixPlay", "SnakeLadder" };
+        _game.Socket.Push("open");
         for (var i = 0; i < 4000; i++)
         {
             if (i % 400 == 0) _game.GoTo(boards[i / 400 % boards.Length]);

@@ -175,6 +175,27 @@ public sealed class DispatcherRouteTests : IDisposable
         Assert.Equal(new[] { code }, _game.Handled);
     }
 
+    /// <summary>The whole table, whichever feature registers each event.</summary>
+    private static readonly string[] TableCodes =
+    [
+        "SP", "SETTING", "UC", "IC", "RTS", "PSCO", "PSCOT", "LT", "WC", "JT", "GTI", "RJT_GTI", "RJTT", "TAD", "TADT",
+        "UTS", "SUTS", "RC", "ROLLD", "MUK", "KUK", "TUT", "STUT", "WS", "WD", "SMIT", "GACM", "SEMOJI", "GMDS", "GWA",
+        "RV", "PVT_T_R", "PVT_T_R_S", "SPIN", "DSC", "ROLL", "WIN", "LOSS", "SJT", "GSUDS", "MP", "UUN", "UA", "GAA",
+    ];
+
+    [Fact]
+    public void Every_event_of_the_table_has_its_handler_and_no_other_code_has_one()
+    {
+        Assert.Equal(TableCodes.Order(StringComparer.Ordinal), SocketEventReceiver.Inst!.Codes.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void One_event_code_takes_one_handler()
+    {
+        var e = Assert.Throws<InvalidOperationException>(() => SocketEventReceiver.Inst!.Route("UC", _ => true));
+        Assert.Contains("'UC'", e.Message);
+    }
+
     [Fact]
     public void The_event_code_is_read_trimmed_of_quotes()
     {

@@ -5,8 +5,9 @@ using LudoVerdanta.Client.Screens;
 namespace LudoVerdanta.Client.Tests.Protocol;
 
 /// <summary>
-/// The game in a headless world with a recording socket and no reachable server; the board and Snakes
-/// and Ladders screens are stand-ins that carry only what every screen carries (sound, busy overlay).
+/// The game in a headless world with a recording socket and HTTP where nothing answers (unless a test
+/// says what it answers); the board and Snakes and Ladders screens are stand-ins that carry only what
+/// every screen carries (sound, busy overlay). Wall time stands still unless a test moves it.
 /// </summary>
 internal sealed class ProtocolWorld : IDisposable
 {
@@ -15,14 +16,14 @@ internal sealed class ProtocolWorld : IDisposable
 
     public ProtocolWorld(string firstScene = "LudoDashBoard", Action<PreferenceStore>? seed = null, Func<World, Platform.SocialProviders>? providers = null)
     {
-        var platform = new PlatformServices(PreferenceStore.InMemory(), "device-1", null);
+        var platform = new PlatformServices(PreferenceStore.InMemory(), "device-1", null, Http);
         platform.Preferences.SetInt("Theme", 0);
         seed?.Invoke(platform.Preferences);
-        World = new World(platform: platform) { ThrowOnComponentError = true };
+        World = new World(new FrameClock(() => WallTime), platform: platform) { ThrowOnComponentError = true };
         LudoGame.Install(World, new LudoGameOptions
         {
             FirstScene = firstScene,
-            // Nothing listens on port 1: selection and the connectivity checks fail at once.
+            // No request reaches a network: selection and the connectivity checks fail on the next frame.
             ServerBaseUrl = "http://127.0.0.1:1/",
             SocketClient = () => Socket,
             Providers = providers,
@@ -35,6 +36,9 @@ internal sealed class ProtocolWorld : IDisposable
 
     public World World { get; }
     public RecordingSocket Socket { get; } = new();
+    public FakeHttp Http { get; } = new();
+    /// <summary>The wall clock's seconds, as the frame clock reads them.</summary>
+    public double WallTime { get; set; }
     public List<string> Handled { get; } = new();
     public PreferenceStore Prefs => World.Platform.Preferences;
     public GS GS => GS.Inst!;
@@ -47,6 +51,16 @@ internal sealed class ProtocolWorld : IDisposable
     }
 
     public void Run(double seconds) => Frames((int)Math.Ceiling(seconds / Frame));
+
+    /// <summary>Frames while the wall clock moves with them, as when the game keeps the server's pace.</summary>
+    public void RunWall(double seconds)
+    {
+        for (var i = 0; i < (int)Math.Ceiling(seconds / Frame); i++)
+        {
+            WallTime += Frame;
+            World.Step(Frame);
+        }
+    }
 
     /// <summary>Loads a screen and lets it start.</summary>
     public void GoTo(string scene)

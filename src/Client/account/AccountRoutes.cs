@@ -1,0 +1,80 @@
+using System.Text.Json.Nodes;
+
+namespace LudoVerdanta.Client;
+
+/// <summary>The account's inbound events: the sign-in answer "SP", and the profile's (not on any screen yet).</summary>
+public static class AccountRoutes
+{
+    public static void Register(SocketEventReceiver routes)
+    {
+        routes.Route("SP", d => { SP_Set_Data(routes, d); return true; });
+        foreach (var code in new[] { "MP", "UUN", "UA", "GAA" }) routes.Route(code, SocketEventReceiver.NotHere);
+    }
+
+    /// <summary>The sign-in answer: the account, the stored preferences, and where to go next.</summary>
+    private static void SP_Set_Data(SocketEventReceiver r, JsonObject d)
+    {
+        var gs = GS.Inst ?? throw new InvalidOperationException("GS is not created");
+        var store = r.World.Platform.Preferences;
+        // A refused sign-in carries only a line for the player; the account stays as it was.
+        if (Json.Has(d, "msg") && !Json.Has(d, "_id"))
+        {
+            LoginProccess.Inst?.OnSignUpRefused(Json.Text(d, "msg"));
+            return;
+        }
+        r.isLTSend = false;
+        var u = gs.userinfo;
+        u.ID = Json.Text(d, "_id");
+        u.Ult = Json.Text(d, "ult");
+        u.Chips = Json.Double(d, "chips");
+        u.Name = Json.Text(d, "un");
+        u.PicUrl = Json.Text(d, "pp");
+        u.Player_Seat = -1;
+        if (!store.HasKey(Prefs.UID))
+        {
+            store.SetString(Prefs.UID, u.ID);
+            if (LoginProccess.Inst != null) LoginProccess.Inst.ID = u.ID;
+        }
+        if (Json.Has(d, "isSpin")) gs.isSpinnerShow = Json.Bool(d, "isSpin");
+        store.SetString(Prefs.Chips, Json.Number(u.Chips));
+        store.SetString(Prefs.Name, u.Name);
+        store.SetString(Prefs.ULT, Json.Text(d, "ult"));
+        if (u.Ult == "FB") store.SetString(Prefs.FID, Json.Text(d, "fid"));
+        else if (u.Ult == "google") store.SetString(Prefs.GID, Json.Text(d, "gid"));
+        if (LoginProccess.Inst != null) LoginProccess.Inst.Ult = store.GetString(Prefs.ULT);
+
+        // A pass-and-play match on this machine goes on: the new sign-in only refreshes the account.
+        if (r.OnBoard && gs.gameType == GS.GameType.OFFLINELOCAL) return;
+
+        gs.gameType = GS.GameType.COMPUTER;
+        var tbid = Json.Text(d, "tbid");
+        if (tbid.Length > 0)
+        {
+            gs.isCanRejoin = true;
+            u.Current_Table_ID = tbid;
+            u.Game_Type = Json.Text(d, "gt");
+            if (store.GetString(Prefs.APP_PAUSE) == "F")
+            {
+                r.StopAllSteps();
+                gs.gameMode = GS.GameMode.CLASSIC;
+                if (r.OnBoard || r.Scene == "SnakeLadder") r.World.Scenes.Load(r.Scene);
+                else r.loadScene("LudoDashBoard");
+                LudoLoading.Inst?.OpenLoadingScreen("Please wait..");
+            }
+            else
+            {
+                r.isLTSend = true;
+                r.loadScene("LudoDashBoard");
+            }
+            return;
+        }
+        if (gs.IsTimeOutRemoveUser && r.Scene == "LudoPlay")
+        {
+            gs.IsTimeOutRemoveUser = false;
+            LudoRoutes.OnReceiveTimeOutUser();
+            return;
+        }
+        LudoLoading.Inst?.OpenLoadingScreen("Please wait..");
+        r.loadScene("LudoDashBoard");
+    }
+}

@@ -1,0 +1,49 @@
+namespace LudoVerdanta.Client;
+
+/// <summary>
+/// The lobby's inbound events: chips, the busy overlay's closers, the dashboard's lists and popups, and
+/// the extras it opens (not on any screen yet); and what the lobby gives the connection and the requests.
+/// </summary>
+public static class LobbyRoutes
+{
+    public static void Register(SocketEventReceiver routes, SocketEventManager requests)
+    {
+        routes.Route("UC", d =>
+        {
+            if (GS.Inst != null) GS.Inst.userinfo.Chips = Json.Double(d, "Chips");
+            if (routes.Scene == "LudoDashBoard") LudoGameManager.Inst?.updateChips();
+            return true;
+        });
+        routes.Route("IC", _ =>
+        {
+            LudoLoading.Inst?.CloseLoadingScreen();
+            if (routes.Scene == "LudoDashBoard") LudoGameManager.Inst?.OnReceiveIC_CHIPS();
+            return true;
+        });
+        routes.Route("RTS", _ =>
+        {
+            LudoLoading.Inst?.CloseLoadingScreen();
+            return true;
+        });
+        // The private-room waiting screens that take "WC" are not built yet; the overlay still closes.
+        routes.Route("WC", _ =>
+        {
+            LudoLoading.Inst?.CloseLoadingScreen();
+            return true;
+        });
+        routes.Route("GMDS", d => SocketEventReceiver.To(LudoGameManager.Inst, m => m.OnRecieve_GMDS_Data(d)));
+        routes.Route("GWA", d => SocketEventReceiver.To(LudoGameManager.Inst, m => m.OnRecieve_GWA_Data(d)));
+        routes.Route("RV", d => SocketEventReceiver.To(LudoGameManager.Inst, m => m.Showing_Video_Success(d)));
+        routes.Route("PVT_T_R", d => SocketEventReceiver.To(LudoGameManager.Inst, m => m.Showing_Timer_Complete_Error(d)));
+        routes.Route("PVT_T_R_S", d => SocketEventReceiver.To(LudoGameManager.Inst, m => m.Showing_Timer_Complete_Error(d)));
+        foreach (var code in new[] { "SPIN", "DSC", "ROLL", "WIN", "LOSS", "SJT", "GSUDS" }) routes.Route(code, SocketEventReceiver.NotHere);
+
+        // Every open of the connection clears the overlay's opened-from-the-dashboard mark.
+        SocketHandler.OnSocketOpened += () =>
+        {
+            if (LudoLoading.Inst != null) LudoLoading.Inst.OpenScreenFromDashboard = false;
+        };
+        requests.InviteListType = () => InviteFriendsController.ListType;
+        requests.InviteRequestId = () => InviteNotification.RequestId;
+    }
+}

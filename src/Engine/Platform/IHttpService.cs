@@ -1,0 +1,25 @@
+namespace LudoVerdanta.Engine;
+
+/// <summary>The outcome of one HTTP GET: the body text, or why there is none.</summary>
+public sealed record HttpResult(bool Ok, int Status, string Text, string? Error);
+
+/// <summary>
+/// HTTP GET with a text result, answered on the main thread (through <see cref="World.Post"/>, never
+/// within the call), and the device's reachability.
+/// </summary>
+public interface IHttpService
+{
+    void Get(World world, string url, Action<HttpResult> done);
+
+    /// <summary>Whether the machine has any network at all; a loopback address always counts as reachable.</summary>
+    bool IsReachable(string? address = null);
+}
+
+/// <summary>A machine whose network is up but where nothing answers: every request fails on the next frame.</summary>
+public sealed class UnansweredHttp : IHttpService
+{
+    public void Get(World world, string url, Action<HttpResult> done) =>
+        world.Post(() => done(new HttpResult(false, 0, "", "connection refused")));
+
+    public bool IsReachable(string? address = null) => true;
+}
