@@ -12,8 +12,10 @@ public sealed class WindowHost : IDisposable
 {
     private readonly RaylibCanvas _canvas = new();
     private readonly RunOptions _options;
+    private readonly InputCollector _input = new();
     private RaylibAudio? _audio;
     private bool _open;
+    private bool _hearsButtons;
 
     public WindowHost(RunOptions options) => _options = options;
 
@@ -28,6 +30,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 480);
         Rlgl.DisableBackfaceCulling();
+        _hearsButtons = GlfwButtonTap.TryInstall(down => _input.PointerButton(down, Raylib.GetMousePosition()));
         _canvas.LoadFont(FontFinder.Find());
         _audio = RaylibAudio.TryOpen();
         if (_audio == null) Log.Info("no audio device: the game runs silent");
@@ -55,6 +58,7 @@ public sealed class WindowHost : IDisposable
         if (!_open) throw new InvalidOperationException("Open the window first");
         var script = _options.Script;
         var last = Raylib.GetTime();
+        world.Clock.UseWallTime(MonotonicClock.Seconds);
         var wasMinimised = false;
         for (long frame = 0; ; frame++)
         {
@@ -123,25 +127,34 @@ public sealed class WindowHost : IDisposable
         (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
     ];
 
-    private static InputSnapshot ReadInput(float scale, Vector2 offset)
+    /// <summary>The input since the last frame: what raylib's poll at the end of that frame delivered.</summary>
+    private InputSnapshot ReadInput(float scale, Vector2 offset)
     {
-        var input = new InputSnapshot
+        var pointer = Raylib.GetMousePosition();
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (!_hearsButtons)
         {
-            Pointer = (Raylib.GetMousePosition() - offset) / scale,
-            PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left),
-            PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
-            PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left),
-        };
-        foreach (var (rk, k) in Keys)
-            if (Raylib.IsKeyPressed(rk) || (k == Key.Backspace && Raylib.IsKeyPressedRepeat(rk))) input.KeysPressed.Add(k);
-        var text = new System.Text.StringBuilder();
-        for (var ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed()) text.Append(char.ConvertFromUtf32(ch));
-        input.TypedText = text.ToString();
-        return input;
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _input.PointerButton(true, pointer);
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _input.PointerButton(false, pointer);
+        }
+        // Raylib queues every key press of the poll, a tap shorter than a frame included.
+        for (var rk = (KeyboardKey)Raylib.GetKeyPressed(); rk != KeyboardKey.Null; rk = (KeyboardKey)Raylib.GetKeyPressed())
+            if (Ours(rk) is { } k) _input.KeyPressed(k);
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) _input.KeyPressed(Key.Backspace);
+        for (var ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed()) _input.Typed(char.ConvertFromUtf32(ch));
+        return _input.Take(pointer, down, p => (p - offset) / scale);
+    }
+
+    private static Key? Ours(KeyboardKey rk)
+    {
+        foreach (var (r, k) in Keys)
+            if (r == rk) return k;
+        return null;
     }
 
     public void Dispose()
     {
+        GlfwButtonTap.Uninstall();
         _audio?.Dispose();
         _audio = null;
         if (_open) _canvas.Unload();

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace LudoVerdanta.Engine;
 
 /// <summary>
-/// Routes one frame's input: a press goes to the top-most shown node with a hit area under the pointer
+/// Routes one frame's input, event by event: a press goes to the top-most shown node with a hit area under the pointer
 /// (in drawing order), and a tap completes when the release lands on the same node. A node that blocks
 /// input without a handler swallows the tap, so a shown overlay blocks what lies beneath it.
 /// </summary>
@@ -36,19 +36,11 @@ public sealed class InputRouter
         Current = input;
         if (_focus is Component { Node: var fn } && (fn.IsDestroyed || !fn.IsVisibleInHierarchy)) SetFocus(null);
 
-        if (input.PointerPressed)
+        // In the order they happened: a press and release within one frame are a whole tap.
+        foreach (var e in input.PointerEvents)
         {
-            _pressed = HitTest(input.Pointer);
-            var handler = _pressed == null ? null : Handler(_pressed);
-            if (handler is not IKeyboardFocus) SetFocus(null);
-            if (handler != null) Guard(handler, handler.OnPointerDown);
-        }
-        if (input.PointerReleased && _pressed != null)
-        {
-            var target = _pressed;
-            _pressed = null;
-            var inside = HitTest(input.Pointer) == target && !target.IsDestroyed;
-            if (Handler(target) is { } up) Guard(up, () => up.OnPointerUp(inside));
+            if (e.Down) Press(input.Where(e));
+            else Release(input.Where(e));
         }
         if (_focus != null)
         {
@@ -57,6 +49,23 @@ public sealed class InputRouter
             foreach (var k in input.KeysPressed)
                 if (k != Key.Back) Guard(focus, () => focus.OnKey(k));
         }
+    }
+
+    private void Press(Vector2 at)
+    {
+        _pressed = HitTest(at);
+        var handler = _pressed == null ? null : Handler(_pressed);
+        if (handler is not IKeyboardFocus) SetFocus(null);
+        if (handler != null) Guard(handler, handler.OnPointerDown);
+    }
+
+    private void Release(Vector2 at)
+    {
+        if (_pressed == null) return;
+        var target = _pressed;
+        _pressed = null;
+        var inside = HitTest(at) == target && !target.IsDestroyed;
+        if (Handler(target) is { } up) Guard(up, () => up.OnPointerUp(inside));
     }
 
     // A tap whose handler fails is logged and the game goes on, as with any component.
