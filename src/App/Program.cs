@@ -41,6 +41,13 @@ public static class Program
         }
 
         var configDir = options.ConfigDir ?? PlatformServices.DefaultConfigFolder();
+        // Before anything opens: a folder that cannot keep the preferences is the player's to fix.
+        if (ConfigFolder.Problem(configDir) is { } problem)
+        {
+            Console.Error.WriteLine($"error: cannot use the config folder {configDir}: {problem}");
+            return 2;
+        }
+        using var signals = new StopSignals();
         var platform = PlatformServices.InFolder(configDir);
         var run = new RunOptions
         {
@@ -77,7 +84,8 @@ public static class Program
         };
         try
         {
-            return options.Headless ? RunHeadless(platform, run, game) : RunWindow(platform, run, game);
+            if (signals.ExitCode is { } early) return early;
+            return options.Headless ? RunHeadless(platform, run, game, signals) : RunWindow(platform, run, game, signals);
         }
         finally
         {
@@ -85,16 +93,17 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(PlatformServices platform, RunOptions run, LudoGameOptions game)
+    private static int RunHeadless(PlatformServices platform, RunOptions run, LudoGameOptions game, StopSignals signals)
     {
         var world = new World(audio: HeadlessHost.CreateAudio(), platform: platform);
+        signals.Attach(world);
         LudoGame.Install(world, game);
         var code = new HeadlessHost().Run(world, run);
         world.Shutdown();
         return code;
     }
 
-    private static int RunWindow(PlatformServices platform, RunOptions run, LudoGameOptions game)
+    private static int RunWindow(PlatformServices platform, RunOptions run, LudoGameOptions game, StopSignals signals)
     {
         using var host = new WindowHost(run);
         IAudioDevice audio;
@@ -108,6 +117,7 @@ public static class Program
             return 1;
         }
         var world = new World(audio: audio, platform: platform);
+        signals.Attach(world);
         LudoGame.Install(world, game);
         var code = host.Run(world);
         world.Shutdown();

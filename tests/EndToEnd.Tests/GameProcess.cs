@@ -28,7 +28,7 @@ internal static class GameProcess
         }
     }
 
-    public static Result Run(TimeSpan timeout, params string[] args)
+    private static ProcessStartInfo StartInfo(string[] args)
     {
         var useXvfb = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var psi = useXvfb
@@ -38,21 +38,88 @@ internal static class GameProcess
         psi.RedirectStandardError = true;
         psi.UseShellExecute = false;
         psi.WorkingDirectory = RepoRoot;
-        var output = new StringBuilder();
-        using var p = new Process { StartInfo = psi };
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        p.Start();
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        if (!p.WaitForExit(timeout))
+        return psi;
+    }
+
+    public static Result Run(TimeSpan timeout, params string[] args)
+    {
+        using var game = Start(args);
+        if (!game.Process.WaitForExit(timeout))
         {
-            p.Kill(entireProcessTree: true);
-            p.WaitForExit();
-            throw new TimeoutException($"the game did not exit within {timeout}: {output}");
+            game.Process.Kill(entireProcessTree: true);
+            game.Process.WaitForExit();
+            throw new TimeoutException($"the game did not exit within {timeout}: {game.Output}");
         }
-        p.WaitForExit();
-        lock (output) return new Result(p.ExitCode, output.ToString());
+        game.Process.WaitForExit();
+        return new Result(game.Process.ExitCode, game.Output);
+    }
+
+    /// <summary>Starts the game and leaves it running; its output is gathered as it comes.</summary>
+    public static Running Start(params string[] args) => new(StartInfo(args));
+
+    public sealed class Running : IDisposable
+    {
+        private readonly StringBuilder _output = new();
+
+        public Running(ProcessStartInfo psi)
+        {
+            Process = new Process { StartInfo = psi };
+            Process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_output) _output.AppendLine(e.Data); };
+            Process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_output) _output.AppendLine(e.Data); };
+            Process.Start();
+            Process.BeginOutputReadLine();
+            Process.BeginErrorReadLine();
+        }
+
+        public Process Process { get; }
+
+        public string Output
+        {
+            get { lock (_output) return _output.ToString(); }
+        }
+
+        /// <summary>The first match of a pattern in the output, waited for; null when the game exits or the time is up.</summary>
+        public System.Text.RegularExpressions.Match? WaitFor(string pattern, TimeSpan timeout)
+        {
+            var until = DateTime.UtcNow + timeout;
+            while (DateTime.UtcNow < until)
+            {
+                var m = System.Text.RegularExpressions.Regex.Match(Output, pattern);
+                if (m.Success) return m;
+                if (Process.HasExited) return null;
+                Thread.Sleep(50);
+            }
+            return null;
+        }
+
+        /// <summary>The game's own process id (under xvfb-run, the child that runs the game).</summary>
+        public int GamePid
+        {
+            get
+            {
+                if (Process.StartInfo.FileName == "dotnet") return Process.Id;
+                var queue = new Queue<int>([Process.Id]);
+                while (queue.TryDequeue(out var pid))
+                {
+                    var cmd = File.Exists($"/proc/{pid}/cmdline") ? File.ReadAllText($"/proc/{pid}/cmdline") : "";
+                    if (cmd.StartsWith("dotnet\0", StringComparison.Ordinal) && cmd.Contains(GameDll)) return pid;
+                    foreach (var task in Directory.Exists($"/proc/{pid}/task") ? Directory.GetDirectories($"/proc/{pid}/task") : [])
+                        foreach (var child in File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                            queue.Enqueue(int.Parse(child));
+                }
+                throw new InvalidOperationException("the game's process was not found under " + Process.Id);
+            }
+        }
+
+        public void Dispose()
+        {
+            if (!Process.HasExited)
+            {
+                Process.Kill(entireProcessTree: true);
+                Process.WaitForExit();
+            }
+            Process.Dispose();
+        }
     }
 
     public static string TempDir(string name)
