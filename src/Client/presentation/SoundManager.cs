@@ -45,7 +45,8 @@ public sealed class SoundManager : SoundPlayer
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        _music?.Stop();
+        _music?.Dispose();
+        _music = null;
         if (Inst == this) Inst = null;
     }
 

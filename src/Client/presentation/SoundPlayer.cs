@@ -18,5 +18,9 @@ public abstract class SoundPlayer : Component
         ThisAudio.Play(clip);
     }
 
-    protected override void OnDestroy() => _channel?.Stop();
+    protected override void OnDestroy()
+    {
+        _channel?.Dispose();
+        _channel = null;
+    }
 }

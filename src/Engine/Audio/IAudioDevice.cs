@@ -4,12 +4,15 @@ namespace LudoVerdanta.Engine;
 public interface IAudioDevice
 {
     bool IsAvailable { get; }
-    /// <summary>One channel plays one clip at a time: a new Play stops the clip playing and starts the new one.</summary>
+    /// <summary>
+    /// One channel plays one clip at a time: a new Play stops the clip playing and starts the new one. Its
+    /// owner disposes of it when done (a scene's players with their scene), which frees what it holds.
+    /// </summary>
     IAudioChannel CreateChannel(string name);
     void Update();
 }
 
-public interface IAudioChannel
+public interface IAudioChannel : IDisposable
 {
     string Name { get; }
     void Play(SoundData clip, bool loop = false);

@@ -9,6 +9,7 @@ public sealed class SilentAudio : IAudioDevice
     private readonly List<SilentChannel> _channels = new();
 
     public bool IsAvailable => false;
+    /// <summary>The channels not yet disposed of.</summary>
     public IReadOnlyList<SilentChannel> Channels => _channels;
     internal double Now { get; private set; }
 
@@ -50,5 +51,11 @@ public sealed class SilentAudio : IAudioDevice
         }
 
         public void Stop() => CurrentClip = null;
+
+        public void Dispose()
+        {
+            Stop();
+            _device._channels.Remove(this);
+        }
     }
 }

@@ -6,19 +6,27 @@ namespace LudoVerdanta.Engine.Hosts;
 /// <summary>
 /// Raylib's audio device. Each clip is turned into a Raylib sound once; each channel plays an alias of
 /// it so two channels can sound together, while one channel restarts on every Play. Looping clips
-/// (music) stream from a WAV kept in native memory for the life of the device.
+/// (music) stream from a WAV made once per clip and kept in native memory for the life of the device;
+/// each channel opens its own stream of it. A disposed channel unloads its aliases and streams, so
+/// screens that come and go leave nothing behind.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 {
     private readonly Dictionary<string, Sound> _bases = new();
     private readonly List<Channel> _channels = new();
-    private readonly List<(IntPtr Data, Music Music)> _streams = new();
+    private readonly Dictionary<string, (IntPtr Data, int Length)> _wavs = new();
 
     private RaylibAudio() { }
 
-    /// <summary>Null when the machine has no audio device.</summary>
-    public static RaylibAudio? TryOpen()
+    /// <summary>
+    /// Null when the machine has no audio device. Looking for one is quiet: the sound system's own
+    /// complaints (a page of ALSA lines on a machine without a sound card) are not the player's business;
+    /// the host says once that the game runs silent.
+    /// </summary>
+    public static RaylibAudio? TryOpen(TraceLogLevel restoreLevel)
     {
+        AlsaErrors.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         try
         {
             Raylib.InitAudioDevice();
@@ -26,6 +34,10 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(restoreLevel);
         }
         return null;
     }
@@ -59,14 +71,18 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 
     private Music Stream(SoundData clip)
     {
-        var wav = WavBytes(clip);
-        var mem = (IntPtr)NativeMemory.Alloc((nuint)wav.Length);
-        Marshal.Copy(wav, 0, mem, wav.Length);
+        if (!_wavs.TryGetValue(clip.Name, out var wav))
+        {
+            var bytes = WavBytes(clip);
+            var mem = (IntPtr)NativeMemory.Alloc((nuint)bytes.Length);
+            Marshal.Copy(bytes, 0, mem, bytes.Length);
+            _wavs[clip.Name] = wav = (mem, bytes.Length);
+        }
         var ext = ".wav"u8.ToArray().Append((byte)0).ToArray();
         Music m;
-        fixed (byte* e = ext) m = Raylib.LoadMusicStreamFromMemory((sbyte*)e, (byte*)mem, wav.Length);
+        // The stream reads the WAV where it lies, so the WAV outlives every stream of it.
+        fixed (byte* e = ext) m = Raylib.LoadMusicStreamFromMemory((sbyte*)e, (byte*)wav.Data, wav.Length);
         m.Looping = true;
-        _streams.Add((mem, m));
         return m;
     }
 
@@ -92,12 +108,8 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 
     public void Dispose()
     {
-        foreach (var (data, music) in _streams)
-        {
-            Raylib.UnloadMusicStream(music);
-            NativeMemory.Free((void*)data);
-        }
-        foreach (var c in _channels) c.Dispose();
+        foreach (var c in _channels.ToArray()) c.Dispose();
+        foreach (var (data, _) in _wavs.Values) NativeMemory.Free((void*)data);
         foreach (var s in _bases.Values) Raylib.UnloadSound(s);
         Raylib.CloseAudioDevice();
     }
@@ -176,8 +188,12 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 
         public void Dispose()
         {
+            if (!_device._channels.Remove(this)) return;
             Stop();
             foreach (var a in _aliases.Values) Raylib.UnloadSoundAlias(a);
+            foreach (var m in _music.Values) Raylib.UnloadMusicStream(m);
+            _aliases.Clear();
+            _music.Clear();
         }
     }
 }

@@ -22,7 +22,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window and the audio device; a machine without audio runs silent.</summary>
     public IAudioDevice Open()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        const TraceLogLevel logLevel = TraceLogLevel.Warning;
+        Raylib.SetTraceLogLevel(logLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
@@ -32,7 +33,7 @@ public sealed class WindowHost : IDisposable
         Rlgl.DisableBackfaceCulling();
         _hearsButtons = GlfwButtonTap.TryInstall(down => _input.PointerButton(down, Raylib.GetMousePosition()));
         _canvas.LoadFont(FontFinder.Find());
-        _audio = RaylibAudio.TryOpen();
+        _audio = RaylibAudio.TryOpen(logLevel);
         if (_audio == null) Log.Info("no audio device: the game runs silent");
         return (IAudioDevice?)_audio ?? new SilentAudio();
     }

@@ -94,3 +94,33 @@ public sealed class SoundTests : IDisposable
         Assert.NotEqual(Vector2.Zero, _game.World.ShakeOffset);
     }
 }
+
+/// <summary>Screens that come and go leave no audio channel behind.</summary>
+public sealed class SoundChannelLifetimeTests
+{
+    [Fact]
+    public void Dashboard_and_board_round_trips_release_their_channels()
+    {
+        using var match = new Ludo.MatchWorld(2);
+        var audio = (SilentAudio)match.World.Audio;
+        match.World.Platform.Preferences.SetInt(Prefs.SOUND, 1);
+        void Visit(string scene)
+        {
+            match.World.Scenes.Load(scene);
+            match.Run(1);
+            Assert.Equal(scene, match.World.Scenes.ActiveName);
+        }
+        Visit("LudoDashBoard");
+        Assert.Equal("music", audio.Channels.Single(c => c.Name == "Music").CurrentClip);
+        var onDashboard = audio.Channels.Count;
+        Visit("LudoPlay");
+        var onBoard = audio.Channels.Count;
+        for (var i = 0; i < 10; i++)
+        {
+            Visit("LudoDashBoard");
+            Assert.Equal(onDashboard, audio.Channels.Count);
+            Visit("LudoPlay");
+            Assert.Equal(onBoard, audio.Channels.Count);
+        }
+    }
+}
