@@ -23,6 +23,8 @@ public sealed class SplashScreen : Component
 
     protected override void Start()
     {
+        // The dashboard's music takes longest to make: it is rendered behind the splash.
+        World.Resources.Sound("Sound/music");
         if (CheckAddress == "") return;
         var address = CheckAddress ?? (Config_Server.Inst?.BaseURL ?? "") + "ping";
         World.Platform.Http.Get(World, address, r =>

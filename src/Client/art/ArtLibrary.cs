@@ -22,6 +22,6 @@ public static class ArtLibrary
             });
         }
         foreach (var (name, make) in ClipSynth.All)
-            resources.RegisterSound("Sound/" + name, () => new SoundData(name, make(), ClipSynth.SampleRate));
+            resources.RegisterSound("Sound/" + name, () => SoundData.RenderedBehind(name, make, ClipSynth.SampleRate));
     }
 }

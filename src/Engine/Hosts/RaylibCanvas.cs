@@ -16,6 +16,15 @@ internal sealed class RaylibCanvas : CanvasBase
     private const float Margin = 0.04f;
     private readonly Dictionary<SpriteRecipe, (RenderTexture2D Texture, float Scale)> _baked = new();
     private bool _baking;
+    private double _bakeSpent;
+    private int _bakesThisFrame;
+
+    /// <summary>
+    /// Seconds of baking new pictures one frame may spend (after its first bake); a picture past the
+    /// budget waits for a later frame, so a screen full of new pictures shows at once and fills in over
+    /// a few frames instead of freezing. Unlimited by default (scripted runs see every picture at once).
+    /// </summary>
+    public double BakeBudget { get; set; } = double.PositiveInfinity;
     private const int Triangles = 0x0004;
     private readonly Stack<(int X, int Y, int W, int H)> _clips = new();
     private readonly List<Vector2> _points = new(128);
@@ -59,6 +68,8 @@ internal sealed class RaylibCanvas : CanvasBase
     public void BeginFrame(Matrix3x2 root, (int X, int Y, int W, int H) viewport)
     {
         Reset(root);
+        _bakeSpent = 0;
+        _bakesThisFrame = 0;
         _viewport = viewport;
         _clips.Clear();
         Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.W, viewport.H);
@@ -268,10 +279,16 @@ internal sealed class RaylibCanvas : CanvasBase
             return;
         }
         var onScreen = destination.Width / recipe.Size.X * UniformScale;
-        if (!_baked.TryGetValue(recipe, out var entry) || entry.Scale < onScreen * 1.4f)
+        var known = _baked.TryGetValue(recipe, out var entry);
+        var mayBake = _bakesThisFrame == 0 || _bakeSpent < BakeBudget;
+        if (!known && !mayBake) return;
+        if (!known || (entry.Scale < onScreen * 1.4f && mayBake))
         {
             if (entry.Texture.Id != 0) Raylib.UnloadRenderTexture(entry.Texture);
+            var began = Raylib.GetTime();
             entry = Bake(recipe, Math.Max(onScreen * 2f, entry.Scale));
+            _bakeSpent += Raylib.GetTime() - began;
+            _bakesThisFrame++;
             _baked[recipe] = entry;
         }
         var c = Faded(Color.White);

@@ -17,6 +17,9 @@ public sealed class WindowHost : IDisposable
     private bool _open;
     private bool _hearsButtons;
 
+    /// <summary>Seconds of picture baking per frame of a player's run: the splash shows at once and fills in.</summary>
+    public const double InteractiveBakeBudget = 0.010;
+
     public WindowHost(RunOptions options) => _options = options;
 
     /// <summary>Opens the window and the audio device; a machine without audio runs silent.</summary>
@@ -58,6 +61,8 @@ public sealed class WindowHost : IDisposable
     {
         if (!_open) throw new InvalidOperationException("Open the window first");
         var script = _options.Script;
+        // A player's run never freezes on a screen of new pictures; a scripted one sees each frame whole.
+        if (!_options.FixedStep) _canvas.BakeBudget = InteractiveBakeBudget;
         var last = Raylib.GetTime();
         world.Clock.UseWallTime(MonotonicClock.Seconds);
         var wasMinimised = false;
