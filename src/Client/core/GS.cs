@@ -77,7 +77,8 @@ public sealed partial class GS : Component
     /// <summary>The folder of theme-dependent artwork for the current theme: "Verdanta/", "Horror/" or "Classic/".</summary>
     public string ThemeFolder => ThemeFolderOf(themeSelection);
 
-    public static string ThemeFolderOf(ThemeSelection t) => Art.Themes.Theme.Of(t).Folder;
+    /// <summary>A theme's folder is its name; a value of no theme is Verdanta's.</summary>
+    public static string ThemeFolderOf(ThemeSelection t) => (Enum.IsDefined(t) ? t : ThemeSelection.Verdanta) + "/";
 
     public sealed class UserData
     {

@@ -34,16 +34,28 @@ public sealed class CoreDependencyTests
     public void Core_names_no_type_of_a_feature()
     {
         var src = ClientSource();
-        var featureTypes = Features
+        var featureFiles = Features
             .Select(f => Path.Combine(src, f))
             .Where(Directory.Exists)
             .SelectMany(d => Directory.EnumerateFiles(d, "*.cs", SearchOption.AllDirectories))
-            .SelectMany(f => Regex.Matches(Code(f), @"\b(?:class|record|struct|enum|interface)\s+([A-Za-z_]\w*)").Select(m => m.Groups[1].Value))
+            .Select(Code)
+            .ToList();
+        var featureTypes = featureFiles
+            .SelectMany(c => Regex.Matches(c, @"\b(?:class|record|struct|enum|interface)\s+([A-Za-z_]\w*)").Select(m => m.Groups[1].Value))
             .ToHashSet();
         Assert.NotEmpty(featureTypes);
-        var uses = Directory.EnumerateFiles(Path.Combine(src, "core"), "*.cs")
-            .SelectMany(f => Regex.Matches(Code(f), @"\b[A-Za-z_]\w*\b").Select(m => (File: Path.GetFileName(f), Name: m.Value)))
-            .Where(u => featureTypes.Contains(u.Name))
+        // The features' own namespaces (Art, Board, Screens): naming one from core is a dependency too.
+        var featureNamespaces = featureFiles
+            .SelectMany(c => Regex.Matches(c, @"\bnamespace\s+LudoVerdanta\.Client\.(\w+)").Select(m => m.Groups[1].Value))
+            .ToHashSet();
+        var core = Directory.EnumerateFiles(Path.Combine(src, "core"), "*.cs").Select(f => (File: Path.GetFileName(f), Code: Code(f))).ToList();
+        // A constant of core's own that happens to share a feature type's name ("Theme") is no use of it.
+        var coreConstants = core.SelectMany(f => Regex.Matches(f.Code, @"\bconst\s+\w+\s+(\w+)").Select(m => m.Groups[1].Value)).ToHashSet();
+        var uses = core
+            .SelectMany(f => Regex.Matches(f.Code, @"\b[A-Za-z_]\w*\b").Select(m => (f.File, Name: m.Value)))
+            .Where(u => featureTypes.Contains(u.Name) && !coreConstants.Contains(u.Name))
+            .Concat(core.SelectMany(f => Regex.Matches(f.Code, @"\b(\w+)\s*\.").Select(m => (f.File, Name: m.Groups[1].Value)))
+                .Where(u => featureNamespaces.Contains(u.Name)))
             .Distinct()
             .Select(u => $"{u.File}: {u.Name}")
             .ToList();

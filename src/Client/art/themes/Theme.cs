@@ -19,7 +19,7 @@ public sealed class Theme
     private Theme(string name, GS.ThemeSelection selection, Palette palette, BoardStyle board)
     {
         Name = name;
-        Folder = name + "/";
+        Folder = GS.ThemeFolderOf(selection);
         Selection = selection;
         Palette = palette;
         Board = board;
