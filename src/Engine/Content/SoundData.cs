@@ -22,9 +22,12 @@ public sealed class SoundData
         SampleRate = sampleRate;
     }
 
-    /// <summary>A clip whose samples are rendered from now on, off the frame loop.</summary>
+    /// <summary>
+    /// A clip whose samples are rendered from now on, off the frame loop, on a thread of its own: the
+    /// pool's threads stay free for the network's answers.
+    /// </summary>
     public static SoundData RenderedBehind(string name, Func<float[]> render, int sampleRate) =>
-        new(name, Task.Run(render), sampleRate);
+        new(name, Task.Factory.StartNew(render, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default), sampleRate);
 
     public string Name { get; }
     public float[] Samples => _samples.Result;

@@ -11,8 +11,8 @@ public class LocalMatchFlowTests
     private const string OfflineStart = """
         wait 0.5
         tap ThemeSelection/Let's Play
-        wait 5
-        expect-scene LudoDashBoard
+        wait-scene LudoDashBoard 30
+        wait 0.5
         """;
 
     private const string GuestStart = """
