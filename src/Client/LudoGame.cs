@@ -89,6 +89,7 @@ public static class LudoGame
             world.Scenes.Load(SocketEventReceiver.BoardSceneFor(save.MaxSeat));
             return;
         }
+        if (options.Resume) LandingNotice.Add(world, "There is no unfinished match to resume.");
         if (options.LocalMatch == null) world.Scenes.Load(options.FirstScene);
     }
 

@@ -120,6 +120,7 @@ public sealed partial class GS : Component
         public string SixplayerName = "";
         public int WinnerNumber;
         public int maxseat;
+        /// <summary>By name field (FirstplayerName .. SixplayerName): -1 a person, else the computer level 0 easy, 1 normal, 2 hard.</summary>
         public int[] ComputerLevel = [-1, -1, -1, -1, -1, -1];
     }
 

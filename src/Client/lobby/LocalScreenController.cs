@@ -1,3 +1,5 @@
+using LudoVerdanta.Client.Art.Boards;
+
 namespace LudoVerdanta.Client;
 
 /// <summary>
@@ -23,6 +25,16 @@ public sealed class LocalScreenController : Component
     public TextField Sixplayer1Name = null!, Sixplayer2Name = null!, Sixplayer3Name = null!, Sixplayer4Name = null!, Sixplayer5Name = null!, Sixplayer6Name = null!;
     public TextField FirstPlayerName = null!, SecondPlayerName = null!, ThirdPlayerName = null!, FourPlayerName = null!;
     public Node ResumeBtn = null!;
+
+    /// <summary>The seat count the single-mode panel shows, and the colour it plays: team-up overrides both
+    /// only while it is chosen.</summary>
+    private int _shownSeats = 2;
+    private string _singleColour = "blue";
+    /// <summary>Each name field's row: -1 a person, else the level of the computer player sitting there.</summary>
+    private readonly Dictionary<TextField, int> _computer = new();
+    private readonly Dictionary<TextField, string> _defaultName = new();
+
+    private static readonly string[] LevelNames = ["easy", "normal", "hard"];
 
     private static GS G => GS.Inst!;
     private static string T => G.ThemeFolder;
@@ -64,6 +76,7 @@ public sealed class LocalScreenController : Component
         Twoplayer3Name.Changed += text => Twoplayer1Name.Text = text;
         Twoplayer2Name.Changed += text => Twoplayer4Name.Text = text;
         Twoplayer4Name.Changed += text => Twoplayer2Name.Text = text;
+        foreach (var f in AllNameFields()) _defaultName[f] = f.Text;
 
         G.userinfo.tokenColor = "blue";
         G.offlineMode = GS.OfflineMode.Single;
@@ -81,7 +94,11 @@ public sealed class LocalScreenController : Component
         updateName();
         onSelectTwoPlayerButtonScreen("firstSelection", click: false);
         ShowSeatCount(2);
+        foreach (var f in _defaultName.Keys) ShowComputer(f);
     }
+
+    private IEnumerable<TextField> AllNameFields() =>
+        Enumerable.Range(2, 5).SelectMany(n => NameRows(n, teamUp: false)).Concat([Twoplayer3Name, Twoplayer4Name]).Concat(NameRows(4, teamUp: true));
 
     /// <summary>The Resume button is there only while an unfinished match is saved.</summary>
     public void RefreshResume()
@@ -112,9 +129,19 @@ public sealed class LocalScreenController : Component
     {
         resetmodeSelection();
         setmodeSelection();
+        ChooseSingle();
+        RefreshResume();
+    }
+
+    /// <summary>Single mode plays what its panel shows: the shown seat count and colour come back after team-up.</summary>
+    private void ChooseSingle()
+    {
         mode = ModeSelection.SINGLE;
         G.offlineMode = GS.OfflineMode.Single;
-        RefreshResume();
+        G.offlinedata.maxseat = _shownSeats;
+        G.MaxPlayer = _shownSeats;
+        G.userinfo.tokenColor = _singleColour;
+        RefreshColours();
     }
 
     public void onSelectButton(string btnName)
@@ -126,8 +153,7 @@ public sealed class LocalScreenController : Component
             case "single":
                 resetmodeSelection();
                 singleMode.Sprite = T + "selectedCircle";
-                mode = ModeSelection.SINGLE;
-                G.offlineMode = GS.OfflineMode.Single;
+                ChooseSingle();
                 break;
             case "teamUp":
                 resetmodeSelection();
@@ -137,6 +163,7 @@ public sealed class LocalScreenController : Component
                 G.MaxPlayer = 4;
                 G.userinfo.tokenColor = "blue";
                 G.offlineMode = GS.OfflineMode.Teamup;
+                RefreshColours();
                 break;
             case "nextOnModeSelection":
                 dash?.gameTypeSelection.Hide();
@@ -153,8 +180,8 @@ public sealed class LocalScreenController : Component
             case "selectFour": SelectSeats(4); break;
             case "selectFive": SelectSeats(5); break;
             case "selectSix":
+                _singleColour = G.userinfo.tokenColor = "blue";
                 SelectSeats(6);
-                G.userinfo.tokenColor = "blue";
                 break;
             case "Play": Play(); break;
             case "Resume": Resume(); break;
@@ -180,7 +207,40 @@ public sealed class LocalScreenController : Component
         var panels = new[] { twoPlayerScreen, threeChangePlayerScreen, threePlayerScreen, fivePlayerScreen, fourPlayerScreen };
         for (var i = 0; i < panels.Length; i++)
             if (i == n - 2) panels[i].Show(); else panels[i].Hide();
+        _shownSeats = n;
+        RefreshColours();
     }
+
+    /// <summary>
+    /// Each row's token shows the colour its player will play: the board's colour layout for the chosen
+    /// colour, read at the seat the row's name goes to.
+    /// </summary>
+    private void RefreshColours()
+    {
+        void Paint(TextField[] rows, int seats, string colour)
+        {
+            var colours = SeatColourLayouts.For(seats, colour)?.Colours ?? SeatColours.RingFor(seats);
+            for (var i = 0; i < rows.Length; i++)
+                rows[i].Node.Parent!.Find("Token").Need<Image>().Sprite = T + "token_" + SeatColours.Name(colours[SeatOfName(seats, i)]);
+        }
+        Paint([Twoplayer1Name, Twoplayer2Name], 2, "blue");
+        Paint([Twoplayer3Name, Twoplayer4Name], 2, "red");
+        for (var n = 3; n <= 6; n++) Paint(NameRows(n, teamUp: false), n, _singleColour);
+        Paint(NameRows(4, teamUp: true), 4, "blue");
+    }
+
+    /// <summary>The name fields that fill the names FirstplayerName, TwoplayerName, … in that order.</summary>
+    private TextField[] NameRows(int seats, bool teamUp) => teamUp ? [FirstPlayerName, ThirdPlayerName, SecondPlayerName, FourPlayerName] : seats switch
+    {
+        2 => [Twoplayer1Name, Twoplayer2Name],
+        3 => [Threeplayer1Name, Threeplayer2Name, Threeplayer3Name],
+        4 => [Fourplayer1Name, Fourplayer2Name, Fourplayer3Name, Fourplayer4Name],
+        5 => [Fiveplayer1Name, Fiveplayer2Name, Fiveplayer3Name, Fiveplayer4Name, Fiveplayer5Name],
+        _ => [Sixplayer1Name, Sixplayer2Name, Sixplayer3Name, Sixplayer4Name, Sixplayer5Name, Sixplayer6Name],
+    };
+
+    /// <summary>Two players sit opposite, on seats 0 and 2; otherwise the names fill the seats in order.</summary>
+    private static int SeatOfName(int seats, int name) => seats == 2 && name == 1 ? 2 : name;
 
     public void onSelectTwoPlayerButtonScreen(string btnName) => onSelectTwoPlayerButtonScreen(btnName, click: true);
 
@@ -192,7 +252,8 @@ public sealed class LocalScreenController : Component
         twoPlayerSecond.Sprite = T + (first ? "unselectedSingle" : "selectedSingle");
         SetPair(twoPlayerScreen.Find("FirstSelection"), [Twoplayer1Name, Twoplayer2Name], first);
         SetPair(twoPlayerScreen.Find("SecondSelection"), [Twoplayer3Name, Twoplayer4Name], !first);
-        G.userinfo.tokenColor = first ? "blue" : "red";
+        _singleColour = G.userinfo.tokenColor = first ? "blue" : "red";
+        RefreshColours();
     }
 
     private static void SetPair(Node pair, TextField[] fields, bool active)
@@ -202,25 +263,52 @@ public sealed class LocalScreenController : Component
         {
             f.Node.Parent!.Opacity = active ? 1f : 135f / 255f;
             f.Enabled = active;
+            if (f.Node.Parent.TryFind("Computer")?.Get<Button>() is { } computer) computer.Interactable = active;
         }
     }
 
+    /// <summary>A row's switch: person, then a computer player of each level in turn, then a person again.</summary>
+    public void onSelectComputer(TextField row)
+    {
+        SoundManager.Click();
+        var level = ComputerLevelOf(row) + 1;
+        SetComputer(row, level < LevelNames.Length ? level : -1);
+        // The two pairs of the two-seat panel are one game: the second player is the same in both.
+        if (row == Twoplayer2Name) SetComputer(Twoplayer4Name, ComputerLevelOf(row));
+        else if (row == Twoplayer4Name) SetComputer(Twoplayer2Name, ComputerLevelOf(row));
+    }
+
+    public int ComputerLevelOf(TextField row) => _computer.GetValueOrDefault(row, -1);
+
+    private void SetComputer(TextField row, int level)
+    {
+        _computer[row] = level;
+        // A computer player needs no name: an untouched default gives way to the "Computer" placeholder,
+        // and a person gets the default back when the row was left blank.
+        if (level >= 0 && row.Text == _defaultName[row]) row.Text = "";
+        else if (level < 0 && row.Text.Length == 0) row.Text = _defaultName[row];
+        ShowComputer(row);
+    }
+
+    private void ShowComputer(TextField row)
+    {
+        var level = ComputerLevelOf(row);
+        row.Placeholder = level >= 0 ? "Computer" : "Name";
+        if (row.Node.Parent!.TryFind("Computer") is not { } toggle) return;
+        toggle.Need<Image>().Color = level >= 0 ? new Color(235, 120, 30) : new Color(90, 110, 130);
+        toggle.Find("Text").Need<Label>().Text = level >= 0 ? "CPU " + LevelNames[level] : "Person";
+    }
+
+    /// <summary>Copies the names and the computer seats, by seat; names of other seat counts stay as they were.</summary>
     public void setPlayerNames()
     {
         var d = G.offlinedata;
-        if (G.offlineMode == GS.OfflineMode.Teamup)
-        {
-            (d.FirstplayerName, d.TwoplayerName, d.ThreeplayerName, d.FourplayerName) = (FirstPlayerName.Text, ThirdPlayerName.Text, SecondPlayerName.Text, FourPlayerName.Text);
-            return;
-        }
-        switch (d.maxseat)
-        {
-            case 2: (d.FirstplayerName, d.TwoplayerName) = (Twoplayer1Name.Text, Twoplayer2Name.Text); break;
-            case 3: (d.FirstplayerName, d.TwoplayerName, d.ThreeplayerName) = (Threeplayer1Name.Text, Threeplayer2Name.Text, Threeplayer3Name.Text); break;
-            case 4: (d.FirstplayerName, d.TwoplayerName, d.ThreeplayerName, d.FourplayerName) = (Fourplayer1Name.Text, Fourplayer2Name.Text, Fourplayer3Name.Text, Fourplayer4Name.Text); break;
-            case 5: (d.FirstplayerName, d.TwoplayerName, d.ThreeplayerName, d.FourplayerName, d.FiveplayerName) = (Fiveplayer1Name.Text, Fiveplayer2Name.Text, Fiveplayer3Name.Text, Fiveplayer4Name.Text, Fiveplayer5Name.Text); break;
-            case 6: (d.FirstplayerName, d.TwoplayerName, d.ThreeplayerName, d.FourplayerName, d.FiveplayerName, d.SixplayerName) = (Sixplayer1Name.Text, Sixplayer2Name.Text, Sixplayer3Name.Text, Sixplayer4Name.Text, Sixplayer5Name.Text, Sixplayer6Name.Text); break;
-        }
+        var teamUp = G.offlineMode == GS.OfflineMode.Teamup;
+        var rows = NameRows(teamUp ? 4 : d.maxseat, teamUp);
+        string Name(int i, string old) => i < rows.Length ? rows[i].Text : old;
+        (d.FirstplayerName, d.TwoplayerName, d.ThreeplayerName, d.FourplayerName, d.FiveplayerName, d.SixplayerName) =
+            (Name(0, d.FirstplayerName), Name(1, d.TwoplayerName), Name(2, d.ThreeplayerName), Name(3, d.FourplayerName), Name(4, d.FiveplayerName), Name(5, d.SixplayerName));
+        d.ComputerLevel = Enumerable.Range(0, 6).Select(i => i < rows.Length ? ComputerLevelOf(rows[i]) : -1).ToArray();
     }
 
     private void Play()

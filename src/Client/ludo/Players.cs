@@ -7,7 +7,18 @@ public sealed class Players : Component
 
     public Label UserName = null!;
     public int SeatIndex;
-    public string tokenColor = "";
+    private string _tokenColor = "";
+
+    /// <summary>The seat's colour name; the panel wears it (and in team-up its partner's too).</summary>
+    public string tokenColor
+    {
+        get => _tokenColor;
+        set
+        {
+            _tokenColor = value;
+            ShowSeatColour();
+        }
+    }
     public string PlayerID = "";
     public LudoHomeController? PlayerHome;
     public LudoDice? Dice;
@@ -55,6 +66,33 @@ public sealed class Players : Component
     public void ShowMissedTurns(int count)
     {
         for (var i = 0; i < DotImage.Count; i++) DotImage[i].Color = i < count ? Color.Black : Color.White;
+    }
+
+    /// <summary>Marks a computer player's seat.</summary>
+    public void ShowComputer(bool computer)
+    {
+        var badge = Node.Find("BG/Computer");
+        if (computer) badge.Show(); else badge.Hide();
+    }
+
+    private void ShowSeatColour()
+    {
+        var gs = GS.Inst;
+        var t = gs?.ThemeFolder ?? "Verdanta/";
+        var known = _tokenColor.Length > 0;
+        if (Node.TryFind("BG/Band")?.Get<Image>() is { } band) band.Color = known ? SeatPalette.Of(_tokenColor).WithAlpha(0.7f) : Color.White.WithAlpha(0f);
+        if (Node.TryFind("BG/Colour")?.Get<Image>() is { } mark) mark.Sprite = known ? t + "token_" + _tokenColor : null;
+        if (Node.TryFind("BG/Team") is not { } team) return;
+        // Partners sit opposite in pass-and-play team-up.
+        var partner = gs is { offlineMode: GS.OfflineMode.Teamup, gameType: GS.GameType.OFFLINELOCAL } ? SeatPalette.Partner(_tokenColor) : "";
+        if (partner.Length == 0)
+        {
+            team.Hide();
+            return;
+        }
+        team.Find("Own").Need<Image>().Sprite = t + "token_" + _tokenColor;
+        team.Find("Partner").Need<Image>().Sprite = t + "token_" + partner;
+        team.Show();
     }
 
     /// <summary>Lights the panel while it is this seat's turn.</summary>

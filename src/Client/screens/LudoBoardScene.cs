@@ -102,19 +102,30 @@ public static class LudoBoardScene
         var all = Ui.Group(root, "AllPlayer", Vector2.Zero);
         all.Order = 20;
         // P1 is always the local player's place: bottom left; the others follow round the board.
-        var places = seats == 4 ? [new(250, 1600), new(250, 320), new(830, 320), new(830, 1600)] : RowPlaces(geo);
+        var places = seats == 4 ? [new(250, 1600), new(250, 320), new(830, 320), new(830, 1600)] : PanelPlaces(geo);
         for (var p = 0; p < seats; p++)
         {
             var pos = places[p];
-            var panel = Ui.Group(all, "P" + (p + 1), pos, new Vector2(330, 150));
-            var plate = Ui.Image(panel, "BG", Vector2.Zero, new Vector2(330, 150), t + "seat_panel");
+            var panel = Ui.Group(all, "P" + (p + 1), pos, PanelSize);
+            var plate = Ui.Image(panel, "BG", Vector2.Zero, PanelSize, t + "seat_panel");
             Ui.Block(plate, "Glow", Vector2.Zero, new Vector2(350, 170), new Color(255, 236, 120, 90), 40).Order = -1;
             plate.Find("Glow").Need<Image>().Enabled = false;
-            Ui.Text(plate, "Name", new Vector2(0, -10), new Vector2(290, 60), "", 44, Color.White, Shadow);
-            Ui.Image(plate, "Timer", new Vector2(-130, 0), new Vector2(70, 70), null).Hide();
+            // The seat's colour (set with the panel's colour): its band behind the name and its token in the socket.
+            Ui.Block(plate, "Band", NameBand, new Vector2(234, 62), Color.White.WithAlpha(0f), 18);
+            Ui.Image(plate, "Colour", Socket, new Vector2(50, 64), null);
+            Ui.Text(plate, "Name", NameBand, new Vector2(220, 56), "", 42, Color.White, Shadow);
+            Ui.Image(plate, "Timer", Socket, new Vector2(70, 70), null).Hide();
             var dots = Ui.Group(plate, "Dots", new Vector2(0, 45));
             for (var d = 0; d < 3; d++) Ui.Image(dots, "Dot" + d, new Vector2((d - 1) * 30, 0), new Vector2(20, 20), "UI/dot");
             Ui.Group(plate, "ChatOption", new Vector2(140, -50));
+            // Team-up: the two colours of the seat's team, its own first.
+            var team = Ui.Block(plate, "Team", new Vector2(100, -78), new Vector2(140, 60), new Color(20, 24, 36, 220), 30);
+            team.Order = 5;
+            Ui.Image(team, "Own", new Vector2(-36, -2), new Vector2(38, 50), null);
+            Ui.Image(team, "Partner", new Vector2(36, -2), new Vector2(38, 50), null);
+            Ui.Text(team, "And", new Vector2(0, -2), new Vector2(30, 46), "&", 36, Color.White);
+            team.Hide();
+            Ui.Image(plate, "Computer", new Vector2(-112, -66), new Vector2(100, 44), "UI/cpu_badge", 5).Hide();
             var arrowY = pos.Y > 960 ? -125 : 125;
             var arrow = Ui.Image(panel, "Arrow", new Vector2(0, arrowY), new Vector2(80, 80), "UI/arrow");
             if (arrowY > 0) arrow.Rotation = 180;
@@ -131,28 +142,39 @@ public static class LudoBoardScene
         }
     }
 
+    private static readonly Vector2 PanelSize = new(330, 150);
+    // Where the plate's art puts its name band and its round socket.
+    private static readonly Vector2 NameBand = new(30, -14), Socket = new(-130, 0);
+    // Five and six seats show their panels at this share of their size.
+    private const float RowPanelScale = 0.8f;
+    private const float TopRow = 300, BottomRow = 1620, RowGap = 24;
+
     /// <summary>
-    /// Five and six seats: the board fills the width, so the panels stand in a row above it and a row below,
-    /// each seat's panel in the row nearest its base (a seat at the side joins the row at its end).
+    /// Five and six seats: the board fills the width, so the panels stand in a row above it and a row below.
+    /// Each panel stands in its base's column (kept on screen), in the row on its base's side; a base level
+    /// with the centre takes the row on its left or right half's side, and when its panel would overlap a
+    /// neighbour it steps in toward the board, beside the board's corner.
     /// </summary>
-    private static Vector2[] RowPlaces(LudoBoardGeometry geo)
+    private static Vector2[] PanelPlaces(LudoBoardGeometry geo)
     {
+        var size = PanelSize * RowPanelScale;
         var n = geo.Seats.Count;
-        var dirs = geo.Seats.Select(seat => Vector2.Normalize(seat.BaseCentre)).ToArray();
-        var top = new List<int>();
-        var bottom = new List<int>();
+        var bases = geo.Seats.Select(seat => seat.BaseCentre * geo.PixelsPerUnit).ToArray();
+        var dirs = bases.Select(Vector2.Normalize).ToArray();
+        var places = new Vector2[n];
+        var level = new bool[n];
         for (var i = 0; i < n; i++)
         {
-            if (dirs[i].Y < -0.25f) top.Add(i);
-            else if (dirs[i].Y > 0.25f) bottom.Add(i);
-            else if (dirs[i].X < 0) top.Add(i);
-            else bottom.Add(i);
+            level[i] = MathF.Abs(dirs[i].Y) < 0.25f;
+            var top = level[i] ? dirs[i].X < 0 : dirs[i].Y < 0;
+            var x = Math.Clamp(BoardCentre.X + bases[i].X, size.X / 2 + RowGap / 2, World.VirtualSize.X - size.X / 2 - RowGap / 2);
+            places[i] = new Vector2(x, top ? TopRow : BottomRow);
         }
-        var places = new Vector2[n];
-        foreach (var (row, y) in new[] { (top, 300f), (bottom, 1620f) })
+        for (var i = 0; i < n; i++)
         {
-            var ordered = row.OrderBy(i => dirs[i].X).ToList();
-            for (var k = 0; k < ordered.Count; k++) places[ordered[k]] = new Vector2(540 + (k - (ordered.Count - 1) / 2f) * 300, y);
+            var p = places[i];
+            if (level[i] && places.Where((q, j) => !level[j] && q.Y == p.Y && MathF.Abs(q.X - p.X) < size.X + RowGap).Any())
+                places[i].Y += (p.Y < BoardCentre.Y ? 1 : -1) * (size.Y + RowGap);
         }
         return places;
     }
@@ -161,7 +183,11 @@ public static class LudoBoardScene
     {
         var popup = Ui.Overlay(root, "ExitToLobby", new Color(0, 0, 0, 160), 600);
         var bg = Ui.Image(popup, "BG", Vector2.Zero, new Vector2(860, 560), t + "panel");
-        Ui.Text(bg, "Text", new Vector2(0, -80), new Vector2(760, 160), "Leave this match?", 58, Art.Themes.Palette.Of(t.TrimEnd('/')).Text);
+        var ink = Art.Themes.Palette.Of(t.TrimEnd('/')).Text;
+        Ui.Text(bg, "Text", new Vector2(0, -130), new Vector2(760, 100), "Leave this match?", 58, ink);
+        // Pass-and-play has no table to come back to: say so before the match is thrown away.
+        var lost = GS.Inst?.gameType == GS.GameType.OFFLINELOCAL ? "The match ends here: every token's place is lost\nand it cannot be resumed." : "";
+        Ui.Text(bg, "Lost", new Vector2(0, -15), new Vector2(760, 110), lost, 38, ink);
         Ui.Button(bg, "exitYes", new Vector2(-200, 150), new Vector2(340, 130), t + "button", "Leave", 54).Need<Button>().Clicked += () => gm.onClickButtons("exitYes");
         Ui.Button(bg, "exitNo", new Vector2(200, 150), new Vector2(340, 130), t + "button", "Stay", 54).Need<Button>().Clicked += () => gm.onClickButtons("exitNo");
         popup.Hide();
@@ -173,7 +199,8 @@ public static class LudoBoardScene
         var bg = Ui.Image(results, "BG", Vector2.Zero, new Vector2(900, 1200), t + "results_panel");
         Ui.Image(bg, "Trophy", new Vector2(0, -430), new Vector2(220, 220), "UI/trophy");
         Ui.Text(bg, "Title", new Vector2(0, -290), new Vector2(760, 90), "Results", 76, Color.White, Shadow);
-        Ui.Group(bg, "List", new Vector2(0, -80));
+        // The list fills the plate's lighter sheet, between the title ribbon and the buttons.
+        Ui.Group(bg, "List", new Vector2(0, 90), new Vector2(720, 560));
         Ui.Button(bg, "PlayAgain", new Vector2(-200, 470), new Vector2(360, 130), t + "button", "Play again", 50).Need<Button>().Clicked += () => gm.onClickButtons("playAgain");
         Ui.Button(bg, "Exit", new Vector2(200, 470), new Vector2(360, 130), t + "button", "Exit", 50).Need<Button>().Clicked += () => gm.onClickButtons("exitYes");
         results.Hide();

@@ -7,19 +7,25 @@ internal static class BoardUiArt
     private static readonly Color GoldDark = Color.Hex("#b07400");
     private static readonly Color GoldLight = Color.Hex("#fff2a6");
 
-    /// <summary>140 x 140: a bright dashed ring with a soft glow; the game turns it, so it has no up.</summary>
+    /// <summary>
+    /// 140 x 140: a bold dashed ring, the game turns it, so it has no up. Every part has a dark rim and a
+    /// light core, so it stands out on the light boards and the dark ones alike.
+    /// </summary>
     public static SpriteRecipe TokenRing() => Paint.Recipe(140, 140, c =>
     {
         var centre = new Vector2(70, 70);
-        Paint.Glow(c, centre, 70f, Color.Hex("#fff6a0").WithAlpha(0.55f), 7, inner: 44f);
-        c.FillRing(centre, 50f, 54f, 0, 360, Color.White.WithAlpha(0.5f));
-        const int Dashes = 12;
+        Paint.Glow(c, centre, 70f, Color.Hex("#fff6a0").WithAlpha(0.7f), 7, inner: 40f);
+        c.FillRing(centre, 43f, 67f, 0, 360, new Color(20, 12, 0, 120));
+        c.FillRing(centre, 46f, 51f, 0, 360, Color.Hex("#3a2200"));
+        c.FillRing(centre, 47f, 50f, 0, 360, Color.White);
+        const int Dashes = 10;
         for (int i = 0; i < Dashes; i++)
         {
             float a = i * 360f / Dashes;
-            c.FillRing(centre, 52f, 62f, a, a + 18f, GoldDark);
-            c.FillRing(centre, 53.5f, 60.5f, a + 1f, a + 17f, Gold);
-            c.FillRing(centre, 57f, 60f, a + 2f, a + 15f, GoldLight);
+            c.FillRing(centre, 51f, 66f, a, a + 24f, Color.Hex("#3a2200"));
+            c.FillRing(centre, 53f, 64f, a + 1.5f, a + 22.5f, Color.Hex("#ff9d00"));
+            c.FillRing(centre, 55f, 62f, a + 2.5f, a + 21.5f, Gold);
+            c.FillRing(centre, 58f, 61f, a + 3.5f, a + 18f, GoldLight);
         }
     });
 
@@ -151,6 +157,25 @@ internal static class BoardUiArt
         c.FillRect(new Rect(36, 74, 28, 6), w);
         c.FillRect(new Rect(50, 55, 22, 6), w);
         c.FillTriangle(new Vector2(70, 46), new Vector2(86, 58), new Vector2(70, 70), w);
+    });
+
+    /// <summary>110 x 50: the badge of a computer player's seat panel, a slate pill with a robot's head and "CPU".</summary>
+    public static SpriteRecipe ComputerBadge() => Paint.Recipe(110, 50, c =>
+    {
+        var pill = new Rect(3, 3, 104, 42);
+        c.FillRoundedRect(new Rect(pill.X, pill.Y + 3, pill.Width, pill.Height), 21, new Color(0, 0, 0, 90));
+        c.FillRoundedRect(pill, 21, Color.Hex("#10141f"));
+        Paint.RoundedGradient(c, pill.Inflate(-3), 18, Color.Hex("#5a6b8c"), Color.Hex("#2c3650"));
+        // The head: a rounded box with two lit eyes and an aerial.
+        var head = new Rect(12, 14, 26, 22);
+        c.FillRect(new Rect(24, 7, 2, 7), Color.Hex("#d8e4ff"));
+        c.FillCircle(new Vector2(25, 7), 3f, Color.Hex("#7cf0ff"));
+        c.FillRoundedRect(head, 6, Color.Hex("#d8e4ff"));
+        c.FillCircle(new Vector2(20, 24), 3.2f, Color.Hex("#1b2235"));
+        c.FillCircle(new Vector2(30, 24), 3.2f, Color.Hex("#1b2235"));
+        c.FillCircle(new Vector2(20, 24), 1.6f, Color.Hex("#7cf0ff"));
+        c.FillCircle(new Vector2(30, 24), 1.6f, Color.Hex("#7cf0ff"));
+        Paint.CentredText(c, "CPU", new Vector2(72, 24), 22, Color.White, Color.Hex("#10141f"), 1.5f);
     });
 
     /// <summary>30 x 30: a plain white dot, tinted by the game (missed turns).</summary>

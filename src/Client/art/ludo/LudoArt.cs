@@ -23,7 +23,7 @@ public static class LudoArt
     public static readonly IReadOnlyList<string> SharedPaths =
     [
         "UI/token_ring", "UI/arrow", "UI/crown", "UI/blast", "UI/footprint", "UI/auto_on", "UI/auto_off",
-        "UI/exit_board", "UI/dot", "UI/trophy",
+        "UI/exit_board", "UI/dot", "UI/trophy", "UI/cpu_badge",
         "Dice/dice1", "Dice/dice2", "Dice/dice3", "Dice/dice4", "Dice/dice5", "Dice/dice6",
         "Dice/roll1", "Dice/roll2", "Dice/roll3", "Dice/roll4", "Dice/roll5", "Dice/roll6", "Dice/reload",
     ];
@@ -67,6 +67,7 @@ public static class LudoArt
         r.RegisterSprite("UI/exit_board", BoardUiArt.ExitBoard());
         r.RegisterSprite("UI/dot", BoardUiArt.Dot());
         r.RegisterSprite("UI/trophy", BoardUiArt.Trophy());
+        r.RegisterSprite("UI/cpu_badge", BoardUiArt.ComputerBadge());
         for (int v = 1; v <= 6; v++)
         {
             r.RegisterSprite($"Dice/dice{v}", DiceArt.Face(v));

@@ -54,8 +54,6 @@ internal static class PanelArt
             var sheet = new Rect(90, 410, 720, 560);
             c.FillRoundedRect(sheet.Inflate(4), 38, s.FrameOuter.WithAlpha(0.6f));
             c.FillRoundedRect(sheet, 36, s.BackdropBottom.WithAlpha(0.6f));
-            for (int i = 1; i < 4; i++)
-                c.FillRect(new Rect(sheet.X + 30, sheet.Y + i * sheet.Height / 4f, sheet.Width - 60, 3), Color.White.WithAlpha(0.12f));
 
             // Trophy medallion at the top, overlapping the plate's edge.
             var medal = new Vector2(450, 168);
