@@ -56,7 +56,7 @@ public static class LudoBoardScene
             crown.Order = 950;
             var number = Ui.Text(crown, "WinnerNumber", new Vector2(0, 12), new Vector2(120, 70), "", 54, new Color(90, 50, 0));
             crown.Hide();
-            var glow = Ui.Image(h, "TurnAnim", Vector2.Zero, new Vector2(330, 330), "UI/token_ring");
+            var glow = Ui.Image(h, "TurnAnim", Vector2.Zero, new Vector2(330, 330), "UI/turn_ring");
             glow.Order = -5;
             glow.Hide();
             Ui.Block(h, "Dim", Vector2.Zero, new Vector2(260, 260), new Color(0, 0, 0, 110), 60).Hide();
@@ -102,7 +102,8 @@ public static class LudoBoardScene
         var all = Ui.Group(root, "AllPlayer", Vector2.Zero);
         all.Order = 20;
         // P1 is always the local player's place: bottom left; the others follow round the board.
-        var places = seats == 4 ? [new(250, 1600), new(250, 320), new(830, 320), new(830, 1600)] : PanelPlaces(geo);
+        var turn = SeatColourLayouts.For(seats, GS.Inst?.userinfo.tokenColor)?.BoardRotation ?? 0;
+        var places = seats == 4 ? [new(250, 1600), new(250, 320), new(830, 320), new(830, 1600)] : PanelPlaces(geo, turn);
         for (var p = 0; p < seats; p++)
         {
             var pos = places[p];
@@ -126,7 +127,10 @@ public static class LudoBoardScene
             Ui.Text(team, "And", new Vector2(0, -2), new Vector2(30, 46), "&", 36, Color.White);
             team.Hide();
             Ui.Image(plate, "Computer", new Vector2(-112, -66), new Vector2(100, 44), "UI/cpu_badge", 5).Hide();
-            var arrowY = pos.Y > 960 ? -125 : 125;
+            // The turn arrow points at the panel: from the board's side with four seats, from outside with
+            // five and six, where the panels hug the board.
+            var towardBoard = pos.Y > BoardCentre.Y ? -1 : 1;
+            var arrowY = (seats == 4 ? towardBoard : -towardBoard) * 125;
             var arrow = Ui.Image(panel, "Arrow", new Vector2(0, arrowY), new Vector2(80, 80), "UI/arrow");
             if (arrowY > 0) arrow.Rotation = 180;
             arrow.Add<BounceArrow>();
@@ -147,36 +151,65 @@ public static class LudoBoardScene
     private static readonly Vector2 NameBand = new(30, -14), Socket = new(-130, 0);
     // Five and six seats show their panels at this share of their size.
     private const float RowPanelScale = 0.8f;
-    private const float TopRow = 300, BottomRow = 1620, RowGap = 24;
+    private const float PanelGap = 20;
 
     /// <summary>
-    /// Five and six seats: the board fills the width, so the panels stand in a row above it and a row below.
-    /// Each panel stands in its base's column (kept on screen), in the row on its base's side; a base level
-    /// with the centre takes the row on its left or right half's side, and when its panel would overlap a
-    /// neighbour it steps in toward the board, beside the board's corner.
+    /// Five and six seats: the board fills the width, so each panel stands above or below it, in its base's
+    /// column (kept on screen) and as close to the board as the board's outline allows, on its base's side.
+    /// A base level with the centre has no room beside it: its panel takes the screen's edge on its side, in
+    /// the upper half for a base on the left and the lower half for one on the right, and the neighbour's
+    /// panel moves along to make room.
     /// </summary>
-    private static Vector2[] PanelPlaces(LudoBoardGeometry geo)
+    private static Vector2[] PanelPlaces(LudoBoardGeometry geo, float boardRotation)
     {
         var size = PanelSize * RowPanelScale;
-        var n = geo.Seats.Count;
-        var bases = geo.Seats.Select(seat => seat.BaseCentre * geo.PixelsPerUnit).ToArray();
-        var dirs = bases.Select(Vector2.Normalize).ToArray();
-        var places = new Vector2[n];
-        var level = new bool[n];
-        for (var i = 0; i < n; i++)
+        Vector2 OnScreen(Vector2 units) => BoardCentre + BoardRotation.Rotate(units, boardRotation) * geo.PixelsPerUnit;
+        var outline = geo.Outline.Select(OnScreen).ToArray();
+        var bases = geo.Seats.Select(seat => OnScreen(seat.BaseCentre)).ToArray();
+        bool Level(int i) => MathF.Abs(Vector2.Normalize(bases[i] - BoardCentre).Y) < 0.25f;
+        var places = new Vector2?[bases.Length];
+        bool Overlap(Vector2 a, Vector2 b) => MathF.Abs(a.X - b.X) < size.X + PanelGap && MathF.Abs(a.Y - b.Y) < size.Y + PanelGap;
+        foreach (var i in Enumerable.Range(0, bases.Length).OrderBy(i => !Level(i)))
         {
-            level[i] = MathF.Abs(dirs[i].Y) < 0.25f;
-            var top = level[i] ? dirs[i].X < 0 : dirs[i].Y < 0;
-            var x = Math.Clamp(BoardCentre.X + bases[i].X, size.X / 2 + RowGap / 2, World.VirtualSize.X - size.X / 2 - RowGap / 2);
-            places[i] = new Vector2(x, top ? TopRow : BottomRow);
+            var d = bases[i] - BoardCentre;
+            var up = Level(i) ? d.X < 0 : d.Y < 0;
+            var x = bases[i].X;
+            Vector2 Hug()
+            {
+                x = Math.Clamp(x, size.X / 2 + PanelGap, World.VirtualSize.X - size.X / 2 - PanelGap);
+                var (top, bottom) = OutlineSpan(outline, x - size.X / 2, x + size.X / 2);
+                return new Vector2(x, up ? top - PanelGap - size.Y / 2 : bottom + PanelGap + size.Y / 2);
+            }
+            var place = Hug();
+            for (var tries = 0; tries < bases.Length && places.FirstOrDefault(q => q is { } o && Overlap(o, place)) is { } other; tries++)
+            {
+                x = other.X + MathF.Sign(bases[i].X - other.X) * (size.X + PanelGap);
+                place = Hug();
+            }
+            places[i] = place;
         }
-        for (var i = 0; i < n; i++)
+        return places.Select(p => p!.Value).ToArray();
+    }
+
+    /// <summary>The highest and lowest points of a convex outline between two columns (none: the centre line).</summary>
+    private static (float Top, float Bottom) OutlineSpan(IReadOnlyList<Vector2> outline, float left, float right)
+    {
+        float top = float.MaxValue, bottom = float.MinValue;
+        void At(float x)
         {
-            var p = places[i];
-            if (level[i] && places.Where((q, j) => !level[j] && q.Y == p.Y && MathF.Abs(q.X - p.X) < size.X + RowGap).Any())
-                places[i].Y += (p.Y < BoardCentre.Y ? 1 : -1) * (size.Y + RowGap);
+            for (var k = 0; k < outline.Count; k++)
+            {
+                var (a, b) = (outline[k], outline[(k + 1) % outline.Count]);
+                if (a.X == b.X || x < MathF.Min(a.X, b.X) || x > MathF.Max(a.X, b.X)) continue;
+                var y = a.Y + (b.Y - a.Y) * (x - a.X) / (b.X - a.X);
+                top = MathF.Min(top, y);
+                bottom = MathF.Max(bottom, y);
+            }
         }
-        return places;
+        At(left);
+        At(right);
+        foreach (var v in outline.Where(v => v.X >= left && v.X <= right)) At(v.X);
+        return top <= bottom ? (top, bottom) : (BoardCentre.Y, BoardCentre.Y);
     }
 
     private static void BuildExitPopup(Node root, GameManager gm, string t)

@@ -149,6 +149,161 @@ public sealed class LocalSetUpTests : IDisposable
         Assert.True(m.World.SceneRoot!.Find(Team.TrimEnd('/')).IsHidden);
     }
 
+    private const string Names = Single + "PlayerNameSelection/";
+
+    /// <summary>Where the single-mode road stood before team-up was chosen: a seat button and a colour pair.</summary>
+    private static void ChooseSingle(MatchWorld m, string seatButton, bool redPair)
+    {
+        if (redPair)
+        {
+            m.Tap(Names + "Twoplayer/SecondSelection");
+            m.Frames(2);
+        }
+        m.Tap(Single + "PlayerSelection/" + seatButton);
+        m.Frames(2);
+    }
+
+    [Theory]
+    [InlineData("Two", false, "single", 2, "blue")]
+    [InlineData("Two", true, "single", 2, "red")]
+    [InlineData("ThreeChange", false, "single", 3, "blue")]
+    [InlineData("Two", false, "leave and come back", 2, "blue")]
+    [InlineData("ThreeChange", true, "leave and come back", 3, "red")]
+    public void After_team_up_single_mode_plays_the_seats_and_colour_its_panel_shows(string seatButton, bool redPair, string road, int seats, string colour)
+    {
+        using var m = Dashboard();
+        OpenLocal(m);
+        Next(m);
+        ChooseSingle(m, seatButton, redPair);
+        m.Tap(Single + "Close");
+        m.Run(0.8);
+        OpenLocal(m);
+        m.Tap(Screen + "SelectGame/CenterIcon/Teamup");
+        m.Frames(2);
+        if (road == "single") m.Tap(Screen + "SelectGame/CenterIcon/Single");
+        else
+        {
+            m.Tap(Screen + "SelectGame/Close");
+            m.Run(0.8);
+            OpenLocal(m);
+        }
+        m.Frames(2);
+        Next(m);
+        Assert.False(m.World.SceneRoot!.Find(Names + SeatPanels[seats]).IsHidden);
+        Play(m, Single);
+        Assert.Equal("LudoPlay", m.World.Scenes.ActiveName);
+        Assert.Equal(GS.OfflineMode.Single, GS.Inst!.offlineMode);
+        Assert.Equal(seats, m.Gm.ActivePlayerList.Count);
+        Assert.Equal(seats == 2 ? [0, 2] : Enumerable.Range(0, seats), m.Engine.Seats);
+        Assert.Equal(colour, m.Gm.GetPlayerSetIndex(0)!.tokenColor);
+    }
+
+    private static readonly Dictionary<int, string> SeatPanels = new()
+    {
+        [2] = "Twoplayer", [3] = "ThreePlayeChanger", [4] = "ThreePlayer", [5] = "FivePlayer", [6] = "FourPlayer",
+    };
+
+    /// <summary>The token colour each row of a name panel shows, in row order.</summary>
+    private static string[] RowColours(MatchWorld m, string panel, int firstRow, int rows) =>
+        Enumerable.Range(firstRow, rows).Select(i =>
+        {
+            var sprite = m.World.SceneRoot!.Find(panel + "/Player" + i + "/Token").Need<Image>().Sprite!;
+            return sprite[(sprite.IndexOf("token_", StringComparison.Ordinal) + "token_".Length)..];
+        }).ToArray();
+
+    [Theory]
+    [InlineData("Two", false, false)]
+    [InlineData("Two", true, false)]
+    [InlineData("ThreeChange", false, false)]
+    [InlineData("Three", true, false)]
+    [InlineData("Five", true, false)]
+    [InlineData("Four", false, false)]
+    [InlineData("Two", true, true)]
+    public void Each_name_row_shows_the_colour_its_player_plays(string seatButton, bool redPair, bool teamUp)
+    {
+        using var m = Dashboard();
+        OpenLocal(m);
+        Next(m);
+        ChooseSingle(m, seatButton, redPair);
+        var seats = GS.Inst!.MaxPlayer;
+        string panel;
+        int[] seatOfRow;
+        if (teamUp)
+        {
+            m.Tap(Single + "Close");
+            m.Run(0.8);
+            OpenLocal(m);
+            m.Tap(Screen + "SelectGame/CenterIcon/Teamup");
+            Next(m);
+            (panel, seatOfRow) = (Team.TrimEnd('/'), [0, 2, 1, 3]);
+        }
+        else if (seats == 2) (panel, seatOfRow) = (Names + "Twoplayer/" + (redPair ? "SecondSelection" : "FirstSelection"), [0, 2]);
+        else (panel, seatOfRow) = (Names + SeatPanels[seats], Enumerable.Range(0, seats).ToArray());
+        var shown = RowColours(m, panel, seats == 2 && redPair && !teamUp ? 3 : 1, seatOfRow.Length);
+        Play(m, teamUp ? Team : Single);
+        Assert.Equal(seatOfRow.Select(s => m.Gm.GetPlayerSetIndex(s)!.tokenColor), shown);
+    }
+
+    [Fact]
+    public void Every_row_but_the_first_switches_between_a_person_and_a_computer_of_each_level()
+    {
+        using var m = Dashboard();
+        OpenLocal(m);
+        Next(m);
+        m.Tap(Single + "PlayerSelection/Four");
+        m.Frames(2);
+        var six = Names + "FourPlayer/Player";
+        Assert.Null(m.World.SceneRoot!.TryFind(six + "1/Computer"));
+        void Switch(int row, int taps)
+        {
+            for (var i = 0; i < taps; i++) m.Tap(six + row + "/Computer");
+        }
+        Switch(2, 4);
+        Switch(3, 1);
+        Switch(5, 3);
+        Switch(6, 2);
+        m.TypeInto(six + "6/Name", "Robo");
+        Assert.Equal("CPU easy", m.World.SceneRoot!.Find(six + "3/Computer/Text").Need<Label>().Text);
+        Assert.Equal("Person", m.World.SceneRoot!.Find(six + "2/Computer/Text").Need<Label>().Text);
+        Play(m, Single);
+        var d = GS.Inst!.offlinedata;
+        Assert.Equal([-1, -1, 0, -1, 2, 1], d.ComputerLevel);
+        // A computer row needs no name: its untouched default is gone; a typed one stays, and a person's row keeps its name.
+        Assert.Equal(["Player 1", "Player 2", "", "Player 4", "", "Robo"],
+            new[] { d.FirstplayerName, d.TwoplayerName, d.ThreeplayerName, d.FourplayerName, d.FiveplayerName, d.SixplayerName });
+    }
+
+    [Fact]
+    public void Computer_seats_follow_their_names_in_team_up_and_in_both_colour_pairs_of_two_players()
+    {
+        using (var m = Dashboard())
+        {
+            OpenLocal(m);
+            m.Tap(Screen + "SelectGame/CenterIcon/Teamup");
+            Next(m);
+            // The second name plays seat three and the third name seat two.
+            m.Tap(Team + "Player2/Computer");
+            m.Tap(Team + "Player2/Computer");
+            m.Tap(Team + "Player4/Computer");
+            Play(m, Team);
+            Assert.Equal([-1, -1, 1, 0, -1, -1], GS.Inst!.offlinedata.ComputerLevel);
+        }
+        using (var m = Dashboard())
+        {
+            OpenLocal(m);
+            Next(m);
+            m.Tap(Names + "Twoplayer/SecondSelection");
+            m.Frames(2);
+            m.Tap(Names + "Twoplayer/SecondSelection/Player4/Computer");
+            m.Tap(Names + "Twoplayer/SecondSelection/Player4/Computer");
+            m.Tap(Names + "Twoplayer/SecondSelection/Player4/Computer");
+            Assert.Equal("CPU hard", m.World.SceneRoot!.Find(Names + "Twoplayer/FirstSelection/Player2/Computer/Text").Need<Label>().Text);
+            Play(m, Single);
+            Assert.Equal([-1, 2, -1, -1, -1, -1], GS.Inst!.offlinedata.ComputerLevel);
+            Assert.Equal("red", m.Gm.GetPlayerSetIndex(0)!.tokenColor);
+        }
+    }
+
     [Fact]
     public void Resume_is_offered_only_while_a_match_is_saved_and_brings_back_its_turn()
     {

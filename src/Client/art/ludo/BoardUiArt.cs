@@ -29,6 +29,22 @@ internal static class BoardUiArt
         }
     });
 
+    /// <summary>140 x 140: the light dashed ring with a soft glow that circles the base whose turn it is.</summary>
+    public static SpriteRecipe TurnRing() => LudoPaint.Recipe(140, 140, c =>
+    {
+        var centre = new Vector2(70, 70);
+        LudoPaint.Glow(c, centre, 70f, Color.Hex("#fff6a0").WithAlpha(0.55f), 7, inner: 44f);
+        c.FillRing(centre, 50f, 54f, 0, 360, Color.White.WithAlpha(0.5f));
+        const int Dashes = 12;
+        for (int i = 0; i < Dashes; i++)
+        {
+            float a = i * 360f / Dashes;
+            c.FillRing(centre, 52f, 62f, a, a + 18f, GoldDark);
+            c.FillRing(centre, 53.5f, 60.5f, a + 1f, a + 17f, Gold);
+            c.FillRing(centre, 57f, 60f, a + 2f, a + 15f, GoldLight);
+        }
+    });
+
     /// <summary>90 x 90: a fat arrow pointing down.</summary>
     public static SpriteRecipe Arrow() => Paint.Recipe(90, 90, c =>
     {

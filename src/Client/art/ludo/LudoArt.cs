@@ -22,7 +22,7 @@ public static class LudoArt
     /// <summary>The pictures outside the theme folders.</summary>
     public static readonly IReadOnlyList<string> SharedPaths =
     [
-        "UI/token_ring", "UI/arrow", "UI/crown", "UI/blast", "UI/footprint", "UI/auto_on", "UI/auto_off",
+        "UI/token_ring", "UI/turn_ring", "UI/arrow", "UI/crown", "UI/blast", "UI/footprint", "UI/auto_on", "UI/auto_off",
         "UI/exit_board", "UI/dot", "UI/trophy", "UI/cpu_badge",
         "Dice/dice1", "Dice/dice2", "Dice/dice3", "Dice/dice4", "Dice/dice5", "Dice/dice6",
         "Dice/roll1", "Dice/roll2", "Dice/roll3", "Dice/roll4", "Dice/roll5", "Dice/roll6", "Dice/reload",
@@ -58,6 +58,7 @@ public static class LudoArt
         }
 
         r.RegisterSprite("UI/token_ring", BoardUiArt.TokenRing());
+        r.RegisterSprite("UI/turn_ring", BoardUiArt.TurnRing());
         r.RegisterSprite("UI/arrow", BoardUiArt.Arrow());
         r.RegisterSprite("UI/crown", BoardUiArt.Crown());
         r.RegisterSprite("UI/blast", BoardUiArt.Blast());
