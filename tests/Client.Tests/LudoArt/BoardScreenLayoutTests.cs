@@ -1,4 +1,4 @@
-using LudoVerdanta.Client.Art.Boards;
+using LudoVerdanta.Client.Board;
 using LudoVerdanta.Client.Tests.Ludo;
 using LudoVerdanta.Engine;
 using Color = LudoVerdanta.Engine.Color;
