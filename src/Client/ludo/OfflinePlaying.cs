@@ -113,10 +113,7 @@ public sealed partial class OfflinePlaying : Component
             panel.GeneRatePlayer();
             panel.Node.TryFind("BG/ChatOption")?.Hide();
             panel.autobutton?.Hide();
-            if (panel.Node.TryFind("BG/Computer") is { } badge)
-            {
-                if (ComputerLevelOf(seat) != null) badge.Show(); else badge.Hide();
-            }
+            panel.ShowComputer(ComputerLevelOf(seat) != null);
             Gm.ActivePlayerList.Add(panel);
             Mc.match_detail.player_info.Add(new PlayerInfo { index = seat, id = seat, name = panel.UserName.Text, tokenName = panel.tokenColor });
         }
