@@ -2,7 +2,8 @@ namespace LudoVerdanta.Client;
 
 /// <summary>
 /// The demo player of a pass-and-play match: rolls each seat's dice and picks the first movable token, as
-/// the players would by tapping. Only with auto-play switched on at start-up.
+/// the players would by tapping; computer seats are left to their computer player. Only with auto-play
+/// switched on at start-up.
 /// </summary>
 public sealed class BoardAutoplay : Component
 {
@@ -15,6 +16,8 @@ public sealed class BoardAutoplay : Component
         var mc = LudoMatchController.Inst;
         var gm = GameManager.Inst;
         if (mc == null || gm == null) return;
+        // A computer seat plays its own turns.
+        if (OfflinePlaying.Inst?.ComputerLevelOf(mc.ActivePlayer) != null) return;
         if (mc.gamePlaystep == GamePlay.RollDice && gm.GetPlayerSetIndex(mc.ActivePlayer)?.ActiveDice is { myTurn: true } dice)
         {
             dice.RollDice();

@@ -305,6 +305,56 @@ public sealed class LocalSetUpTests : IDisposable
     }
 
     [Fact]
+    public void Computer_seats_wear_their_badge_and_play_their_turns_while_the_people_roll_their_own()
+    {
+        using var m = Dashboard();
+        OpenLocal(m);
+        Next(m);
+        m.Tap(Single + "PlayerSelection/Three");
+        m.Frames(2);
+        m.Tap(Names + "ThreePlayer/Player2/Computer");
+        m.Tap(Names + "ThreePlayer/Player4/Computer");
+        m.Tap(Names + "ThreePlayer/Player4/Computer");
+        Play(m, Single);
+        Assert.Equal("LudoPlay", m.World.Scenes.ActiveName);
+        int[] computers = [1, 3];
+        foreach (var seat in m.Engine.Seats)
+        {
+            var panel = m.Gm.GetPlayerSetIndex(seat)!;
+            Assert.Equal(!computers.Contains(seat), panel.Node.Find("BG/Computer").IsHidden);
+            Assert.Equal(computers.Contains(seat) ? "Computer" : "Player " + (seat + 1), panel.UserName.Text);
+        }
+        var computerTurns = 0;
+        var waited = false;
+        while (computerTurns < 12)
+        {
+            var seat = m.Mc.ActivePlayer;
+            var turns = m.Turns.Count;
+            if (computers.Contains(seat))
+            {
+                // Nobody touches anything: the computer rolls, moves and hands the turn on.
+                m.Until(() => m.Turns.Count > turns || m.Engine.winnerDeclare, 30, "seat " + seat + "'s computer turn to end");
+                computerTurns++;
+                continue;
+            }
+            if (!waited)
+            {
+                // A person's turn waits for the person.
+                m.Run(5);
+                Assert.Equal(turns, m.Turns.Count);
+                Assert.Equal(GamePlay.RollDice, m.Mc.gamePlaystep);
+                waited = true;
+            }
+            m.Dice(seat).RollDice();
+            m.Run(1.5);
+            if (m.Mc.gamePlaystep == GamePlay.PlayerMovement)
+                m.Home(seat).All_player.FirstOrDefault(t => t.movement_able)?.ClickOnPlayer("on");
+            m.Until(() => m.Turns.Count > turns, 30, "seat " + seat + "'s turn to end");
+        }
+        Assert.Contains(computers, c => m.Home(c).All_player.Any(t => t.MovementStep > 0));
+    }
+
+    [Fact]
     public void Resume_is_offered_only_while_a_match_is_saved_and_brings_back_its_turn()
     {
         using (var d = Dashboard())
