@@ -1,5 +1,6 @@
 using System.Text;
 using LudoVerdanta.Client;
+using LudoVerdanta.Engine;
 
 namespace LudoVerdanta.Client.Tests.Ludo;
 
@@ -100,10 +101,27 @@ public sealed class SaveAndResumeTests : IDisposable
         // Through the board's own buttons, while the seats play on underneath.
         m.Tap("ExitBtn");
         m.Run(0.6);
+        Assert.Contains("cannot be resumed", m.World.SceneRoot!.Find("ExitToLobby/BG/Lost").Need<Label>().Text);
         m.Tap("ExitToLobby/BG/exitYes");
         m.Run(1);
         Assert.Equal("LudoDashBoard", m.World.Scenes.ActiveName);
         Assert.False(File.Exists(SavePath));
+    }
+
+    [Fact]
+    public void Staying_after_the_leave_question_keeps_the_match_and_its_save()
+    {
+        using var m = new MatchWorld(4, seed: 4, folder: _folder);
+        m.Tap("ExitBtn");
+        m.Run(0.6);
+        var popup = m.World.SceneRoot!.Find("ExitToLobby");
+        Assert.False(popup.IsHidden);
+        Assert.Equal("The match ends here: every token's place is lost\nand it cannot be resumed.", popup.Find("BG/Lost").Need<Label>().Text);
+        m.Tap("ExitToLobby/BG/exitNo");
+        m.Run(1);
+        Assert.Equal("LudoPlay", m.World.Scenes.ActiveName);
+        Assert.True(File.Exists(SavePath));
+        Assert.Equal(GamePlay.RollDice, m.Mc.gamePlaystep);
     }
 
     [Fact]
@@ -124,6 +142,12 @@ public sealed class SaveAndResumeTests : IDisposable
         using var m = new MatchWorld(4, folder: _folder, resume: true, firstScene: "LudoDashBoard");
         m.Frames(2);
         Assert.Equal("LudoDashBoard", m.World.Scenes.ActiveName);
+        // It says why, for a few seconds.
+        var notice = m.World.PersistentRoot.Find(LandingNotice.NodeName);
+        Assert.False(notice.IsHidden);
+        Assert.Equal("There is no unfinished match to resume.", notice.Find("Text").Need<Label>().Text);
+        m.Run(LandingNotice.ShownSeconds + 1);
+        Assert.Null(m.World.PersistentRoot.TryFind(LandingNotice.NodeName));
     }
 
     [Fact]
