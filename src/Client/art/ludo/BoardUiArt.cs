@@ -30,10 +30,10 @@ internal static class BoardUiArt
     });
 
     /// <summary>140 x 140: the light dashed ring with a soft glow that circles the base whose turn it is.</summary>
-    public static SpriteRecipe TurnRing() => LudoPaint.Recipe(140, 140, c =>
+    public static SpriteRecipe TurnRing() => Paint.Recipe(140, 140, c =>
     {
         var centre = new Vector2(70, 70);
-        LudoPaint.Glow(c, centre, 70f, Color.Hex("#fff6a0").WithAlpha(0.55f), 7, inner: 44f);
+        Paint.Glow(c, centre, 70f, Color.Hex("#fff6a0").WithAlpha(0.55f), 7, inner: 44f);
         c.FillRing(centre, 50f, 54f, 0, 360, Color.White.WithAlpha(0.5f));
         const int Dashes = 12;
         for (int i = 0; i < Dashes; i++)
