@@ -102,8 +102,14 @@ public sealed class InvalidPacketTests(ProtocolServerFixture server) : IClassFix
         await client.SendAsync(Convert.FromHexString("34325B22C3"), WebSocketMessageType.Text);
         var (_, close) = await client.UntilClosedAsync(TimeSpan.FromSeconds(3));
 
-        // The WebSocket layer closes with 1007 before the frame reaches the packet decoder.
-        Assert.Equal(WebSocketCloseStatus.InvalidPayloadData, close.CloseStatus);
+        // The WebSocket layer sends 1007 before the frame reaches the packet decoder, then drops the
+        // connection at once; on a busy machine the drop can overtake the close frame on its way out,
+        // so the client sees either the 1007 close or the drop, never an open connection.
+        if (!close.Dropped)
+            Assert.Equal(WebSocketCloseStatus.InvalidPayloadData, close.CloseStatus);
+
+        await using var other = await RawClient.JoinedAsync(server.Address);
+        Assert.Equal("42[\"auth\",{}]", await other.NextTextAsync());
     }
 
     private static Task SendAsync(RawClient client, string send)
