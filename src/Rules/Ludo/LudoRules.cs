@@ -28,14 +28,14 @@ public static class LudoRules
 
     private static Outcome Begin(LudoState state, int dice)
     {
-        var seats = state.Seats.ToBuilder();
-        for (var i = 0; i < seats.Count; i++)
+        var seats = state.Seats;
+        for (var i = 0; i < seats.Length; i++)
         {
             var s = seats[i];
             var sixes = s.Seat == state.Turn ? (dice == 6 ? s.SixesInRow + 1 : 0) : 0;
-            if (sixes != s.SixesInRow) seats[i] = s with { SixesInRow = sixes };
+            if (sixes != s.SixesInRow) seats = seats.SetItem(i, s with { SixesInRow = sixes });
         }
-        var next = state with { Seats = seats.MoveToImmutable(), Phase = TurnPhase.Roll, Dice = dice, Rolls = state.Rolls + 1 };
+        var next = state with { Seats = seats, Phase = TurnPhase.Roll, Dice = dice, Rolls = state.Rolls + 1 };
         return new Outcome(next, [new TurnStarted(state.Turn, dice, next.TurnSeat.SixesInRow)]);
     }
 
@@ -43,11 +43,12 @@ public static class LudoRules
     public static ImmutableArray<int> MovableTokens(LudoState state)
     {
         if (state.Phase is not (TurnPhase.Roll or TurnPhase.Move)) return ImmutableArray<int>.Empty;
-        var seat = state.MovingSeat;
-        var list = ImmutableArray.CreateBuilder<int>();
-        for (var i = 0; i < seat.Tokens.Length; i++)
-            if (Walk.CanMove(state.Board, seat.Tokens[i], state.Dice)) list.Add(i);
-        return list.ToImmutable();
+        var tokens = state.MovingSeat.Tokens;
+        Span<int> list = stackalloc int[SeatState.TokenCount];
+        var count = 0;
+        for (var i = 0; i < tokens.Length && count < list.Length; i++)
+            if (Walk.CanMove(state.Board, tokens[i], state.Dice)) list[count++] = i;
+        return count == 0 ? ImmutableArray<int>.Empty : ImmutableArray.Create(list[..count]);
     }
 
     /// <summary>
@@ -59,22 +60,20 @@ public static class LudoRules
         if (state.Phase != TurnPhase.Roll) return Outcome.Refuse(state, "no roll is due");
         if (seat != state.Turn) return Outcome.Refuse(state, "not this seat's turn");
         var owner = state.MovingSeat.Seat;
-        var events = ImmutableArray.CreateBuilder<LudoEvent>();
         if (state.TurnSeat.SixesInRow >= 3)
         {
-            events.Add(new Rolled(seat, state.Dice, owner, ImmutableArray<int>.Empty));
-            events.Add(new ThirdSix(seat));
             var reset = state.WithSeat(state.TurnSeat with { SixesInRow = 0 });
-            return new Outcome(PassTo(reset, NextSeat(reset, seat), events), events.ToImmutable());
+            var to = NextSeat(reset, seat);
+            return new Outcome(PassTo(reset, to), [new Rolled(seat, state.Dice, owner, ImmutableArray<int>.Empty), new ThirdSix(seat), new TurnPassed(seat, to)]);
         }
         var movable = MovableTokens(state);
-        events.Add(new Rolled(seat, state.Dice, owner, movable));
+        var rolled = new Rolled(seat, state.Dice, owner, movable);
         if (movable.IsEmpty)
         {
-            events.Add(new NoMove(seat, state.Dice));
-            return new Outcome(PassTo(state, NextSeat(state, seat), events), events.ToImmutable());
+            var to = NextSeat(state, seat);
+            return new Outcome(PassTo(state, to), [rolled, new NoMove(seat, state.Dice), new TurnPassed(seat, to)]);
         }
-        return new Outcome(state with { Phase = TurnPhase.Move }, events.ToImmutable());
+        return new Outcome(state with { Phase = TurnPhase.Move }, [rolled]);
     }
 
     /// <summary>
@@ -116,7 +115,7 @@ public static class LudoRules
 
         // One capture a move: of several tokens on the landing box, the last one found goes home.
         var captured = false;
-        if (Victims(next, owner, from, to).Select(v => ((int, int)?)v).LastOrDefault() is var (victim, index))
+        if (LastVictim(next, owner, from, to) is var (victim, index))
         {
             var v = next.SeatOf(victim)!;
             events.Add(new Captured(owner.Seat, victim, index, v.Tokens[index]));
@@ -199,6 +198,13 @@ public static class LudoRules
         }
     }
 
+    private static (int Seat, int Token)? LastVictim(LudoState state, SeatState mover, TokenPos from, TokenPos to)
+    {
+        (int, int)? last = null;
+        foreach (var victim in Victims(state, mover, from, to)) last = victim;
+        return last;
+    }
+
     // --- turn order and the end ---
 
     private static bool TakesTurns(LudoState state, SeatState s)
@@ -224,8 +230,10 @@ public static class LudoRules
     private static LudoState PassTo(LudoState state, int to, ImmutableArray<LudoEvent>.Builder events)
     {
         events.Add(new TurnPassed(state.Turn, to));
-        return state with { Turn = to, Phase = TurnPhase.Draw, Dice = 0 };
+        return PassTo(state, to);
     }
+
+    private static LudoState PassTo(LudoState state, int to) => state with { Turn = to, Phase = TurnPhase.Draw, Dice = 0 };
 
     private static LudoState SeatHome(LudoState state, SeatState seat, ImmutableArray<LudoEvent>.Builder events)
     {
