@@ -109,21 +109,22 @@ public static class LudoRules
         if (path.IsEmpty) return Outcome.Refuse(state, "that token cannot move " + state.Dice);
 
         var to = path[^1];
-        var events = ImmutableArray.CreateBuilder<LudoEvent>();
+        var events = ImmutableArray.CreateBuilder<LudoEvent>(4);
         events.Add(new Moved(seat, owner.Seat, token, from, to, path));
-        var next = state.WithSeat(owner with { Tokens = owner.Tokens.SetItem(token, to) });
 
         // One capture a move: of several tokens on the landing box, the last one found goes home.
-        var captured = false;
-        if (LastVictim(next, owner, from, to) is var (victim, index))
+        var victim = LastVictim(state, owner, from, to);
+        var captured = victim is not null;
+        var moved = owner with { Tokens = owner.Tokens.SetItem(token, to), HasKilled = owner.HasKilled || captured };
+        var seats = state.Seats.SetItem(state.IndexOf(owner.Seat), moved);
+        if (victim is var (victimSeat, index))
         {
-            var v = next.SeatOf(victim)!;
-            events.Add(new Captured(owner.Seat, victim, index, v.Tokens[index]));
-            next = next.WithSeat(v with { Tokens = v.Tokens.SetItem(index, TokenPos.Base) });
-            captured = true;
+            var at = state.IndexOf(victimSeat);
+            var v = seats[at];
+            events.Add(new Captured(owner.Seat, victimSeat, index, v.Tokens[index]));
+            seats = seats.SetItem(at, v with { Tokens = v.Tokens.SetItem(index, TokenPos.Base) });
         }
-        var moved = next.SeatOf(owner.Seat)!;
-        if (captured && !moved.HasKilled) next = next.WithSeat(moved = moved with { HasKilled = true });
+        var next = state with { Seats = seats };
 
         var home = to.Step == board.DestinationStep;
         if (home)
@@ -181,27 +182,47 @@ public static class LudoRules
     /// </summary>
     public static IEnumerable<(int Seat, int Token)> Victims(LudoState state, SeatState mover, TokenPos from, TokenPos to)
     {
-        var board = state.Board;
-        if (from.InBase || to.Step < 1 || to.Step > board.KillBound) yield break;
-        var box = board.RingIndexAt(mover.Home, to.Step);
-        if (box < 0 || board.IsStarRing(box)) yield break;
+        var box = CaptureBox(state, mover, from, to);
+        if (box < 0) yield break;
         foreach (var other in state.Seats)
         {
-            if (other.Seat == mover.Seat || state.ArePartners(mover.Seat, other.Seat)) continue;
-            // Alone, a seat that left has no tokens on the board.
-            if (other.Left && !state.TeamUp) continue;
+            if (!CanBeCaptured(state, mover, other)) continue;
             for (var i = 0; i < other.Tokens.Length; i++)
-            {
-                var t = other.Tokens[i];
-                if (t.Step >= 2 && t.Step <= board.KillBound && board.RingIndexAt(other.Home, t.Step) == box) yield return (other.Seat, i);
-            }
+                if (StandsOn(state.Board, other, i, box)) yield return (other.Seat, i);
         }
     }
 
+    // The ring box on which the move captures, or -1.
+    private static int CaptureBox(LudoState state, SeatState mover, TokenPos from, TokenPos to)
+    {
+        var board = state.Board;
+        if (from.InBase || to.Step < 1 || to.Step > board.KillBound) return -1;
+        var box = board.RingIndexAt(mover.Home, to.Step);
+        return box < 0 || board.IsStarRing(box) ? -1 : box;
+    }
+
+    // Partners never capture each other; alone, a seat that left has no tokens on the board.
+    private static bool CanBeCaptured(LudoState state, SeatState mover, SeatState other) =>
+        other.Seat != mover.Seat && !state.ArePartners(mover.Seat, other.Seat) && !(other.Left && !state.TeamUp);
+
+    private static bool StandsOn(LudoBoard board, SeatState seat, int token, int box)
+    {
+        var t = seat.Tokens[token];
+        return t.Step >= 2 && t.Step <= board.KillBound && board.RingIndexAt(seat.Home, t.Step) == box;
+    }
+
+    // The victim of a move's one capture: of several tokens on the landing box, the last one found.
     private static (int Seat, int Token)? LastVictim(LudoState state, SeatState mover, TokenPos from, TokenPos to)
     {
+        var box = CaptureBox(state, mover, from, to);
+        if (box < 0) return null;
         (int, int)? last = null;
-        foreach (var victim in Victims(state, mover, from, to)) last = victim;
+        foreach (var other in state.Seats)
+        {
+            if (!CanBeCaptured(state, mover, other)) continue;
+            for (var i = 0; i < other.Tokens.Length; i++)
+                if (StandsOn(state.Board, other, i, box)) last = (other.Seat, i);
+        }
         return last;
     }
 
