@@ -7,6 +7,6 @@ public enum BotLevel
     Easy = 0,
     /// <summary>The move that leaves the best position: captures, safety, progress, tokens home and out of base.</summary>
     Normal = 1,
-    /// <summary>As normal, weighing each move against every roll of the next opponent and its best answer.</summary>
+    /// <summary>As normal, weighing its likely moves against every roll of the seat to play next and that seat's best answer.</summary>
     Hard = 2,
 }
