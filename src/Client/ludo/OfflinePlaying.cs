@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Immutable;
 using LudoVerdanta.Client.Board;
 using LudoVerdanta.Rules.Ludo;
+using LudoVerdanta.Rules.Ludo.Bots;
 using LudoVerdanta.Rules.Random;
 
 namespace LudoVerdanta.Client;
@@ -65,11 +66,11 @@ public sealed partial class OfflinePlaying : Component
     private int RowOf(int seat) => G.offlinedata.maxseat == 2 && seat == 2 ? 1 : seat;
 
     /// <summary>The computer level playing a seat, or null for a person.</summary>
-    public BotSeatLevel? ComputerLevelOf(int seat)
+    public BotLevel? ComputerLevelOf(int seat)
     {
         var levels = G.offlinedata.ComputerLevel;
         var row = RowOf(seat);
-        return row > 0 && row < levels.Length && levels[row] is >= 0 and <= 2 ? (BotSeatLevel)levels[row] : null;
+        return row > 0 && row < levels.Length && levels[row] is >= 0 and <= 2 ? (BotLevel)levels[row] : null;
     }
 
     public string NameOfSeat(int seat)
@@ -286,7 +287,7 @@ public sealed partial class OfflinePlaying : Component
     private void ComputerMoves(LudoHomeController home)
     {
         if (winnerDeclare || State.Phase != TurnPhase.Move || Mc.gamePlaystep != GamePlay.PlayerMovement) return;
-        var token = ComputerChoice.Choose(State, ComputerLevelOf(State.Turn) ?? BotSeatLevel.Normal, Random);
+        var token = LudoBot.Choose(State, ComputerLevelOf(State.Turn) ?? BotLevel.Normal, Random);
         home.All_player.FirstOrDefault(t => t.playerno == token + 1)?.ClickOnPlayer("off");
     }
 

@@ -20,21 +20,24 @@ public static class DiceRule
     /// Corrects a raw value: each correction counts one more and takes that count as the new value, and
     /// whole passes over every pair of the seat's tokens repeat until one finds nothing. Corrections stop at six.
     /// </summary>
-    public static int Correct(LudoBoard board, SeatState seat, int raw)
+    public static int Correct(LudoBoard board, SeatState seat, int raw) =>
+        Correct(board, seat.Home, seat.HasKilled, seat.Tokens.AsSpan(), raw);
+
+    /// <summary>The same correction for a seat given by its home, whether it has captured, and its tokens.</summary>
+    public static int Correct(LudoBoard board, int home, bool hasKilled, ReadOnlySpan<TokenPos> tokens, int raw)
     {
         var a = Math.Clamp(raw, 1, 6);
         var k = 0;
-        var tokens = seat.Tokens;
         for (var pass = true; pass;)
         {
             pass = false;
             for (var l = 0; l < tokens.Length; l++)
             {
                 var stay = tokens[l];
-                if (!Guarded(board, seat.Home, stay)) continue;
+                if (!Guarded(board, home, stay)) continue;
                 for (var m = 0; m < tokens.Length; m++)
                 {
-                    if (m == l || k >= 6 || !Lands(board, seat, tokens[m], a, stay)) continue;
+                    if (m == l || k >= 6 || !Lands(board, hasKilled, tokens[m], a, stay)) continue;
                     k++;
                     a = k;
                     pass = true;
@@ -52,11 +55,11 @@ public static class DiceRule
         return t.Step >= 1 && t.Step <= limit && !board.IsStar(home, t.Step);
     }
 
-    private static bool Lands(LudoBoard board, SeatState seat, TokenPos mover, int dice, TokenPos on)
+    private static bool Lands(LudoBoard board, bool hasKilled, TokenPos mover, int dice, TokenPos on)
     {
         // On the full boards only a token already on the ring counts as landing on another.
         if (!board.IsAdventure)
             return mover.Step >= 1 && mover.Step <= board.RingSteps && mover.Step + dice == on.Step;
-        return Walk.Landing(board, mover, dice, seat.HasKilled) is { } to && to == on;
+        return Walk.Landing(board, mover, dice, hasKilled) is { } to && to == on;
     }
 }

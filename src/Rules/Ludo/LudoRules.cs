@@ -28,14 +28,14 @@ public static class LudoRules
 
     private static Outcome Begin(LudoState state, int dice)
     {
-        var seats = state.Seats.ToBuilder();
-        for (var i = 0; i < seats.Count; i++)
+        var seats = state.Seats;
+        for (var i = 0; i < seats.Length; i++)
         {
             var s = seats[i];
             var sixes = s.Seat == state.Turn ? (dice == 6 ? s.SixesInRow + 1 : 0) : 0;
-            if (sixes != s.SixesInRow) seats[i] = s with { SixesInRow = sixes };
+            if (sixes != s.SixesInRow) seats = seats.SetItem(i, s with { SixesInRow = sixes });
         }
-        var next = state with { Seats = seats.MoveToImmutable(), Phase = TurnPhase.Roll, Dice = dice, Rolls = state.Rolls + 1 };
+        var next = state with { Seats = seats, Phase = TurnPhase.Roll, Dice = dice, Rolls = state.Rolls + 1 };
         return new Outcome(next, [new TurnStarted(state.Turn, dice, next.TurnSeat.SixesInRow)]);
     }
 
@@ -43,11 +43,12 @@ public static class LudoRules
     public static ImmutableArray<int> MovableTokens(LudoState state)
     {
         if (state.Phase is not (TurnPhase.Roll or TurnPhase.Move)) return ImmutableArray<int>.Empty;
-        var seat = state.MovingSeat;
-        var list = ImmutableArray.CreateBuilder<int>();
-        for (var i = 0; i < seat.Tokens.Length; i++)
-            if (Walk.CanMove(state.Board, seat.Tokens[i], state.Dice)) list.Add(i);
-        return list.ToImmutable();
+        var tokens = state.MovingSeat.Tokens;
+        Span<int> list = stackalloc int[SeatState.TokenCount];
+        var count = 0;
+        for (var i = 0; i < tokens.Length && count < list.Length; i++)
+            if (Walk.CanMove(state.Board, tokens[i], state.Dice)) list[count++] = i;
+        return count == 0 ? ImmutableArray<int>.Empty : ImmutableArray.Create(list[..count]);
     }
 
     /// <summary>
@@ -59,22 +60,20 @@ public static class LudoRules
         if (state.Phase != TurnPhase.Roll) return Outcome.Refuse(state, "no roll is due");
         if (seat != state.Turn) return Outcome.Refuse(state, "not this seat's turn");
         var owner = state.MovingSeat.Seat;
-        var events = ImmutableArray.CreateBuilder<LudoEvent>();
         if (state.TurnSeat.SixesInRow >= 3)
         {
-            events.Add(new Rolled(seat, state.Dice, owner, ImmutableArray<int>.Empty));
-            events.Add(new ThirdSix(seat));
             var reset = state.WithSeat(state.TurnSeat with { SixesInRow = 0 });
-            return new Outcome(PassTo(reset, NextSeat(reset, seat), events), events.ToImmutable());
+            var to = NextSeat(reset, seat);
+            return new Outcome(PassTo(reset, to), [new Rolled(seat, state.Dice, owner, ImmutableArray<int>.Empty), new ThirdSix(seat), new TurnPassed(seat, to)]);
         }
         var movable = MovableTokens(state);
-        events.Add(new Rolled(seat, state.Dice, owner, movable));
+        var rolled = new Rolled(seat, state.Dice, owner, movable);
         if (movable.IsEmpty)
         {
-            events.Add(new NoMove(seat, state.Dice));
-            return new Outcome(PassTo(state, NextSeat(state, seat), events), events.ToImmutable());
+            var to = NextSeat(state, seat);
+            return new Outcome(PassTo(state, to), [rolled, new NoMove(seat, state.Dice), new TurnPassed(seat, to)]);
         }
-        return new Outcome(state with { Phase = TurnPhase.Move }, events.ToImmutable());
+        return new Outcome(state with { Phase = TurnPhase.Move }, [rolled]);
     }
 
     /// <summary>
@@ -110,21 +109,22 @@ public static class LudoRules
         if (path.IsEmpty) return Outcome.Refuse(state, "that token cannot move " + state.Dice);
 
         var to = path[^1];
-        var events = ImmutableArray.CreateBuilder<LudoEvent>();
+        var events = ImmutableArray.CreateBuilder<LudoEvent>(4);
         events.Add(new Moved(seat, owner.Seat, token, from, to, path));
-        var next = state.WithSeat(owner with { Tokens = owner.Tokens.SetItem(token, to) });
 
         // One capture a move: of several tokens on the landing box, the last one found goes home.
-        var captured = false;
-        if (Victims(next, owner, from, to).Select(v => ((int, int)?)v).LastOrDefault() is var (victim, index))
+        var victim = LastVictim(state, owner, from, to);
+        var captured = victim is not null;
+        var moved = owner with { Tokens = owner.Tokens.SetItem(token, to), HasKilled = owner.HasKilled || captured };
+        var seats = state.Seats.SetItem(state.IndexOf(owner.Seat), moved);
+        if (victim is var (victimSeat, index))
         {
-            var v = next.SeatOf(victim)!;
-            events.Add(new Captured(owner.Seat, victim, index, v.Tokens[index]));
-            next = next.WithSeat(v with { Tokens = v.Tokens.SetItem(index, TokenPos.Base) });
-            captured = true;
+            var at = state.IndexOf(victimSeat);
+            var v = seats[at];
+            events.Add(new Captured(owner.Seat, victimSeat, index, v.Tokens[index]));
+            seats = seats.SetItem(at, v with { Tokens = v.Tokens.SetItem(index, TokenPos.Base) });
         }
-        var moved = next.SeatOf(owner.Seat)!;
-        if (captured && !moved.HasKilled) next = next.WithSeat(moved = moved with { HasKilled = true });
+        var next = state with { Seats = seats };
 
         var home = to.Step == board.DestinationStep;
         if (home)
@@ -182,21 +182,48 @@ public static class LudoRules
     /// </summary>
     public static IEnumerable<(int Seat, int Token)> Victims(LudoState state, SeatState mover, TokenPos from, TokenPos to)
     {
-        var board = state.Board;
-        if (from.InBase || to.Step < 1 || to.Step > board.KillBound) yield break;
-        var box = board.RingIndexAt(mover.Home, to.Step);
-        if (box < 0 || board.IsStarRing(box)) yield break;
+        var box = CaptureBox(state, mover, from, to);
+        if (box < 0) yield break;
         foreach (var other in state.Seats)
         {
-            if (other.Seat == mover.Seat || state.ArePartners(mover.Seat, other.Seat)) continue;
-            // Alone, a seat that left has no tokens on the board.
-            if (other.Left && !state.TeamUp) continue;
+            if (!CanBeCaptured(state, mover, other)) continue;
             for (var i = 0; i < other.Tokens.Length; i++)
-            {
-                var t = other.Tokens[i];
-                if (t.Step >= 2 && t.Step <= board.KillBound && board.RingIndexAt(other.Home, t.Step) == box) yield return (other.Seat, i);
-            }
+                if (StandsOn(state.Board, other, i, box)) yield return (other.Seat, i);
         }
+    }
+
+    // The ring box on which the move captures, or -1.
+    private static int CaptureBox(LudoState state, SeatState mover, TokenPos from, TokenPos to)
+    {
+        var board = state.Board;
+        if (from.InBase || to.Step < 1 || to.Step > board.KillBound) return -1;
+        var box = board.RingIndexAt(mover.Home, to.Step);
+        return box < 0 || board.IsStarRing(box) ? -1 : box;
+    }
+
+    // Partners never capture each other; alone, a seat that left has no tokens on the board.
+    private static bool CanBeCaptured(LudoState state, SeatState mover, SeatState other) =>
+        other.Seat != mover.Seat && !state.ArePartners(mover.Seat, other.Seat) && !(other.Left && !state.TeamUp);
+
+    private static bool StandsOn(LudoBoard board, SeatState seat, int token, int box)
+    {
+        var t = seat.Tokens[token];
+        return t.Step >= 2 && t.Step <= board.KillBound && board.RingIndexAt(seat.Home, t.Step) == box;
+    }
+
+    // The victim of a move's one capture: of several tokens on the landing box, the last one found.
+    private static (int Seat, int Token)? LastVictim(LudoState state, SeatState mover, TokenPos from, TokenPos to)
+    {
+        var box = CaptureBox(state, mover, from, to);
+        if (box < 0) return null;
+        (int, int)? last = null;
+        foreach (var other in state.Seats)
+        {
+            if (!CanBeCaptured(state, mover, other)) continue;
+            for (var i = 0; i < other.Tokens.Length; i++)
+                if (StandsOn(state.Board, other, i, box)) last = (other.Seat, i);
+        }
+        return last;
     }
 
     // --- turn order and the end ---
@@ -224,8 +251,10 @@ public static class LudoRules
     private static LudoState PassTo(LudoState state, int to, ImmutableArray<LudoEvent>.Builder events)
     {
         events.Add(new TurnPassed(state.Turn, to));
-        return state with { Turn = to, Phase = TurnPhase.Draw, Dice = 0 };
+        return PassTo(state, to);
     }
+
+    private static LudoState PassTo(LudoState state, int to) => state with { Turn = to, Phase = TurnPhase.Draw, Dice = 0 };
 
     private static LudoState SeatHome(LudoState state, SeatState seat, ImmutableArray<LudoEvent>.Builder events)
     {

@@ -46,13 +46,10 @@ public static class Walk
     {
         if (!CanMove(board, from, dice)) return ImmutableArray<TokenPos>.Empty;
         if (from.InBase) return [new TokenPos(1)];
-        var path = ImmutableArray.CreateBuilder<TokenPos>(dice);
+        Span<TokenPos> path = stackalloc TokenPos[dice];
         var pos = from;
-        for (var i = 0; i < dice && pos.Step != board.DestinationStep; i++)
-        {
-            pos = Next(board, pos, hasKilled);
-            path.Add(pos);
-        }
-        return path.ToImmutable();
+        var walked = 0;
+        while (walked < dice && pos.Step != board.DestinationStep) path[walked++] = pos = Next(board, pos, hasKilled);
+        return ImmutableArray.Create(path[..walked]);
     }
 }
