@@ -1,5 +1,6 @@
 using LudoVerdanta.Client;
 using LudoVerdanta.Engine;
+using LudoVerdanta.Tests.Harness;
 
 namespace LudoVerdanta.Client.Tests.Ludo;
 
@@ -8,9 +9,9 @@ namespace LudoVerdanta.Client.Tests.Ludo;
 /// own start-up options. Disposing it shuts the world down, which clears the singletons (a saved match stays
 /// in its folder, as after a crash).
 /// </summary>
-internal sealed class MatchWorld : IDisposable
+internal sealed class MatchWorld : GameHarness
 {
-    public const double Frame = 1.0 / 60.0;
+    public const double Frame = FixedStep;
 
     /// <summary>Every turn start of this world: (seat, game time).</summary>
     public readonly List<(int Seat, double At)> Turns = new();
@@ -19,11 +20,8 @@ internal sealed class MatchWorld : IDisposable
 
     public MatchWorld(int seats, bool teamUp = false, GS.GameMode mode = GS.GameMode.CLASSIC, ulong seed = 1,
         bool autoplay = false, string? folder = null, bool resume = false, string? firstScene = null)
+        : base(NewWorld(folder))
     {
-        var platform = folder == null ? PlatformServices.InMemory() : PlatformServices.InFolder(folder);
-        // A theme already chosen: the dashboard opens without its theme chooser.
-        platform.Preferences.SetInt("Theme", 0);
-        World = new World(platform: platform) { ThrowOnComponentError = true };
         LudoGame.Install(World, new LudoGameOptions
         {
             FirstScene = firstScene ?? "LudoDashBoard",
@@ -34,45 +32,28 @@ internal sealed class MatchWorld : IDisposable
             Resume = resume,
         });
         World.Step(0);
+        Hook();
         if (firstScene == null) Until(() => _hooked != null && Turns.Count > 0, 5, "the first turn start");
     }
 
-    public World World { get; }
+    private static World NewWorld(string? folder)
+    {
+        var platform = folder == null ? PlatformServices.InMemory() : PlatformServices.InFolder(folder);
+        // A theme already chosen: the dashboard opens without its theme chooser.
+        platform.Preferences.SetInt("Theme", 0);
+        return new World(platform: platform) { ThrowOnComponentError = true };
+    }
+
     public OfflinePlaying Engine => OfflinePlaying.Inst!;
     public LudoMatchController Mc => LudoMatchController.Inst!;
     public GameManager Gm => GameManager.Inst!;
     public LudoBoardController Bc => LudoBoardController.Inst!;
     public int Destination => Bc.Geometry.DestinationStep;
-    public double Now => World.Clock.Time;
 
     /// <summary>Raised after every turn start, once the engine has drawn and saved the turn.</summary>
     public event Action<int>? TurnStarted;
 
-    public void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) Step();
-    }
-
-    public void Run(double seconds) => Frames((int)Math.Ceiling(seconds / Frame - 1e-9));
-
-    public void Step(InputSnapshot? input = null)
-    {
-        World.Step(Frame, input);
-        Hook();
-    }
-
-    /// <summary>Steps until the condition holds; fails after the given game seconds.</summary>
-    public void Until(Func<bool> done, double seconds, string what)
-    {
-        var frames = (int)(seconds / Frame);
-        for (var i = 0; i < frames; i++)
-        {
-            Hook();
-            if (done()) return;
-            Step();
-        }
-        if (!done()) throw new Xunit.Sdk.XunitException($"not reached within {seconds} s: {what}");
-    }
+    protected override void AfterStep() => Hook();
 
     private void Hook()
     {
@@ -112,23 +93,4 @@ internal sealed class MatchWorld : IDisposable
         var turns = Turns.Count;
         Until(() => (Turns.Count > turns || Engine.winnerDeclare) && !Gm.ALLKUKARIS.Any(t => t.IsMoving), seconds, "the move to end and the next turn to start");
     }
-
-    /// <summary>Taps a node by path through the real input route (press, then release).</summary>
-    public void Tap(string path)
-    {
-        var node = ScriptRunner.Locate(World, path, out var problem) ?? throw new InvalidOperationException(problem);
-        var at = node.WorldCenter;
-        Step(new InputSnapshot { Pointer = at, PointerPressed = true, PointerDown = true });
-        Step(new InputSnapshot { Pointer = at, PointerReleased = true });
-    }
-
-    /// <summary>Taps a text field, clears it with Backspace and types the text.</summary>
-    public void TypeInto(string path, string text)
-    {
-        Tap(path);
-        for (var i = 0; i < 16; i++) Step(new InputSnapshot { KeysPressed = { Key.Backspace } });
-        Step(new InputSnapshot { TypedText = text });
-    }
-
-    public void Dispose() => World.Shutdown();
 }

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using LudoVerdanta.Engine;
 using LudoVerdanta.Client.Screens;
+using LudoVerdanta.Tests.Harness;
 
 namespace LudoVerdanta.Client.Tests.Protocol;
 
@@ -9,17 +10,18 @@ namespace LudoVerdanta.Client.Tests.Protocol;
 /// says what it answers); the board and Snakes and Ladders screens are stand-ins that carry only what
 /// every screen carries (sound, busy overlay). Wall time stands still unless a test moves it.
 /// </summary>
-internal sealed class ProtocolWorld : IDisposable
+internal sealed class ProtocolWorld : GameHarness
 {
-    public const double Frame = 1.0 / 60.0;
+    public const double Frame = FixedStep;
     public static readonly string[] StubScenes = ["LudoPlay", "LudoFivePlay", "LudoSixPlay", "SnakeLadder"];
 
+    private readonly WallSeconds _wall;
+
     public ProtocolWorld(string firstScene = "LudoDashBoard", Action<PreferenceStore>? seed = null, Func<World, Platform.SocialProviders>? providers = null)
+        : base(NewWorld(seed, out var http, out var wall))
     {
-        var platform = new PlatformServices(PreferenceStore.InMemory(), "device-1", null, Http);
-        platform.Preferences.SetInt("Theme", 0);
-        seed?.Invoke(platform.Preferences);
-        World = new World(new FrameClock(() => WallTime), platform: platform) { ThrowOnComponentError = true };
+        Http = http;
+        _wall = wall;
         LudoGame.Install(World, new LudoGameOptions
         {
             FirstScene = firstScene,
@@ -34,23 +36,27 @@ internal sealed class ProtocolWorld : IDisposable
         SocketEventReceiver.Inst!.Handled += Handled.Add;
     }
 
-    public World World { get; }
+    private sealed class WallSeconds { public double Value; }
+
+    private static World NewWorld(Action<PreferenceStore>? seed, out FakeHttp http, out WallSeconds wall)
+    {
+        http = new FakeHttp();
+        var seconds = wall = new WallSeconds();
+        var platform = new PlatformServices(PreferenceStore.InMemory(), "device-1", null, http);
+        platform.Preferences.SetInt("Theme", 0);
+        seed?.Invoke(platform.Preferences);
+        return new World(new FrameClock(() => seconds.Value), platform: platform) { ThrowOnComponentError = true };
+    }
+
     public RecordingSocket Socket { get; } = new();
-    public FakeHttp Http { get; } = new();
+    public FakeHttp Http { get; }
     /// <summary>The wall clock's seconds, as the frame clock reads them.</summary>
-    public double WallTime { get; set; }
+    public double WallTime { get => _wall.Value; set => _wall.Value = value; }
     public List<string> Handled { get; } = new();
     public PreferenceStore Prefs => World.Platform.Preferences;
     public GS GS => GS.Inst!;
     public string Scene => World.Scenes.ActiveName;
     public SilentAudio Audio => (SilentAudio)World.Audio;
-
-    public void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) World.Step(Frame);
-    }
-
-    public void Run(double seconds) => Frames((int)Math.Ceiling(seconds / Frame));
 
     /// <summary>Frames while the wall clock moves with them, as when the game keeps the server's pace.</summary>
     public void RunWall(double seconds)
@@ -58,7 +64,7 @@ internal sealed class ProtocolWorld : IDisposable
         for (var i = 0; i < (int)Math.Ceiling(seconds / Frame); i++)
         {
             WallTime += Frame;
-            World.Step(Frame);
+            Step();
         }
     }
 
@@ -71,14 +77,4 @@ internal sealed class ProtocolWorld : IDisposable
 
     /// <summary>Hands one envelope to the dispatcher, as the connection does.</summary>
     public void Receive(string envelopeJson) => SocketEventReceiver.Inst!.ReceiveData(JsonNode.Parse(envelopeJson)!.AsObject());
-
-    public void Tap(string path)
-    {
-        var node = ScriptRunner.Locate(World, path, out var problem) ?? throw new InvalidOperationException(problem);
-        var at = node.WorldCenter;
-        World.Step(Frame, new InputSnapshot { Pointer = at, PointerPressed = true, PointerDown = true });
-        World.Step(Frame, new InputSnapshot { Pointer = at, PointerReleased = true });
-    }
-
-    public void Dispose() => World.Shutdown();
 }

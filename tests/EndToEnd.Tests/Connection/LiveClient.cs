@@ -2,6 +2,7 @@ using System.Diagnostics;
 using LudoVerdanta.Client;
 using LudoVerdanta.Client.Platform;
 using LudoVerdanta.Engine;
+using LudoVerdanta.Tests.Harness;
 
 namespace LudoVerdanta.EndToEnd.Tests.Connection;
 
@@ -9,14 +10,13 @@ namespace LudoVerdanta.EndToEnd.Tests.Connection;
 /// The real client (the whole game, headless) against a real server. Its timers run on the world's
 /// real-time clock, so frames are stepped with the wall-clock time that passed.
 /// </summary>
-internal sealed class LiveClient : IDisposable
+internal sealed class LiveClient : GameHarness
 {
-    private double _last;
-
     public LiveClient(string serverBaseUrl, PreferenceStore prefs, string deviceId, Action<Config_Server>? configure = null,
         Func<World, SocialProviders>? providers = null)
+        : base(new World(platform: new PlatformServices(prefs, deviceId, null)) { ThrowOnComponentError = true }, WallWatch(out var clock))
     {
-        World = new World(platform: new PlatformServices(prefs, deviceId, null)) { ThrowOnComponentError = true };
+        Clock = clock;
         World.Scenes.SceneLoaded += ScenesLoaded.Add;
         LudoGame.Install(World, new LudoGameOptions
         {
@@ -29,9 +29,10 @@ internal sealed class LiveClient : IDisposable
         World.Step(0);
     }
 
-    public World World { get; }
-    public Stopwatch Clock { get; } = Stopwatch.StartNew();
-    public double Now => Clock.Elapsed.TotalSeconds;
+    private static Stopwatch WallWatch(out Stopwatch watch) => watch = Stopwatch.StartNew();
+
+    /// <summary>The wall time the frames follow; the socket's records use the same watch.</summary>
+    public Stopwatch Clock { get; }
     public CountingSocket Socket { get; private set; } = null!;
     public List<double> ReOpens { get; } = new();
     public List<string> ScenesLoaded { get; } = new();
@@ -39,43 +40,14 @@ internal sealed class LiveClient : IDisposable
     public GS GS => GS.Inst!;
 
     /// <summary>One frame with the real time that passed since the last one.</summary>
-    public void Frame(InputSnapshot? input = null)
-    {
-        var now = Now;
-        World.Step(Math.Max(0, now - _last), input);
-        _last = now;
-        Thread.Sleep(4);
-    }
+    public void Frame(InputSnapshot? input = null) => Step(input);
 
-    public void RunFor(double seconds)
-    {
-        var end = Now + seconds;
-        while (Now < end) Frame();
-    }
+    public void RunFor(double seconds) => Run(seconds);
 
-    /// <summary>Steps until the condition holds; fails with what was awaited after the limit.</summary>
-    public void Until(Func<bool> done, double limitSeconds, string what)
-    {
-        var end = Now + limitSeconds;
-        while (!done())
-        {
-            if (Now > end) throw new Xunit.Sdk.XunitException($"not within {limitSeconds} s: {what} (scene {Scene}, socket {SocketHandler.Inst?.socketState})");
-            Frame();
-        }
-    }
+    protected override string Situation() => $" (scene {Scene}, socket {SocketHandler.Inst?.socketState})";
 
     /// <summary>The dashboard is up, signed in, and not covered by the busy overlay.</summary>
     public bool OnUsableDashboard =>
         Scene == "LudoDashBoard" && World.Scenes.PendingName == null && GS.userinfo.ID.Length > 0
         && LudoLoading.Inst is { IsOpen: false } && LudoGameManager.Inst != null;
-
-    public void Tap(string path)
-    {
-        var node = ScriptRunner.Locate(World, path, out var problem) ?? throw new InvalidOperationException(problem);
-        var at = node.WorldCenter;
-        Frame(new InputSnapshot { Pointer = at, PointerPressed = true, PointerDown = true });
-        Frame(new InputSnapshot { Pointer = at, PointerReleased = true });
-    }
-
-    public void Dispose() => World.Shutdown();
 }
