@@ -45,15 +45,21 @@ public sealed class GameServerHost : IAsyncDisposable
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        // The silo's own notes (garbage-collector advice, membership chatter) are not the game's business.
+        builder.Logging.AddFilter("Orleans", LogLevel.Error);
         builder.WebHost.UseUrls(options.Urls);
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.AddServerHeader = false);
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(3));
         // Whoever runs the server owns the process's Ctrl+C and SIGTERM (the game stops its window first).
         builder.Services.AddSingleton<IHostLifetime, CallerLifetime>();
+        builder.Services.AddSingleton(sp => new GameServices(options, TimeProvider.System, sp.GetRequiredService<ILoggerFactory>(), sp.GetRequiredService<IGrainFactory>()));
+        builder.Services.AddSingleton(sp => sp.GetRequiredService<GameServices>().Store);
+        builder.Services.AddSingleton(options.Tables);
+        SiloSetup.AddSilo(builder, options);
 
         var app = builder.Build();
         var loggers = app.Services.GetRequiredService<ILoggerFactory>();
-        var services = new GameServices(options, TimeProvider.System, loggers);
+        var services = app.Services.GetRequiredService<GameServices>();
         try
         {
             var connections = new ConnectionRegistry();

@@ -1,4 +1,5 @@
 using LudoVerdanta.Server.Accounts;
+using LudoVerdanta.Server.Games;
 using LudoVerdanta.Server.ProtocolTest;
 using LudoVerdanta.Server.Requests;
 using LudoVerdanta.Server.Transport;
@@ -14,9 +15,10 @@ namespace LudoVerdanta.Server.Hosting;
 /// </summary>
 internal sealed class GameServices : IDisposable
 {
-    public GameServices(ServerOptions options, TimeProvider time, ILoggerFactory loggers)
+    public GameServices(ServerOptions options, TimeProvider time, ILoggerFactory loggers, IGrainFactory? grains = null)
     {
         Store = new AccountStore(options.DbPath, time);
+        _grains = grains;
         Sessions = new SessionDirectory();
         Wallet = new ChipWallet(Store, Sessions);
         Router = new RequestRouter(loggers.CreateLogger("LudoVerdanta.Server.Requests"));
@@ -28,6 +30,8 @@ internal sealed class GameServices : IDisposable
             : new NamespaceTable().Add("/", game);
         Transport = TransportFor(options);
     }
+
+    private readonly IGrainFactory? _grains;
 
     public AccountStore Store { get; }
 
@@ -58,6 +62,11 @@ internal sealed class GameServices : IDisposable
     {
         ISocialVerifier verifier = options.SocialTestKey is { } key ? new SignedTokenVerifier(key) : new NoSocialVerifier();
         var guests = new GuestAccountLimit(options.GuestAccountsPerConnection, options.GuestAccountsPerAddress, time);
-        AccountsModule.Register(Router, Store, Sessions, new NoUnfinishedTables(), new SignUpRules(options.StartingChips, verifier, guests));
+        AccountsModule.Register(Router, Store, Sessions, new StoredUnfinishedTables(Store), new SignUpRules(options.StartingChips, verifier, guests));
+        if (_grains is not null)
+        {
+            Store.PrepareTables(options.Tables.HouseFloat);
+            new TableRequests(_grains, options.Tables, time).Register(Router);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using LudoVerdanta.Server.Grains;
 
 namespace LudoVerdanta.Server.Hosting;
 
@@ -42,6 +43,12 @@ public sealed record ServerOptions
     /// <summary>How long a new connection may take to join a namespace (null: 45 s, or 1 s in protocol-test mode).</summary>
     public TimeSpan? ConnectTimeout { get; init; }
 
+    /// <summary>How the Ludo tables run (times, limits, fees, house share).</summary>
+    public TableSettings Tables { get; init; } = TableSettings.Default;
+
+    /// <summary>The silo's port for other silos (0: a free loopback port; one process needs no fixed one).</summary>
+    public int SiloPort { get; init; }
+
     public static string DefaultDbPath =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
             "LudoVerdanta", "server.db");
@@ -67,6 +74,7 @@ public sealed record ServerOptions
                 "--guests-per-address" => options with { GuestAccountsPerAddress = Count(name, Value()) },
                 "--social-test-key" => options with { SocialTestKey = NonEmpty(name, Value()) },
                 "--protocol-test" when inline is null => options with { ProtocolTest = true },
+                "--fast-tables" when inline is null => options with { Tables = TableSettings.Fast },
                 "--protocol-test" => throw Problem("Option --protocol-test takes no value."),
                 _ => throw Problem($"Unknown option '{args[i]}'."),
             };
@@ -96,5 +104,5 @@ public sealed record ServerOptions
 
     private static ArgumentException Problem(string message) =>
         new(message + " Usage: [--urls http://127.0.0.1:3011] [--db FILE] [--starting-chips 10000]"
-            + " [--guests-per-connection 2] [--guests-per-address 5] [--social-test-key KEY] [--protocol-test]");
+            + " [--guests-per-connection 2] [--guests-per-address 5] [--social-test-key KEY] [--protocol-test] [--fast-tables]");
 }

@@ -43,6 +43,9 @@ internal sealed class GameNamespace(RequestRouter router, SessionDirectory sessi
     public void OnDisconnected(NamespaceSocket socket, string reason)
     {
         if (socket.State is PlayerSession session)
+        {
             sessions.Unbind(session);
+            session.Close();
+        }
     }
 }

@@ -28,12 +28,23 @@ internal sealed class PlayerSession
     /// <summary>Where the client connects from; null for sessions that are not on a socket.</summary>
     public IPAddress? RemoteAddress => _socket?.RemoteAddress;
 
+    /// <summary>The session's link to the player's grain, made by the table requests (the session keeps it alive).</summary>
+    public object? TableLink { get; set; }
+
+    /// <summary>Raised once when the socket has gone.</summary>
+    public event Action<PlayerSession>? Closed;
+
+    internal void Close() => Closed?.Invoke(this);
+
     /// <summary>Sends {"en": code, "data": data} as the event "res".</summary>
-    public void Send(string code, JsonObject data)
+    public void Send(string code, JsonObject data) => Send(code, (JsonNode)data);
+
+    /// <summary>The same with any JSON value as "data" (some answers are arrays).</summary>
+    public void Send(string code, JsonNode data)
     {
         if (_sink is not null)
         {
-            _sink(code, data);
+            _sink(code, data as JsonObject ?? new JsonObject { ["items"] = data });
             return;
         }
 

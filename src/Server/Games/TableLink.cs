@@ -1,0 +1,77 @@
+using Orleans.Runtime;
+using LudoVerdanta.Server.Grains;
+using LudoVerdanta.Server.Requests;
+
+namespace LudoVerdanta.Server.Games;
+
+/// <summary>
+/// A socket's subscription to its player's grain: the grain's events come here and go out on the socket
+/// as envelopes. The session holds the link (observer references are weak); the link renews itself now
+/// and then and ends with the socket.
+/// </summary>
+internal sealed class TableLink : IPlayerObserver
+{
+    private static readonly TimeSpan RenewAfter = TimeSpan.FromMinutes(5);
+
+    private readonly PlayerSession _session;
+    private readonly IGrainFactory _grains;
+    private IPlayerObserver? _reference;
+    private DateTimeOffset _renewed;
+
+    private TableLink(PlayerSession session, IGrainFactory grains, string userId)
+    {
+        _session = session;
+        _grains = grains;
+        UserId = userId;
+    }
+
+    public string UserId { get; }
+
+    public IPlayerGrain Player => _grains.GetGrain<IPlayerGrain>(UserId);
+
+    /// <summary>The session's link for its signed-in user, subscribed before the call returns.</summary>
+    public static async Task<TableLink> ForAsync(PlayerSession session, IGrainFactory grains, TimeProvider time)
+    {
+        var userId = session.UserId ?? throw new InvalidOperationException("The session is not signed in.");
+        if (session.TableLink is TableLink { } current && current.UserId == userId)
+        {
+            if (time.GetUtcNow() - current._renewed > RenewAfter)
+                await current.SubscribeAsync(time);
+            return current;
+        }
+
+        (session.TableLink as TableLink)?.End();
+        var link = new TableLink(session, grains, userId);
+        session.TableLink = link;
+        session.Closed += _ => link.End();
+        await link.SubscribeAsync(time);
+        return link;
+    }
+
+    public Task OnEvents(TableEvent[] events)
+    {
+        foreach (var e in events)
+        {
+            var (code, data) = EventEnvelopes.Of(e);
+            _session.Send(code, data);
+        }
+
+        return Task.CompletedTask;
+    }
+
+    private async Task SubscribeAsync(TimeProvider time)
+    {
+        _reference ??= _grains.CreateObjectReference<IPlayerObserver>(this);
+        _renewed = time.GetUtcNow();
+        await Player.Subscribe(_reference);
+    }
+
+    private void End()
+    {
+        if (_reference is not { } reference)
+            return;
+        _reference = null;
+        Player.Unsubscribe(reference).Ignore();
+        _grains.DeleteObjectReference<IPlayerObserver>(reference);
+    }
+}

@@ -1,0 +1,286 @@
+using Orleans.Runtime;
+using LudoVerdanta.Rules.Ludo;
+using LudoVerdanta.Rules.Random;
+using LudoVerdanta.Server.Accounts;
+using Microsoft.Extensions.Logging;
+
+namespace LudoVerdanta.Server.Grains;
+
+/// <summary>
+/// One Ludo table. It holds the seats, the rules' state, the committed dice, the turn timer and its
+/// computer players; every decision is the rules library's answer. Requests come from player grains
+/// (acting for the signed-in user); events go to the player grains of its seated people, one-way, so
+/// the table never waits on a player. A refused request changes nothing and is logged once.
+/// This file: seating and the start; the turns, the end and chat are in the other parts.
+/// </summary>
+[CollectionAgeLimit(Minutes = 5)]
+internal sealed partial class LudoTableGrain(AccountStore store, TableSettings settings, ILogger<LudoTableGrain> log) : Grain, ILudoTableGrain
+{
+    private static readonly string[] FourRing = ["blue", "red", "green", "yellow"];
+    private static readonly string[] SixRing = ["blue", "yellow", "cyan", "red", "green", "orange"];
+
+    private enum Stage
+    {
+        New,
+        Waiting,
+        Starting,
+        Playing,
+        Over,
+    }
+
+    private sealed class Slot(int seat, PlayerCard card, bool bot)
+    {
+        public int Seat { get; } = seat;
+        public PlayerCard Card { get; } = card;
+        public bool Bot { get; } = bot;
+        public string UserId => Card.UserId;
+        public string FeeKey { get; set; } = "";
+        public long FeePaid { get; set; }
+        public int Missed { get; set; }
+        public bool Auto { get; set; }
+
+        /// <summary>Still receives the table's events (has not left, was not removed).</summary>
+        public bool Attached { get; set; } = true;
+
+        public long Sequence { get; set; }
+    }
+
+    private readonly Slot?[] _slots = new Slot?[6];
+    private TableSpec _spec = new(TableSpec.Normal, 2, 0, false);
+    private Stage _stage;
+    private int _colourTurn;
+    private int _joins;
+    private long _pot;
+    private IGrainTimer? _fillTimer;
+
+    private string Id => this.GetPrimaryKeyString();
+
+    private LudoBoard Board => LudoBoard.For(_spec.Seats, LudoVariant.Classic);
+
+    private IEnumerable<Slot> Seated => _slots.Where(s => s is not null)!;
+
+    private IEnumerable<Slot> Humans => Seated.Where(s => !s.Bot);
+
+    public Task Open(TableSpec spec)
+    {
+        if (_stage != Stage.New || spec.Seats is < 2 or > 6 || (spec.TeamUp && spec.Seats != 4))
+            return Task.CompletedTask;
+        _spec = spec;
+        _stage = Stage.Waiting;
+        if (!spec.IsComputer)
+            _fillTimer = After(settings.ComputerWait, FillWithComputers);
+        return Task.CompletedTask;
+    }
+
+    public Task<SeatAnswer> Seat(PlayerCard player, string colour)
+    {
+        if (Seated.FirstOrDefault(s => s.UserId == player.UserId && s.Attached) is { } already)
+            return Task.FromResult(new SeatAnswer(SeatStatus.Seated, Id, already.Seat, FreeSeats().Count == 0));
+        if (_stage != Stage.Waiting || FreeSeats().Count == 0)
+            return Task.FromResult(new SeatAnswer(SeatStatus.Closed, Id, -1, false));
+
+        var seat = ChooseSeat(colour);
+        var slot = new Slot(seat, player, bot: false);
+        if (_spec.Fee > 0)
+        {
+            slot.FeeKey = $"fee:{Id}:{seat}:{++_joins}";
+            var paid = store.Transfer(player.UserId, AccountStore.PotsId, _spec.Fee, slot.FeeKey);
+            if (paid.Status != ChipChangeStatus.Applied)
+                return Task.FromResult(new SeatAnswer(SeatStatus.Insufficient, Id, -1, false));
+            slot.FeePaid = _spec.Fee;
+            _pot += _spec.Fee;
+            Send(slot, new ChipsChanged(paid.FromBalance));
+        }
+
+        _slots[seat] = slot;
+        Send(slot, new TableInfo(Id, _spec.Seats, seat, _spec.Fee, player.UserId, _spec.GameType, _spec.TeamUp, Entries()), new BoardLoad());
+        Broadcast(new SeatJoined(Id, EntryOf(slot), Seated.Count()), except: slot);
+
+        if (_spec.IsComputer)
+            FillSeats();
+        var full = FreeSeats().Count == 0;
+        if (full)
+            CloseSeating();
+        return Task.FromResult(new SeatAnswer(SeatStatus.Seated, Id, seat, full));
+    }
+
+    public Task<TableView> View()
+    {
+        var seats = Seated.Select(s => s.Seat).ToArray();
+        var state = _state;
+        return Task.FromResult(new TableView(
+            _stage.ToString(),
+            state?.Turn ?? -1,
+            state?.Dice ?? 0,
+            state?.Rolls ?? 0,
+            seats,
+            Seated.Select(s => s.Attached ? s.UserId : "").ToArray(),
+            seats.Select(s => state?.SeatOf(s)?.Tokens.Select(t => t.Step).ToArray() ?? []).ToArray(),
+            Seated.Select(s => s.Missed).ToArray(),
+            seats.Select(s => state?.SeatOf(s)?.Left ?? false).ToArray(),
+            _stage == Stage.Over,
+            _pot));
+    }
+
+    // --- seating ---
+
+    private int[] SeatNumbers => _spec.Seats == 2 ? [0, 2] : Enumerable.Range(0, _spec.Seats).ToArray();
+
+    private List<int> FreeSeats() => SeatNumbers.Where(s => _slots[s] is null).ToList();
+
+    /// <summary>
+    /// On the four-home board every seat keeps the ring's colour order, turned so that the first player gets
+    /// the colour asked for; a later player gets the seat of the colour asked for when it is free.
+    /// </summary>
+    private int ChooseSeat(string colour)
+    {
+        var free = FreeSeats();
+        var home = Array.IndexOf(FourRing, colour);
+        if (Board.Homes != 4 || home < 0)
+            return free[0];
+        if (!Seated.Any())
+        {
+            _colourTurn = (home - free[0] + 4) % 4;
+            return free[0];
+        }
+
+        var wanted = (home - _colourTurn + 4) % 4;
+        return free.Contains(wanted) ? wanted : free[0];
+    }
+
+    private int HomeOf(int seat) => Board.Homes == 4 ? (seat + _colourTurn) % 4 : seat;
+
+    private string ColourOf(int seat) => Board.Homes == 4 ? FourRing[HomeOf(seat)] : SixRing[seat];
+
+    private SeatEntry EntryOf(Slot s) =>
+        new(s.Seat, s.UserId, ColourOf(s.Seat), s.Card.Name, s.Card.Picture, s.Card.LoginType, s.Bot);
+
+    private SeatEntry[] Entries() => Seated.OrderBy(s => s.Seat).Select(EntryOf).ToArray();
+
+    private Task FillWithComputers()
+    {
+        _fillTimer?.Dispose();
+        _fillTimer = null;
+        if (_stage != Stage.Waiting)
+            return Task.CompletedTask;
+        if (!Humans.Any())
+        {
+            _stage = Stage.Over;
+            return Task.CompletedTask;
+        }
+
+        FillSeats();
+        CloseSeating();
+        return Task.CompletedTask;
+    }
+
+    private void FillSeats()
+    {
+        foreach (var seat in FreeSeats())
+        {
+            var bot = new Slot(seat, new PlayerCard($"bot-{seat}", $"Computer {seat + 1}", "", "computer"), bot: true);
+            _slots[seat] = bot;
+            Broadcast(new SeatJoined(Id, EntryOf(bot), Seated.Count()));
+        }
+    }
+
+    private void CloseSeating()
+    {
+        _fillTimer?.Dispose();
+        _fillTimer = null;
+        _stage = Stage.Starting;
+        Step(settings.StartDelay, Start);
+    }
+
+    private void ReopenSeating()
+    {
+        CancelStep();
+        _stage = Stage.Waiting;
+        _fillTimer ??= After(settings.ComputerWait, FillWithComputers);
+    }
+
+    private Task Start()
+    {
+        if (_stage != Stage.Starting)
+            return Task.CompletedTask;
+        foreach (var bot in Seated.Where(s => s.Bot && _spec.Fee > 0))
+        {
+            bot.FeeKey = $"fee:{Id}:{bot.Seat}:{++_joins}";
+            if (store.Transfer(AccountStore.HouseId, AccountStore.PotsId, _spec.Fee, bot.FeeKey).Status == ChipChangeStatus.Applied)
+            {
+                bot.FeePaid = _spec.Fee;
+                _pot += _spec.Fee;
+            }
+        }
+
+        var seats = Seated.OrderBy(s => s.Seat).Select(s => (s.Seat, HomeOf(s.Seat)));
+        _state = LudoState.Create(Board, seats, _spec.TeamUp);
+        _dice = CommittedDice.Fresh();
+        _stage = Stage.Playing;
+        Broadcast(Table(), new TableReady());
+        return StartTurn();
+    }
+
+    private GameStarted Table() =>
+        new(Id, _spec.Seats, _spec.TeamUp, _spec.Fee, _spec.GameType, (int)settings.TurnTime.TotalSeconds, _dice.Commitment, Entries());
+
+    // --- sending ---
+
+    private void Send(Slot slot, params TableEvent[] events)
+    {
+        if (slot.Bot || !slot.Attached)
+            return;
+        slot.Sequence++;
+        GrainFactory.GetGrain<IPlayerGrain>(slot.UserId).Deliver(Id, slot.Sequence, events).Ignore();
+    }
+
+    private void Broadcast(TableEvent first, params TableEvent[] rest) => Broadcast([first, .. rest], null);
+
+    private void Broadcast(TableEvent single, Slot? except) => Broadcast([single], except);
+
+    private void Broadcast(TableEvent[] events, Slot? except)
+    {
+        foreach (var slot in Humans)
+            if (slot != except)
+                Send(slot, events);
+    }
+
+    private Slot? SlotOf(string userId) => Seated.FirstOrDefault(s => !s.Bot && s.Attached && s.UserId == userId);
+
+    private bool Refuse(string userId, string what, string reason)
+    {
+        log.LogInformation("Table {Table} refused {What} from {User}: {Reason}", Id, what, userId, reason);
+        return false;
+    }
+
+    // --- timers ---
+
+    private IGrainTimer? _stepTimer;
+    private IGrainTimer? _turnTimer;
+
+    private IGrainTimer After(TimeSpan due, Func<Task> action) =>
+        this.RegisterGrainTimer(_ => action(), new GrainTimerCreationOptions(due, Timeout.InfiniteTimeSpan) { KeepAlive = true });
+
+    /// <summary>The table's next step after a pause (a computer's think, the gap between turns); one at a time.</summary>
+    private void Step(TimeSpan due, Func<Task> action)
+    {
+        CancelStep();
+        _stepTimer = After(due, () =>
+        {
+            CancelStep();
+            return action();
+        });
+    }
+
+    private void CancelStep()
+    {
+        _stepTimer?.Dispose();
+        _stepTimer = null;
+    }
+
+    private void CancelTurnTimer()
+    {
+        _turnTimer?.Dispose();
+        _turnTimer = null;
+    }
+}

@@ -1,0 +1,190 @@
+using Orleans.Runtime;
+using LudoVerdanta.Server.Accounts;
+using Microsoft.Extensions.Logging;
+using Orleans.Utilities;
+
+namespace LudoVerdanta.Server.Grains;
+
+/// <summary>
+/// A player: the sockets that show the player's events (observers registered by the gateways holding
+/// them), the table the player sits at, and the pace of the player's chat. Table requests pass through
+/// here so that the table is the one the player sits at, never one named by the request.
+/// </summary>
+internal sealed class PlayerGrain(AccountStore store, TableSettings settings, ILogger<PlayerGrain> log) : Grain, IPlayerGrain
+{
+    private readonly ObserverManager<IPlayerObserver> _observers = new(TimeSpan.FromMinutes(30), log);
+    private readonly Queue<DateTimeOffset> _chatTimes = new();
+    private readonly Dictionary<string, (long Next, SortedDictionary<long, TableEvent[]> Waiting)> _sequences = new(StringComparer.Ordinal);
+    private string? _table;
+    private string _gameType = TableSpec.Normal;
+    private string? _lastTable;
+
+    private string UserId => this.GetPrimaryKeyString();
+
+    public Task Subscribe(IPlayerObserver observer)
+    {
+        _observers.Subscribe(observer, observer);
+        return Task.CompletedTask;
+    }
+
+    public Task Unsubscribe(IPlayerObserver observer)
+    {
+        _observers.Unsubscribe(observer);
+        return Task.CompletedTask;
+    }
+
+    public async Task QuickPlay(TableSpec spec, string colour)
+    {
+        if (_table is { } current)
+        {
+            var view = await Table(current).View();
+            if (!view.Over && Array.IndexOf(view.Users, UserId) >= 0)
+            {
+                log.LogDebug("Quick play refused: {User} still sits at {Table}", UserId, current);
+                return;
+            }
+
+            Forget(current);
+        }
+
+        if (store.Find(UserId) is not { } account)
+            return;
+        if (!spec.IsComputer && account.Chips < spec.Fee)
+        {
+            await Notify([new ShortOfChips(spec.Fee, account.Chips)]);
+            return;
+        }
+
+        var card = new PlayerCard(account.Id, account.Name, account.Picture, account.LoginType);
+        SeatAnswer answer;
+        if (spec.IsComputer)
+        {
+            var table = Table(TableIds.New());
+            await table.Open(spec with { Fee = 0 });
+            answer = await table.Seat(card, colour);
+        }
+        else
+        {
+            answer = await GrainFactory.GetGrain<IMatchmakerGrain>(spec.MatchmakerKey).Join(card, colour);
+        }
+
+        switch (answer.Status)
+        {
+            case SeatStatus.Seated:
+                _table = answer.TableId;
+                _gameType = spec.GameType;
+                store.SetRunningTable(UserId, answer.TableId, spec.GameType);
+                break;
+            case SeatStatus.Insufficient:
+                await Notify([new ShortOfChips(spec.Fee, store.Find(UserId)?.Chips ?? 0)]);
+                break;
+        }
+    }
+
+    public async Task Roll(int? seat, string? tableId)
+    {
+        if (_table is { } table && (tableId is null || tableId == table))
+            await Table(table).Roll(UserId, seat);
+    }
+
+    public async Task Move(int token, int dice)
+    {
+        if (_table is { } table)
+            await Table(table).Move(UserId, token, dice);
+    }
+
+    public async Task SetAuto(bool on)
+    {
+        if (_table is { } table)
+            await Table(table).SetAuto(UserId, on);
+    }
+
+    public async Task Leave()
+    {
+        if (_table is not { } table)
+            return;
+        Forget(table);
+        await Table(table).Leave(UserId);
+    }
+
+    public async Task Rejoin()
+    {
+        if ((_table ?? _lastTable) is not { } table)
+            return;
+        // A table still waiting for players answers nothing here: it sends the seating again itself.
+        if (await Table(table).Rejoin(UserId) is { } state)
+            await Notify([state]);
+    }
+
+    public async Task LastResults()
+    {
+        if ((_lastTable ?? _table) is not { } table)
+            return;
+        if (await Table(table).FinalResults() is { } results)
+        {
+            await Notify([results]);
+            _lastTable = null;
+        }
+    }
+
+    public async Task Chat(string? tableId, string text)
+    {
+        if (_table is { } table && (tableId is null || tableId == table) && TakeChatTurn())
+            await Table(table).Chat(UserId, text);
+    }
+
+    public async Task Emoji(string? tableId, string emojiId)
+    {
+        if (_table is { } table && (tableId is null || tableId == table) && TakeChatTurn())
+            await Table(table).Emoji(UserId, emojiId);
+    }
+
+    public Task<string?> CurrentTable() => Task.FromResult(_table);
+
+    public async Task Deliver(string tableId, long sequence, TableEvent[] events)
+    {
+        // Messages between two grains may overtake each other: a table numbers its batches for each player
+        // and they go out here in that order.
+        if (!_sequences.TryGetValue(tableId, out var line))
+            line = (1, new SortedDictionary<long, TableEvent[]>());
+        if (sequence < line.Next)
+            return;
+        line.Waiting[sequence] = events;
+        while (line.Waiting.Remove(line.Next, out var batch))
+        {
+            line.Next++;
+            await Notify(batch);
+        }
+
+        _sequences[tableId] = line;
+    }
+
+    public Task TableDone(string tableId)
+    {
+        if (_table == tableId)
+            Forget(tableId);
+        return Task.CompletedTask;
+    }
+
+    private void Forget(string table)
+    {
+        _lastTable = table;
+        _table = null;
+        store.ClearRunningTable(UserId, table);
+    }
+
+    private bool TakeChatTurn()
+    {
+        var now = settings.Clock.GetUtcNow();
+        while (_chatTimes.Count > 0 && now - _chatTimes.Peek() >= TimeSpan.FromSeconds(1))
+            _chatTimes.Dequeue();
+        if (_chatTimes.Count >= settings.ChatPerSecond)
+            return false;
+        _chatTimes.Enqueue(now);
+        return true;
+    }
+
+    private ILudoTableGrain Table(string id) => GrainFactory.GetGrain<ILudoTableGrain>(id);
+
+    private Task Notify(TableEvent[] events) => _observers.Notify(o => o.OnEvents(events));
+}

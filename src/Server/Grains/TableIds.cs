@@ -1,0 +1,9 @@
+using Orleans.Runtime;
+using System.Security.Cryptography;
+
+namespace LudoVerdanta.Server.Grains;
+
+internal static class TableIds
+{
+    public static string New() => "t" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
+}

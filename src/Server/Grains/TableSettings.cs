@@ -1,0 +1,53 @@
+using Orleans.Runtime;
+namespace LudoVerdanta.Server.Grains;
+
+/// <summary>How tables run: times, limits, fees and the house share. Tests and benchmarks shorten the times.</summary>
+public sealed record TableSettings
+{
+    public static readonly TableSettings Default = new();
+
+    /// <summary>Every delay but the turn time at zero: tables play as fast as their players answer.</summary>
+    public static readonly TableSettings Fast = new()
+    {
+        ComputerWait = TimeSpan.FromSeconds(1),
+        ComputerThink = TimeSpan.Zero,
+        TurnGap = TimeSpan.Zero,
+        StartDelay = TimeSpan.Zero,
+    };
+
+    /// <summary>The clock of chat pacing and turn time left (the grain timers run on the silo's own).</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    public TimeSpan TurnTime { get; init; } = TimeSpan.FromSeconds(18);
+
+    /// <summary>Missed turns after which a player is removed.</summary>
+    public int MissedTurnLimit { get; init; } = 3;
+
+    /// <summary>How long a public table waits for people before computer players take the empty seats.</summary>
+    public TimeSpan ComputerWait { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>A computer player's pause before it rolls and before it moves.</summary>
+    public TimeSpan ComputerThink { get; init; } = TimeSpan.FromSeconds(0.8);
+
+    /// <summary>The pause after a move (or a roll without one) before the next turn starts, while tokens walk.</summary>
+    public TimeSpan TurnGap { get; init; } = TimeSpan.FromSeconds(0.6);
+
+    /// <summary>The pause between the last seat filling and the start, while the boards load.</summary>
+    public TimeSpan StartDelay { get; init; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>The house's share of every pot, in percent.</summary>
+    public int HouseSharePercent { get; init; } = 10;
+
+    /// <summary>Chips issued to the house once, from which it stakes the computer players.</summary>
+    public long HouseFloat { get; init; } = 1_000_000_000;
+
+    public IReadOnlyList<long> Fees { get; init; } = [100, 500, 1000, 2500, 5000, 10000];
+
+    public IReadOnlyList<string> ChatTexts { get; init; } =
+        ["Hello!", "Good luck!", "Well played!", "Oops!", "Hurry up!", "Nice move!", "Thank you!", "Bye!"];
+
+    public int EmojiCount { get; init; } = 30;
+
+    /// <summary>Chat texts and emoji a player may send in one second.</summary>
+    public int ChatPerSecond { get; init; } = 5;
+}
