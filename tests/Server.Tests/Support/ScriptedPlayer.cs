@@ -1,0 +1,215 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Threading.Channels;
+using LudoVerdanta.Rules.Random;
+using SocketIOClient;
+using SocketIOClient.Common;
+
+namespace LudoVerdanta.Server.Tests.Support;
+
+/// <summary>
+/// A player on the real socket.io client library that plays online Ludo by the protocol alone: it signs
+/// up, asks for a table, rolls and moves on its own turns (a seeded random pick among the movable tokens),
+/// keeps every roll it saw, and checks them against the seed the results reveal. A stalled player takes
+/// its seat and then does nothing.
+/// </summary>
+public sealed class ScriptedPlayer : IAsyncDisposable
+{
+    private readonly SocketIO _client;
+    private readonly Channel<(string Code, JsonElement Data)> _inbox = Channel.CreateUnbounded<(string, JsonElement)>();
+    private readonly Random _random;
+    private readonly List<(int Number, int Face)> _rolls = [];
+    private readonly List<string> _codes = [];
+    private string _commit = "";
+    private int _actor = -1;
+
+    private ScriptedPlayer(SocketIO client, int seed)
+    {
+        _client = client;
+        _random = new Random(seed);
+    }
+
+    public string UserId { get; private set; } = "";
+
+    public long Chips { get; private set; }
+
+    public int Seat { get; private set; } = -1;
+
+    public string TableId { get; private set; } = "";
+
+    /// <summary>Takes no action on its turns (it still reads every event).</summary>
+    public bool Stalled { get; set; }
+
+    /// <summary>Every event code received, in order.</summary>
+    public IReadOnlyList<string> Codes => _codes;
+
+    public IReadOnlyList<(int Number, int Face)> Rolls => _rolls;
+
+    /// <summary>Request-to-event times of this player's own rolls and moves, in milliseconds.</summary>
+    public List<double> Latencies { get; } = [];
+
+    private long _sentAt;
+
+    public static async Task<ScriptedPlayer> SignUpAsync(Uri server, string deviceId, int seed = 1)
+    {
+        var client = new SocketIO(server, new SocketIOOptions
+        {
+            EIO = EngineIO.V4,
+            Transport = TransportProtocol.WebSocket,
+            AutoUpgrade = false,
+            Reconnection = false,
+            ConnectionTimeout = TimeSpan.FromSeconds(10),
+        });
+        var player = new ScriptedPlayer(client, seed);
+        client.On("res", ctx =>
+        {
+            var envelope = ctx.GetValue<JsonElement>(0);
+            player._inbox.Writer.TryWrite((envelope.GetProperty("en").GetString()!, envelope.GetProperty("data").Clone()));
+            return Task.CompletedTask;
+        });
+        await client.ConnectAsync();
+        await player.SendAsync("SP", GameClient.SignUp(deviceId));
+        var answer = await player.NextAsync("SP");
+        player.UserId = answer.GetProperty("_id").GetString()!;
+        player.Chips = answer.GetProperty("chips").GetInt64();
+        return player;
+    }
+
+    public Task SendAsync(string code, JsonObject data)
+    {
+        var envelope = JsonDocument.Parse(new JsonObject { ["en"] = code, ["data"] = data }.ToJsonString()).RootElement.Clone();
+        return _client.EmitAsync("req", [envelope]);
+    }
+
+    public Task QuickPlayAsync(int seats, long fee, bool teamUp = false, string colour = "blue") =>
+        SendAsync("FTAJ", new JsonObject { ["uid"] = UserId, ["gt"] = "normal", ["is_teamup"] = teamUp, ["bv"] = fee, ["ms"] = seats, ["token"] = colour });
+
+    /// <summary>The next event with <paramref name="code"/>, every other event on the way played as usual.</summary>
+    public async Task<JsonElement> NextAsync(string code, double seconds = 20)
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+        while (true)
+        {
+            (string Code, JsonElement Data) e;
+            try
+            {
+                e = await _inbox.Reader.ReadAsync(timeout.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                throw new TimeoutException($"no \"{code}\" within {seconds} s; last events: {string.Join(" ", _codes.TakeLast(12))}");
+            }
+
+            _codes.Add(e.Code);
+            await ReactAsync(e.Code, e.Data);
+            if (e.Code == code)
+                return e.Data;
+        }
+    }
+
+    /// <summary>Plays until the final results (or removal); returns the final "WD" data, or null when removed.</summary>
+    public async Task<JsonElement?> PlayToEndAsync(double seconds = 60)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (true)
+        {
+            var left = (deadline - DateTime.UtcNow).TotalSeconds;
+            if (left <= 0)
+                throw new TimeoutException("the game did not end; last events: " + string.Join(" ", _codes.TakeLast(12)));
+            var code = await NextOfAsync(left, "WD", "LT");
+            if (code.Code == "WD" && !code.Data.TryGetProperty("fwin", out _))
+                return code.Data;
+            if (code.Code == "LT" && code.Data.TryGetProperty("LFMM", out _))
+                return null;
+        }
+    }
+
+    /// <summary>
+    /// Checks every roll seen against the revealed seed: null when all agree, 0 when the seed does not match
+    /// the commitment, else the first roll that differs.
+    /// </summary>
+    public int? CheckDice(JsonElement results) =>
+        CommittedDice.FirstMismatch(results.GetProperty("dice_seed").GetString()!, _commit, _rolls);
+
+    private async Task<(string Code, JsonElement Data)> NextOfAsync(double seconds, params string[] codes)
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+        while (true)
+        {
+            (string Code, JsonElement Data) e;
+            try
+            {
+                e = await _inbox.Reader.ReadAsync(timeout.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                throw new TimeoutException("waiting for " + string.Join("/", codes) + "; last events: " + string.Join(" ", _codes.TakeLast(12)));
+            }
+
+            _codes.Add(e.Code);
+            await ReactAsync(e.Code, e.Data);
+            if (codes.Contains(e.Code))
+                return e;
+        }
+    }
+
+    private async Task ReactAsync(string code, JsonElement data)
+    {
+        switch (code)
+        {
+            case "UC":
+                Chips = data.GetProperty("Chips").GetInt64();
+                break;
+            case "GTI":
+                Seat = data.GetProperty("si").GetInt32();
+                TableId = data.GetProperty("_id").GetString()!;
+                break;
+            case "TAD":
+                _commit = data.GetProperty("dice_commit").GetString()!;
+                break;
+            case "UTS":
+                _rolls.Add((data.GetProperty("dice_no").GetInt32(), data.GetProperty("dv").GetInt32()));
+                _actor = data.GetProperty("by").GetInt32();
+                if (_actor == Seat && !Stalled)
+                {
+                    _sentAt = Environment.TickCount64;
+                    await SendAsync("RC", new JsonObject { ["si"] = data.GetProperty("si").GetInt32(), ["tbid"] = TableId });
+                }
+
+                break;
+            case "RC":
+                if (_actor != Seat || Stalled)
+                    break;
+                Latencies.Add(Environment.TickCount64 - _sentAt);
+                var movable = data.GetProperty("movable").EnumerateArray().Select(m => m.GetInt32()).ToArray();
+                if (movable.Length > 0)
+                {
+                    _sentAt = Environment.TickCount64;
+                    await SendAsync("MUK", new JsonObject
+                    {
+                        ["wk"] = false, ["dv"] = data.GetProperty("dv").GetInt32(), ["kukari"] = movable[_random.Next(movable.Length)],
+                    });
+                }
+
+                break;
+            case "MUK":
+                if (data.GetProperty("by").GetInt32() == Seat && !Stalled)
+                    Latencies.Add(Environment.TickCount64 - _sentAt);
+                break;
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        try
+        {
+            await _client.DisconnectAsync().WaitAsync(TimeSpan.FromSeconds(2));
+        }
+        catch (Exception)
+        {
+            // the server may already have gone
+        }
+
+        _client.Dispose();
+    }
+}
