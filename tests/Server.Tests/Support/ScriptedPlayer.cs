@@ -50,7 +50,7 @@ public sealed class ScriptedPlayer : IAsyncDisposable
 
     private long _sentAt;
 
-    public static async Task<ScriptedPlayer> SignUpAsync(Uri server, string deviceId, int seed = 1)
+    public static async Task<ScriptedPlayer> SignUpAsync(Uri server, string deviceId, int seed = 1, string userId = "")
     {
         var client = new SocketIO(server, new SocketIOOptions
         {
@@ -68,7 +68,7 @@ public sealed class ScriptedPlayer : IAsyncDisposable
             return Task.CompletedTask;
         });
         await client.ConnectAsync();
-        await player.SendAsync("SP", GameClient.SignUp(deviceId));
+        await player.SendAsync("SP", GameClient.SignUp(deviceId, id: userId));
         var answer = await player.NextAsync("SP");
         player.UserId = answer.GetProperty("_id").GetString()!;
         player.Chips = answer.GetProperty("chips").GetInt64();
