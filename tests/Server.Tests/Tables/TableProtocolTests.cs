@@ -194,6 +194,7 @@ public sealed class TableProtocolTests
             await p.NextAsync("UTS");
 
         var userB = b.UserId;
+        var seatB = b.Seat;
         await b.DisposeAsync();
         var state = await ReplayedSignUp(server.Address, "back-b", userB);
         Assert.Equal(a.TableId, state.GetProperty("tbid").GetString());
@@ -209,8 +210,7 @@ public sealed class TableProtocolTests
         Assert.Equal(0, rejoin.GetProperty("tos").GetInt32());
         Assert.Equal(1, rejoin.GetProperty("dice_rolls").GetArrayLength());
         Assert.All(rejoin.GetProperty("pi").EnumerateArray(), e => Assert.Equal([-1, -1, -1, -1], e.GetProperty("dvp").EnumerateArray().Select(v => v.GetInt32())));
-        var seat = rejoin.GetProperty("si").GetInt32();
-        Assert.Equal(2, seat);
+        Assert.Equal(seatB, rejoin.GetProperty("si").GetInt32());
     }
 
     private static async Task<JsonElement> ReplayedSignUp(Uri server, string device, string id)
