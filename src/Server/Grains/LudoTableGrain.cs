@@ -215,7 +215,7 @@ internal sealed partial class LudoTableGrain(AccountStore store, TableSettings s
 
         var seats = Seated.OrderBy(s => s.Seat).Select(s => (s.Seat, HomeOf(s.Seat)));
         _state = LudoState.Create(Board, seats, _spec.TeamUp);
-        _dice = CommittedDice.Fresh();
+        _dice = settings.DiceSeed is { } seed ? new CommittedDice(seed()) : CommittedDice.Fresh();
         _stage = Stage.Playing;
         Broadcast(Table(), new TableReady());
         return StartTurn();

@@ -48,6 +48,9 @@ public sealed record TableSettings
 
     public int EmojiCount { get; init; } = 30;
 
+    /// <summary>Tests only: the seed every table's dice commit to (null: a fresh seed from the cryptographic generator).</summary>
+    public Func<byte[]>? DiceSeed { get; init; }
+
     /// <summary>Chat texts and emoji a player may send in one second.</summary>
     public int ChatPerSecond { get; init; } = 5;
 }

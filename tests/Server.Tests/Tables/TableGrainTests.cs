@@ -1,0 +1,212 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using LudoVerdanta.Rules.Random;
+using LudoVerdanta.Server.Accounts;
+using LudoVerdanta.Server.Grains;
+using LudoVerdanta.Server.Tests.Support;
+
+namespace LudoVerdanta.Server.Tests.Tables;
+
+/// <summary>The table grain on an Orleans test cluster, reached through the real gateway code.</summary>
+public sealed class TableGrainTests
+{
+    private static readonly TableSettings Settings = TableSettings.Fast with
+    {
+        TurnTime = TimeSpan.FromSeconds(30),
+        ComputerWait = TimeSpan.FromSeconds(60),
+        DiceSeed = () => SeedWhoseFirstRollIs(6),
+    };
+
+    public enum Refused
+    {
+        RollByTheOtherPlayer,
+        RollForAnotherSeat,
+        MoveBeforeTheRoll,
+        MoveWithAnotherValue,
+        MoveOfNoSuchToken,
+        MoveByTheOtherPlayer,
+        SecondRoll,
+    }
+
+    [Theory]
+    [InlineData(Refused.RollByTheOtherPlayer)]
+    [InlineData(Refused.RollForAnotherSeat)]
+    [InlineData(Refused.MoveBeforeTheRoll)]
+    [InlineData(Refused.MoveWithAnotherValue)]
+    [InlineData(Refused.MoveOfNoSuchToken)]
+    [InlineData(Refused.MoveByTheOtherPlayer)]
+    [InlineData(Refused.SecondRoll)]
+    public async Task A_refused_request_changes_nothing(Refused request)
+    {
+        await using var cluster = await TableCluster.StartAsync(Settings);
+        var (a, b) = (cluster.Join(), cluster.Join());
+        a.Idle = b.Idle = true;
+        await a.QuickPlayAsync(2, 100);
+        await b.QuickPlayAsync(2, 100);
+        var turn = await a.NextAsync("UTS");
+        await b.NextAsync("UTS");
+        var (actor, other) = (int)turn["by"]! == a.Seat ? (a, b) : (b, a);
+        var table = cluster.Table(a.TableId);
+        if (request is Refused.MoveWithAnotherValue or Refused.MoveOfNoSuchToken or Refused.MoveByTheOtherPlayer or Refused.SecondRoll)
+            Assert.True(await table.Roll(actor.UserId, null));
+        var before = JsonSerializer.Serialize(await table.View());
+
+        var taken = request switch
+        {
+            Refused.RollByTheOtherPlayer => await table.Roll(other.UserId, null),
+            Refused.RollForAnotherSeat => await table.Roll(actor.UserId, other.Seat),
+            Refused.MoveBeforeTheRoll => await table.Move(actor.UserId, 0, 6),
+            Refused.MoveWithAnotherValue => await table.Move(actor.UserId, 0, 5),
+            Refused.MoveOfNoSuchToken => await table.Move(actor.UserId, 4, 6),
+            Refused.MoveByTheOtherPlayer => await table.Move(other.UserId, 0, 6),
+            _ => await table.Roll(actor.UserId, null),
+        };
+
+        Assert.False(taken);
+        Assert.Equal(before, JsonSerializer.Serialize(await table.View()));
+    }
+
+    [Fact]
+    public async Task Missed_turns_are_counted_and_the_limit_removes_the_player_and_pays_the_other()
+    {
+        var settings = Settings with { TurnTime = TimeSpan.FromMilliseconds(500), MissedTurnLimit = 2, DiceSeed = null };
+        await using var cluster = await TableCluster.StartAsync(settings);
+        var (active, idle) = (cluster.Join(), cluster.Join());
+        idle.Idle = true;
+        await active.QuickPlayAsync(2, 100);
+        await idle.QuickPlayAsync(2, 100);
+        await idle.NextAsync("GTI");
+        var house = cluster.Store.Find(AccountStore.HouseId)!.Chips;
+
+        var playing = active.ResultsAsync();
+        var removed = await idle.NextAsync("LT", d => d.ContainsKey("LFMM"));
+        var results = await playing;
+
+        Assert.Equal([1, 2], idle.All("TUT").Where(t => (int)t["si"]! == idle.Seat).Select(t => (int)t["TCount"]!));
+        Assert.Equal("timeout", (string)removed["reason"]!);
+        Assert.Equal(idle.Seat, (int)removed["si"]!);
+        var places = results["pi"]!.AsArray().ToDictionary(e => (int)e!["si"]!, e => ((string)e!["status"]!, (long)e!["chips"]!));
+        Assert.Equal(("firstwinner", 180L), places[active.Seat]);
+        Assert.Equal(("loser", 0L), places[idle.Seat]);
+        Assert.Equal(10000 + 80, cluster.Store.Find(active.UserId)!.Chips);
+        Assert.Equal(10000 - 100, cluster.Store.Find(idle.UserId)!.Chips);
+        Assert.Equal(house + 20, cluster.Store.Find(AccountStore.HouseId)!.Chips);
+        Assert.Equal(0, cluster.Store.Find(AccountStore.PotsId)!.Chips);
+        var view = await cluster.Table(active.TableId).View();
+        Assert.True(view.Over);
+        Assert.Equal(2, view.Missed.Max());
+    }
+
+    [Fact]
+    public async Task A_capture_is_announced_just_before_the_move_that_makes_it()
+    {
+        await using var cluster = await TableCluster.StartAsync(Settings);
+        var players = Enumerable.Range(0, 4).Select(_ => cluster.Join()).ToList();
+        foreach (var p in players)
+            await p.QuickPlayAsync(4, 100);
+
+        await Task.WhenAll(players.Select(p => p.ResultsAsync()));
+
+        var seen = players[0].Seen.Select(e => e.Code).ToList();
+        var captures = Enumerable.Range(0, seen.Count).Where(i => seen[i] == "KUK").ToList();
+        Assert.NotEmpty(captures);
+        Assert.All(captures, i => Assert.Equal("MUK", seen[i + 1]));
+        var moves = players[0].Seen.Where(e => e.Code == "MUK").ToList();
+        Assert.Equal(captures.Count, moves.Count(m => (bool)m.Data["kill"]!));
+        foreach (var i in captures)
+        {
+            var (kuk, muk) = (players[0].Seen[i].Data, players[0].Seen[i + 1].Data);
+            Assert.Equal((int)kuk["by"]!, (int)muk["by"]!);
+            Assert.NotEqual((int)kuk["si"]!, (int)muk["si"]!);
+        }
+    }
+
+    [Fact]
+    public async Task In_team_up_the_partner_plays_on_for_a_seat_that_left_and_the_pair_shares_the_prize()
+    {
+        await using var cluster = await TableCluster.StartAsync(Settings);
+        var players = Enumerable.Range(0, 4).Select(_ => cluster.Join()).ToList();
+        foreach (var p in players)
+            await p.QuickPlayAsync(4, 100, teamUp: true);
+        foreach (var p in players)
+            await p.NextAsync("TAD");
+        var leaver = players.Single(p => p.Seat == 1);
+        await leaver.SendAsync("LT", new JsonObject());
+        var staying = players.Where(p => p != leaver).ToList();
+
+        var results = await Task.WhenAll(staying.Select(p => p.ResultsAsync()));
+
+        var partner = staying.Single(p => p.Seat == 3);
+        var seatOneTurns = partner.All("UTS").Where(u => (int)u["si"]! == 1).ToList();
+        Assert.NotEmpty(seatOneTurns);
+        Assert.All(seatOneTurns, u => Assert.True((bool)u["partner_left"]!));
+        Assert.All(seatOneTurns, u => Assert.Equal(3, (int)u["by"]!));
+        var winners = results[0]["pi"]!.AsArray().Where(e => (string)e!["status"]! == "firstwinner").ToList();
+        Assert.Equal(2, winners.Count);
+        Assert.Equal(2, (int)winners[0]!["si"]! % 2 == (int)winners[1]!["si"]! % 2 ? 2 : 0);
+        Assert.All(winners, w => Assert.Equal(180L, (long)w!["chips"]!));
+        Assert.Equal(0, cluster.Store.Find(AccountStore.PotsId)!.Chips);
+    }
+
+    [Fact]
+    public async Task A_first_finisher_is_paid_once_while_the_table_plays_on()
+    {
+        await using var cluster = await TableCluster.StartAsync(Settings);
+        var players = Enumerable.Range(0, 3).Select(_ => cluster.Join()).ToList();
+        foreach (var p in players)
+            await p.QuickPlayAsync(3, 100);
+
+        var results = await Task.WhenAll(players.Select(p => p.ResultsAsync()));
+
+        var interim = players[0].All("WD").Single(w => w.ContainsKey("fwin"));
+        Assert.False((bool)interim["fwin"]!);
+        Assert.False(interim.ContainsKey("dice_seed"));
+        var first = interim["pi"]!.AsArray().Single()!;
+        Assert.Equal(("firstwinner", 180L), ((string)first["status"]!, (long)first["chips"]!));
+        var final = results[0]["pi"]!.AsArray().ToDictionary(e => (int)e!["si"]!, e => (long)e!["chips"]!);
+        Assert.Equal(180L, final[(int)first["si"]!]);
+        Assert.Equal([0L, 90L, 180L], final.Values.Order());
+        foreach (var p in players)
+            Assert.Equal(10000 - 100 + final[p.Seat], cluster.Store.Find(p.UserId)!.Chips);
+    }
+
+    [Fact]
+    public async Task Two_silos_serve_one_table_from_two_gateways_and_a_player_moving_gateway_keeps_playing()
+    {
+        await using var cluster = await TableCluster.StartAsync(Settings, silos: 2);
+        var a = cluster.Join(gateway: 0);
+        var b = cluster.Join(gateway: 1);
+        await a.QuickPlayAsync(2, 100);
+        await b.QuickPlayAsync(2, 100);
+        await a.NextAsync("TAD");
+        await b.NextAsync("TAD");
+        await a.NextAsync("MUK");
+
+        // The player's socket moves: the old one closes, a new one on the other gateway asks to rejoin.
+        var moved = cluster.Rejoin(a.UserId, gateway: 1);
+        a.Session.Close();
+        var playing = b.ResultsAsync();
+        await moved.SendAsync("RJT", new JsonObject { ["_id"] = a.UserId });
+        var rejoin = await moved.NextAsync("RJT_GTI");
+        var results = await Task.WhenAll(playing, moved.ResultsAsync());
+
+        Assert.Equal(a.TableId, (string)rejoin["_id"]!);
+        Assert.Equal(a.Seat, (int)rejoin["si"]!);
+        Assert.Equal((string)results[0]["dice_seed"]!, (string)results[1]["dice_seed"]!);
+        Assert.Null(CommittedDice.FirstMismatch((string)results[0]["dice_seed"]!, (string)results[0]["dice_commit"]!,
+            b.All("UTS").Select(u => ((int)u["dice_no"]!, (int)u["dv"]!))));
+        Assert.Equal(cluster.Store.Find(a.UserId)!.Chips + cluster.Store.Find(b.UserId)!.Chips, 20000 - 20);
+    }
+
+    private static byte[] SeedWhoseFirstRollIs(int face)
+    {
+        for (var i = 0; ; i++)
+        {
+            var seed = new byte[CommittedDice.SeedBytes];
+            seed[0] = (byte)i;
+            seed[1] = (byte)(i >> 8);
+            if (CommittedDice.FaceOf(seed, 1) == face)
+                return seed;
+        }
+    }
+}
