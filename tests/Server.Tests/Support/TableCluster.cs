@@ -43,6 +43,9 @@ internal sealed class TableCluster : IAsyncDisposable
 
     public IGrainFactory Grains => _cluster.Client;
 
+    /// <summary>The request router of the gateway beside silo <paramref name="index"/>.</summary>
+    public RequestRouter Gateway(int index) => _gateways[index];
+
     public static async Task<TableCluster> StartAsync(TableSettings settings, short silos = 1)
     {
         var folder = new TempFolder();

@@ -198,6 +198,24 @@ public sealed class TableGrainTests
         Assert.Equal(cluster.Store.Find(a.UserId)!.Chips + cluster.Store.Find(b.UserId)!.Chips, 20000 - 20);
     }
 
+    [Fact]
+    public async Task With_auto_play_on_the_table_plays_the_turns_without_waiting_for_the_time_out()
+    {
+        await using var cluster = await TableCluster.StartAsync(Settings with { TurnTime = TimeSpan.FromSeconds(20), DiceSeed = null });
+        var (a, b) = (cluster.Join(), cluster.Join());
+        b.Idle = true;
+        await a.QuickPlayAsync(2, 100);
+        await b.QuickPlayAsync(2, 100);
+        await b.NextAsync("GTI");
+        await b.SendAsync("UADR", new JsonObject { ["isAuto"] = true });
+
+        var results = await Task.WhenAll(a.ResultsAsync(), b.ResultsAsync());
+
+        Assert.Empty(b.All("TUT"));
+        Assert.Contains(b.All("MUK"), m => (int)m["by"]! == b.Seat);
+        Assert.Equal((string)results[0]["dice_seed"]!, (string)results[1]["dice_seed"]!);
+    }
+
     private static byte[] SeedWhoseFirstRollIs(int face)
     {
         for (var i = 0; ; i++)

@@ -1,0 +1,83 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using LudoVerdanta.Server.Accounts;
+using LudoVerdanta.Server.Grains;
+using LudoVerdanta.Server.Tests.Support;
+
+namespace LudoVerdanta.Server.Tests.Tables;
+
+/// <summary>
+/// Thousands of table requests with broken, hostile or borrowed fields (another player's id, seat and
+/// table) from a player who does not sit at the table under watch, and from a session that never signed
+/// in: nothing throws, nothing of that table or its players changes, and the table plays on.
+/// </summary>
+public sealed class TableRequestFuzzTests
+{
+    private const int Cases = 3000;
+
+    private static readonly string[] Codes = ["FTAJ", "RC", "MUK", "UADR", "LT", "RJT", "GGML", "SMIT", "SEMOJI", "GMDS", "GWA", "GACM"];
+
+    private static readonly string[] Keys =
+        ["uid", "_id", "si", "tbid", "t_id", "kukari", "dv", "wk", "kill", "isAuto", "ms", "bv", "gt", "is_teamup", "token", "text", "eid", "is_offline", "from_plus", "game_id"];
+
+    [Fact]
+    public async Task Hostile_table_requests_change_nothing_for_other_players_and_the_table_plays_on()
+    {
+        await using var cluster = await TableCluster.StartAsync(TableSettings.Fast with { TurnTime = TimeSpan.FromSeconds(60), ComputerWait = TimeSpan.FromSeconds(60) });
+        var (a, b) = (cluster.Join(), cluster.Join());
+        a.Idle = b.Idle = true;
+        await a.QuickPlayAsync(2, 500);
+        await b.QuickPlayAsync(2, 500);
+        var turn = await a.NextAsync("UTS");
+        await b.NextAsync("UTS");
+        var table = cluster.Table(a.TableId);
+        var fuzzer = cluster.Join(name: "fuzzer");
+        var stranger = new SessionPlayer(cluster.Gateway(0), "nobody");
+        var before = Snapshot(cluster, table, a, b);
+        var random = new Random(20261225);
+        var pool = ValuePool(a, b, (int)turn["dv"]!);
+
+        for (var i = 0; i < Cases; i++)
+        {
+            var code = Codes[random.Next(Codes.Length)];
+            var data = new JsonObject();
+            var fields = random.Next(0, 6);
+            for (var f = 0; f < fields; f++)
+                data[Keys[random.Next(Keys.Length)]] = pool[random.Next(pool.Length)]?.DeepClone();
+            await (random.Next(5) == 0 ? stranger : fuzzer).SendAsync(code, data);
+        }
+
+        await fuzzer.SendAsync("GMDS", new JsonObject());
+        await fuzzer.NextAsync("GMDS", seconds: 10);
+        Assert.Equal(before, Snapshot(cluster, table, a, b));
+
+        // The table still answers its own players and plays to the end.
+        a.Idle = b.Idle = false;
+        await a.SendAsync("RC", new JsonObject { ["tbid"] = a.TableId });
+        await b.SendAsync("RC", new JsonObject { ["tbid"] = b.TableId });
+        var results = await Task.WhenAll(a.ResultsAsync(), b.ResultsAsync());
+        Assert.Equal((string)results[0]["dice_seed"]!, (string)results[1]["dice_seed"]!);
+    }
+
+    private static string Snapshot(TableCluster cluster, ILudoTableGrain table, SessionPlayer a, SessionPlayer b)
+    {
+        var view = table.View().GetAwaiter().GetResult();
+        return JsonSerializer.Serialize(new
+        {
+            view,
+            a = cluster.Store.Find(a.UserId)!.Chips,
+            b = cluster.Store.Find(b.UserId)!.Chips,
+            ta = cluster.Store.RunningTable(a.UserId),
+            tb = cluster.Store.RunningTable(b.UserId),
+            house = cluster.Store.Find(AccountStore.HouseId)!.Chips,
+        });
+    }
+
+    private static JsonNode?[] ValuePool(SessionPlayer a, SessionPlayer b, int dice) =>
+    [
+        a.UserId, b.UserId, a.TableId, "", " ", "nobody", "bot-0", "house", "pots", a.Seat, b.Seat, -1, 0, 1, 2, 3, 4, 5, 6, 7, 99,
+        dice, int.MaxValue, long.MaxValue, -999999999999L, 0.5, 1e300, true, false, null, "true", "6", "0", "-1", "Emoji_4", "Emoji_30",
+        "Hello!", "Good luck!", new string('x', 5000), "normal", "computer", "blue", "cyan", new JsonArray(1, 2), new JsonObject { ["v"] = 1 },
+        new JsonObject { ["si"] = a.Seat, ["kukari"] = 0 }, "\u0000", "💥",
+    ];
+}
