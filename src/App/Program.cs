@@ -59,15 +59,17 @@ public static class Program
             FrameStats = options.BenchWalk,
         };
 
-        GameServerHost? server = null;
+        Task<GameServerHost>? server = null;
         var serverUrl = options.Server;
         if (serverUrl == null)
         {
             // A private server beside the game, on a free loopback port; its accounts live with the
-            // preferences when --config is given, so a test run never touches the player's own.
+            // preferences when --config is given, so a test run never touches the player's own. It starts
+            // beside the window (its silo takes a moment): the sign-in asks until it answers.
             var db = options.ConfigDir != null ? Path.Combine(options.ConfigDir, "server.db") : ServerOptions.DefaultDbPath;
-            server = GameServerHost.StartAsync(new ServerOptions { Urls = "http://127.0.0.1:0", DbPath = db }).GetAwaiter().GetResult();
-            serverUrl = server.Address.ToString();
+            var port = FreeLoopbackPort();
+            serverUrl = $"http://127.0.0.1:{port}/";
+            server = Task.Run(() => GameServerHost.StartAsync(new ServerOptions { Urls = $"http://127.0.0.1:{port}", DbPath = db }));
             Console.WriteLine($"Game server at {serverUrl} (a second window can join with ./play --server {serverUrl})");
         }
         var game = new LudoGameOptions
@@ -89,8 +91,28 @@ public static class Program
         }
         finally
         {
-            server?.StopAsync().GetAwaiter().GetResult();
+            StopServer(server);
         }
+    }
+
+    private static void StopServer(Task<GameServerHost>? server)
+    {
+        if (server == null) return;
+        try
+        {
+            server.GetAwaiter().GetResult().StopAsync().GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException)
+        {
+            Console.Error.WriteLine("error: the game server did not start: " + e.Message);
+        }
+    }
+
+    private static int FreeLoopbackPort()
+    {
+        using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        return ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
     }
 
     private static int RunHeadless(PlatformServices platform, RunOptions run, LudoGameOptions game, StopSignals signals)
