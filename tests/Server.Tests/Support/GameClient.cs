@@ -13,19 +13,8 @@ internal sealed class GameClient : IAsyncDisposable
     public static async Task<GameClient> JoinAsync(Uri server) => new(await RawClient.JoinedAsync(server));
 
     /// <summary>The sign-up request the client sends, with the fields the server reads.</summary>
-    public static JsonObject SignUp(string deviceId, string ult = "guest", string id = "", params (string Key, string Value)[] extra)
-    {
-        var data = new JsonObject
-        {
-            ["det"] = "android", ["DeviceId"] = deviceId, ["os"] = "Linux", ["av"] = 1, ["speed"] = 1, ["dc"] = "Desktop",
-            ["nwt"] = "", ["SerialNumber"] = "", ["un"] = "", ["_id"] = id, ["pp"] = "", ["iv"] = "", ["fid"] = "",
-            ["from_upload"] = false, ["gid"] = "", ["oft"] = "", ["password"] = "1234", ["type"] = "signup",
-            ["ue"] = "guest@example.com", ["mobile_no"] = "0000000000000", ["ult"] = ult, ["rfc"] = "", ["tb_id"] = "",
-        };
-        foreach (var (key, value) in extra)
-            data[key] = value;
-        return data;
-    }
+    public static JsonObject SignUp(string deviceId, string ult = "guest", string id = "", params (string Key, string Value)[] extra) =>
+        SignUpForm.Of(deviceId, ult, id, extra);
 
     public Task SendAsync(string code, JsonObject data, long? ackId = null) =>
         Raw.SendAsync("42" + ackId + new JsonArray("req", new JsonObject { ["en"] = code, ["data"] = data }).ToJsonString());

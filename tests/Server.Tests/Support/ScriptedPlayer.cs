@@ -68,7 +68,7 @@ public sealed class ScriptedPlayer : IAsyncDisposable
             return Task.CompletedTask;
         });
         await client.ConnectAsync();
-        await player.SendAsync("SP", GameClient.SignUp(deviceId, id: userId));
+        await player.SendAsync("SP", SignUpForm.Of(deviceId, id: userId));
         var answer = await player.NextAsync("SP");
         player.UserId = answer.GetProperty("_id").GetString()!;
         player.Chips = answer.GetProperty("chips").GetInt64();
@@ -166,6 +166,7 @@ public sealed class ScriptedPlayer : IAsyncDisposable
                 break;
             case "TAD":
                 _commit = data.GetProperty("dice_commit").GetString()!;
+                _rolls.Clear();
                 break;
             case "UTS":
                 _rolls.Add((data.GetProperty("dice_no").GetInt32(), data.GetProperty("dv").GetInt32()));

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using LudoVerdanta.Server.Tests.Support;
+
+// N scripted socket.io players, each playing computer games (one seat of four, three computer players)
+// one after another for a fixed time against a server process of its own. Prints games per second, the
+// request-to-event latency of the players' own rolls and moves (p50, p99), and the server's memory.
+var counts = args.Length > 0 ? args[0].Split(',').Select(int.Parse).ToArray() : [100, 1000];
+var seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 30;
+var serverDll = args.Length > 2 ? args[2] : Path.Combine(AppContext.BaseDirectory, "../../../../../src/Server/bin/Release/net10.0/LudoVerdanta.Server.dll");
+
+Console.WriteLine($"{"players",8} {"games",7} {"games/s",8} {"p50 ms",7} {"p99 ms",7} {"RSS MB",7} {"peak MB",8}");
+foreach (var n in counts)
+    await RunAsync(n);
+
+async Task RunAsync(int players)
+{
+    var folder = Directory.CreateTempSubdirectory("ludo-load-").FullName;
+    using var server = Process.Start(new ProcessStartInfo("dotnet", [serverDll, "--urls", "http://127.0.0.1:0", "--db", Path.Combine(folder, "load.db"), "--fast-tables"])
+    {
+        RedirectStandardOutput = true,
+        RedirectStandardError = true,
+    })!;
+    try
+    {
+        var banner = await server.StandardOutput.ReadLineAsync() ?? "";
+        var address = new Uri(Regex.Match(banner, @"listening on (\S+/)").Groups[1].Value);
+        var clock = Stopwatch.StartNew();
+        var end = TimeSpan.FromSeconds(seconds);
+        var games = 0;
+        var latencies = new List<double>();
+        var failures = 0;
+        await Task.WhenAll(Enumerable.Range(0, players).Select(async i =>
+        {
+            await using var p = await ScriptedPlayer.SignUpAsync(address, $"load-{players}-{i}", i);
+            while (clock.Elapsed < end)
+            {
+                try
+                {
+                    await p.QuickPlayAsync(4, 0);
+                    var result = await p.PlayToEndAsync(300);
+                    if (result is { } r && p.CheckDice(r) is null)
+                        Interlocked.Increment(ref games);
+                    else
+                        Interlocked.Increment(ref failures);
+                }
+                catch (TimeoutException)
+                {
+                    Interlocked.Increment(ref failures);
+                    break;
+                }
+            }
+
+            lock (latencies)
+                latencies.AddRange(p.Latencies);
+        }));
+        var elapsed = clock.Elapsed.TotalSeconds;
+        latencies.Sort();
+        double At(double q) => latencies.Count == 0 ? double.NaN : latencies[Math.Min(latencies.Count - 1, (int)(q * latencies.Count))];
+        var (rss, peak) = Memory(server.Id);
+        Console.WriteLine($"{players,8} {games,7} {games / elapsed,8:F1} {At(0.5),7:F1} {At(0.99),7:F1} {rss,7:F0} {peak,8:F0}" + (failures > 0 ? $"  ({failures} games failed)" : ""));
+    }
+    finally
+    {
+        server.Kill(entireProcessTree: true);
+        await server.WaitForExitAsync();
+        Directory.Delete(folder, recursive: true);
+    }
+}
+
+static (double Rss, double Peak) Memory(int pid)
+{
+    double Read(string key) => File.ReadLines($"/proc/{pid}/status").Where(l => l.StartsWith(key, StringComparison.Ordinal))
+        .Select(l => double.Parse(Regex.Match(l, @"\d+").Value, CultureInfo.InvariantCulture) / 1024).FirstOrDefault();
+    return (Read("VmRSS:"), Read("VmHWM:"));
+}
