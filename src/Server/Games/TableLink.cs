@@ -71,7 +71,22 @@ internal sealed class TableLink : IPlayerObserver
         if (_reference is not { } reference)
             return;
         _reference = null;
-        Player.Unsubscribe(reference).Ignore();
+        _ = EndAsync(reference);
+    }
+
+    // The reference lives until the grain has let it go: a batch already on its way still lands here (and
+    // goes nowhere, the socket being closed) instead of waiting out a call to an object that is gone.
+    private async Task EndAsync(IPlayerObserver reference)
+    {
+        try
+        {
+            await Player.Unsubscribe(reference);
+        }
+        catch (Exception)
+        {
+            // the silo is stopping; the grain forgets the observer when its subscription expires
+        }
+
         _grains.DeleteObjectReference<IPlayerObserver>(reference);
     }
 }

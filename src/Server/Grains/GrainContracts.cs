@@ -125,6 +125,10 @@ internal interface ILudoTableGrain : IGrainWithStringKey
     Task<bool> Emoji(string userId, string emojiId);
 
     Task<TableView> View();
+
+    /// <summary>The table's own call to itself: runs its next step at once (a pause of zero needs no timer).</summary>
+    [OneWay]
+    Task RunStep(int step);
 }
 
 /// <summary>One per kind of public table: the tables waiting for players.</summary>

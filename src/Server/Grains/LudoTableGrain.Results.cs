@@ -35,7 +35,7 @@ internal sealed partial class LudoTableGrain
             if (paid.Status != ChipChangeStatus.Applied)
                 amount = 0;
             else if (!slot.Bot)
-                GrainFactory.GetGrain<IPlayerGrain>(slot.UserId).Deliver(Id, ++slot.Sequence, [new ChipsChanged(paid.ToBalance)]).Ignore();
+                PlayerOf(slot).Deliver(Id, ++slot.Sequence, [new ChipsChanged(paid.ToBalance)]).Ignore();
         }
 
         var result = new SeatResult(slot.Seat, slot.UserId, Prizes.StatusOf(place, _spec.Seats, _spec.TeamUp), amount, place);
@@ -63,7 +63,7 @@ internal sealed partial class LudoTableGrain
         _final = new Results(Id, false, [.. results.OrderBy(r => r.Seat)], _dice.Seed, _dice.Commitment, _dice.Rolls, _spec.TeamUp);
         Broadcast(_final);
         foreach (var human in Humans.Where(h => h.Attached))
-            GrainFactory.GetGrain<IPlayerGrain>(human.UserId).TableDone(Id).Ignore();
+            PlayerOf(human).TableDone(Id).Ignore();
     }
 
     public Task<RejoinState?> Rejoin(string userId)

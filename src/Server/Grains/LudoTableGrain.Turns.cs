@@ -192,7 +192,7 @@ internal sealed partial class LudoTableGrain
         if (SlotOf(userId) is not { } slot)
             return Task.CompletedTask;
         slot.Auto = on;
-        if (on && _stage == Stage.Playing && _state is { Phase: TurnPhase.Roll or TurnPhase.Move } && Actor == slot && _stepTimer is null)
+        if (on && _stage == Stage.Playing && _state is { Phase: TurnPhase.Roll or TurnPhase.Move } && Actor == slot && _pendingStep is null)
             ArmActor();
         return Task.CompletedTask;
     }
@@ -227,7 +227,7 @@ internal sealed partial class LudoTableGrain
             if (back.Status == ChipChangeStatus.Applied)
             {
                 _pot -= slot.FeePaid;
-                GrainFactory.GetGrain<IPlayerGrain>(slot.UserId).Deliver(Id, ++slot.Sequence, [new ChipsChanged(back.ToBalance)]).Ignore();
+                PlayerOf(slot).Deliver(Id, ++slot.Sequence, [new ChipsChanged(back.ToBalance)]).Ignore();
             }
         }
 
@@ -258,7 +258,7 @@ internal sealed partial class LudoTableGrain
         {
             Send(slot, new SeatLeft(slot.Seat, reason, true));
             slot.Attached = false;
-            GrainFactory.GetGrain<IPlayerGrain>(slot.UserId).TableDone(Id).Ignore();
+            PlayerOf(slot).TableDone(Id).Ignore();
         }
 
         Broadcast(new SeatLeft(slot.Seat, reason, false), except: null);

@@ -43,6 +43,9 @@ internal sealed partial class LudoTableGrain(AccountStore store, TableSettings s
         public bool Attached { get; set; } = true;
 
         public long Sequence { get; set; }
+
+        /// <summary>The player's grain, looked up once.</summary>
+        public IPlayerGrain? Player { get; set; }
     }
 
     private readonly Slot?[] _slots = new Slot?[6];
@@ -231,7 +234,7 @@ internal sealed partial class LudoTableGrain(AccountStore store, TableSettings s
         if (slot.Bot || !slot.Attached)
             return;
         slot.Sequence++;
-        GrainFactory.GetGrain<IPlayerGrain>(slot.UserId).Deliver(Id, slot.Sequence, events).Ignore();
+        PlayerOf(slot).Deliver(Id, slot.Sequence, events).Ignore();
     }
 
     private void Broadcast(TableEvent first, params TableEvent[] rest) => Broadcast([first, .. rest], null);
@@ -245,6 +248,8 @@ internal sealed partial class LudoTableGrain(AccountStore store, TableSettings s
                 Send(slot, events);
     }
 
+    private IPlayerGrain PlayerOf(Slot slot) => slot.Player ??= GrainFactory.GetGrain<IPlayerGrain>(slot.UserId);
+
     private Slot? SlotOf(string userId) => Seated.FirstOrDefault(s => !s.Bot && s.Attached && s.UserId == userId);
 
     private bool Refuse(string userId, string what, string reason)
@@ -256,6 +261,9 @@ internal sealed partial class LudoTableGrain(AccountStore store, TableSettings s
     // --- timers ---
 
     private IGrainTimer? _stepTimer;
+    private Func<Task>? _pendingStep;
+    private ILudoTableGrain? _self;
+    private int _stepNumber;
     private IGrainTimer? _turnTimer;
 
     private IGrainTimer After(TimeSpan due, Func<Task> action) =>
@@ -265,17 +273,30 @@ internal sealed partial class LudoTableGrain(AccountStore store, TableSettings s
     private void Step(TimeSpan due, Func<Task> action)
     {
         CancelStep();
-        _stepTimer = After(due, () =>
+        var step = ++_stepNumber;
+        _pendingStep = action;
+        if (due <= TimeSpan.Zero)
         {
-            CancelStep();
-            return action();
-        });
+            (_self ??= this.AsReference<ILudoTableGrain>()).RunStep(step).Ignore();
+            return;
+        }
+
+        _stepTimer = After(due, () => RunStep(step));
+    }
+
+    public Task RunStep(int step)
+    {
+        if (step != _stepNumber || _pendingStep is not { } action)
+            return Task.CompletedTask;
+        CancelStep();
+        return action();
     }
 
     private void CancelStep()
     {
         _stepTimer?.Dispose();
         _stepTimer = null;
+        _pendingStep = null;
     }
 
     private void CancelTurnTimer()

@@ -12,6 +12,8 @@ namespace LudoVerdanta.Server.Grains;
 /// </summary>
 internal sealed class PlayerGrain(AccountStore store, TableSettings settings, ILogger<PlayerGrain> log) : Grain, IPlayerGrain
 {
+    private const long FirstBatches = 4;
+
     private readonly ObserverManager<IPlayerObserver> _observers = new(TimeSpan.FromMinutes(30), log);
     private readonly Queue<DateTimeOffset> _chatTimes = new();
     private readonly Dictionary<string, (long Next, SortedDictionary<long, TableEvent[]> Waiting)> _sequences = new(StringComparer.Ordinal);
@@ -20,6 +22,13 @@ internal sealed class PlayerGrain(AccountStore store, TableSettings settings, IL
     private string? _lastTable;
 
     private string UserId => this.GetPrimaryKeyString();
+
+    public override Task OnActivateAsync(CancellationToken cancellationToken)
+    {
+        // The table outlives this activation when the grain was collected mid-game.
+        _table = store.RunningTable(UserId)?.TableId;
+        return Task.CompletedTask;
+    }
 
     public Task Subscribe(IPlayerObserver observer)
     {
@@ -145,8 +154,10 @@ internal sealed class PlayerGrain(AccountStore store, TableSettings settings, IL
     {
         // Messages between two grains may overtake each other: a table numbers its batches for each player
         // and they go out here in that order.
+        // A first batch far into the count means this activation joined a running table (the grain was
+        // collected meanwhile): the count starts there.
         if (!_sequences.TryGetValue(tableId, out var line))
-            line = (1, new SortedDictionary<long, TableEvent[]>());
+            line = (sequence <= FirstBatches ? 1 : sequence, new SortedDictionary<long, TableEvent[]>());
         if (sequence < line.Next)
             return;
         line.Waiting[sequence] = events;
