@@ -17,7 +17,7 @@ foreach (var n in counts)
 async Task RunAsync(int players)
 {
     var folder = Directory.CreateTempSubdirectory("ludo-load-").FullName;
-    using var server = Process.Start(new ProcessStartInfo("dotnet", [serverDll, "--urls", "http://127.0.0.1:0", "--db", Path.Combine(folder, "load.db"), "--fast-tables"])
+    using var server = Process.Start(new ProcessStartInfo("dotnet", [serverDll, "--urls", "http://127.0.0.1:0", "--db", Path.Combine(folder, "load.db"), "--fast-tables", "--guests-per-address", "1000000", "--guests-per-connection", "1000"])
     {
         RedirectStandardOutput = true,
         RedirectStandardError = true,
