@@ -65,11 +65,12 @@ public static class Program
         {
             // A private server beside the game, on a free loopback port; its accounts live with the
             // preferences when --config is given, so a test run never touches the player's own. It starts
-            // beside the window (its silo takes a moment): the sign-in asks until it answers.
+            // beside the window (its silo takes a moment).
             var db = options.ConfigDir != null ? Path.Combine(options.ConfigDir, "server.db") : ServerOptions.DefaultDbPath;
-            var port = FreeLoopbackPort();
-            serverUrl = $"http://127.0.0.1:{port}/";
-            server = Task.Run(() => GameServerHost.StartAsync(new ServerOptions { Urls = $"http://127.0.0.1:{port}", DbPath = db }));
+            // The port listens from here on, so the first requests wait for the server rather than fail.
+            var socket = ListenHandles.BindLoopback();
+            serverUrl = $"http://{socket.LocalEndPoint}/";
+            server = Task.Run(() => GameServerHost.StartAsync(new ServerOptions { ListenSocket = socket, DbPath = db }));
             Console.WriteLine($"Game server at {serverUrl} (a second window can join with ./play --server {serverUrl})");
         }
         var game = new LudoGameOptions
@@ -106,13 +107,6 @@ public static class Program
         {
             Console.Error.WriteLine("error: the game server did not start: " + e.Message);
         }
-    }
-
-    private static int FreeLoopbackPort()
-    {
-        using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        return ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
     }
 
     private static int RunHeadless(PlatformServices platform, RunOptions run, LudoGameOptions game, StopSignals signals)

@@ -74,7 +74,7 @@ internal sealed partial class LudoTableGrain
         if (_stage is Stage.Waiting or Stage.Starting)
         {
             if (slot.Attached)
-                Send(slot, new TableInfo(Id, _spec.Seats, slot.Seat, _spec.Fee, userId, _spec.GameType, _spec.TeamUp, Entries()), new BoardLoad());
+                Send(slot, new TableInfo(Id, _spec.Seats, slot.Seat, _spec.Fee, userId, _spec.GameType, _spec.TeamUp, EntriesFor(slot)), new BoardLoad());
             return Task.FromResult<RejoinState?>(null);
         }
 

@@ -96,7 +96,7 @@ internal sealed partial class LudoTableGrain(AccountStore store, TableSettings s
         }
 
         _slots[seat] = slot;
-        Send(slot, new TableInfo(Id, _spec.Seats, seat, _spec.Fee, player.UserId, _spec.GameType, _spec.TeamUp, Entries()), new BoardLoad());
+        Send(slot, new TableInfo(Id, _spec.Seats, seat, _spec.Fee, player.UserId, _spec.GameType, _spec.TeamUp, EntriesFor(slot)), new BoardLoad());
         Broadcast(new SeatJoined(Id, EntryOf(slot), Seated.Count()), except: slot);
 
         if (_spec.IsComputer)
@@ -159,6 +159,9 @@ internal sealed partial class LudoTableGrain(AccountStore store, TableSettings s
         new(s.Seat, s.UserId, ColourOf(s.Seat), s.Card.Name, s.Card.Picture, s.Card.LoginType, s.Bot);
 
     private SeatEntry[] Entries() => Seated.OrderBy(s => s.Seat).Select(EntryOf).ToArray();
+
+    /// <summary>The seats for "GTI": the receiver's own entry last, since a client may take its colour from the last.</summary>
+    private SeatEntry[] EntriesFor(Slot receiver) => Seated.OrderBy(s => s == receiver).ThenBy(s => s.Seat).Select(EntryOf).ToArray();
 
     private Task FillWithComputers()
     {

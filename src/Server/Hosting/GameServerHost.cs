@@ -47,7 +47,10 @@ public sealed class GameServerHost : IAsyncDisposable
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
         // The silo's own notes (garbage-collector advice, membership chatter) are not the game's business.
         builder.Logging.AddFilter("Orleans", LogLevel.Error);
-        builder.WebHost.UseUrls(options.Urls);
+        if (options.ListenSocket is { } socket)
+            builder.WebHost.ConfigureKestrel(kestrel => kestrel.ListenHandle(ListenHandles.Take(socket)));
+        else
+            builder.WebHost.UseUrls(options.Urls);
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.AddServerHeader = false);
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(3));
         // Whoever runs the server owns the process's Ctrl+C and SIGTERM (the game stops its window first).
@@ -71,7 +74,9 @@ public sealed class GameServerHost : IAsyncDisposable
             HttpRoutes.Map(app);
 
             await app.StartAsync(ct);
-            var address = new Uri(app.Urls.First().TrimEnd('/') + "/");
+            var address = options.ListenSocket?.LocalEndPoint is System.Net.IPEndPoint bound
+                ? new Uri($"http://{bound}/")
+                : new Uri(app.Urls.First().TrimEnd('/') + "/");
             return new GameServerHost(app, services, connections, new ServerFaults(connections, freeze), address);
         }
         catch

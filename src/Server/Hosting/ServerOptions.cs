@@ -46,6 +46,12 @@ public sealed record ServerOptions
     /// <summary>How the Ludo tables run (times, limits, fees, house share).</summary>
     public TableSettings Tables { get; init; } = TableSettings.Default;
 
+    /// <summary>
+    /// A loopback socket already bound and listening, made by a process that embeds the server: clients
+    /// that connect while the server starts wait in its backlog instead of being refused. Replaces <see cref="Urls"/>.
+    /// </summary>
+    public System.Net.Sockets.Socket? ListenSocket { get; init; }
+
     /// <summary>The silo's port for other silos (0: a free loopback port; one process needs no fixed one).</summary>
     public int SiloPort { get; init; }
 

@@ -37,6 +37,9 @@ public sealed class ScriptedPlayer : IAsyncDisposable
 
     public string TableId { get; private set; } = "";
 
+    /// <summary>The seat of the last entry of "pi" in the last "GTI".</summary>
+    public int LastListedSeat { get; private set; } = -1;
+
     /// <summary>Takes no action on its turns (it still reads every event).</summary>
     public bool Stalled { get; set; }
 
@@ -163,6 +166,7 @@ public sealed class ScriptedPlayer : IAsyncDisposable
             case "GTI":
                 Seat = data.GetProperty("si").GetInt32();
                 TableId = data.GetProperty("_id").GetString()!;
+                LastListedSeat = data.GetProperty("pi").EnumerateArray().Last().GetProperty("si").GetInt32();
                 break;
             case "TAD":
                 _commit = data.GetProperty("dice_commit").GetString()!;

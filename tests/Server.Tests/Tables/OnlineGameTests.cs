@@ -48,6 +48,7 @@ public sealed class OnlineGameTests
 
             Assert.All(results, r => Assert.NotNull(r));
             Assert.Single(players.Select(p => p.TableId).Distinct());
+            Assert.All(players, p => Assert.Equal(p.Seat, p.LastListedSeat));
             Assert.Equal(seats == 2 ? [0, 2] : Enumerable.Range(0, seats), players.Select(p => p.Seat).Order());
             foreach (var (player, result) in players.Zip(results))
             {
