@@ -120,22 +120,18 @@ internal sealed class TableRequests(IGrainFactory grains, TableSettings settings
         await link.Player.LastResults();
     }
 
-    private async ValueTask Chat(RequestContext request)
-    {
-        if (Text(request.Data, "t_id", 64, out var table) == Presence.Malformed
-            || Text(request.Data, "text", 200, out var text) != Presence.Present)
-            return;
-        var link = await TableLink.ForAsync(request.Session, grains, time);
-        await link.Player.Chat(table.Length > 0 ? table : null, text);
-    }
+    private ValueTask Chat(RequestContext request) => Relay(request, "text", 200, (player, table, text) => player.Chat(table, text));
 
-    private async ValueTask Emoji(RequestContext request)
+    private ValueTask Emoji(RequestContext request) => Relay(request, "eid", 32, (player, table, emoji) => player.Emoji(table, emoji));
+
+    /// <summary>A quick-chat text or an emoji for the sender's table ("t_id", when sent, must be that table).</summary>
+    private async ValueTask Relay(RequestContext request, string field, int maxLength, Func<IPlayerGrain, string?, string, Task> send)
     {
         if (Text(request.Data, "t_id", 64, out var table) == Presence.Malformed
-            || Text(request.Data, "eid", 32, out var emoji) != Presence.Present)
+            || Text(request.Data, field, maxLength, out var value) != Presence.Present)
             return;
         var link = await TableLink.ForAsync(request.Session, grains, time);
-        await link.Player.Emoji(table.Length > 0 ? table : null, emoji);
+        await send(link.Player, table.Length > 0 ? table : null, value);
     }
 
     /// <summary>A user id field is either absent, empty, or the sender's own.</summary>

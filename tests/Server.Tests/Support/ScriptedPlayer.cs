@@ -88,27 +88,7 @@ public sealed class ScriptedPlayer : IAsyncDisposable
         SendAsync("FTAJ", new JsonObject { ["uid"] = UserId, ["gt"] = "normal", ["is_teamup"] = teamUp, ["bv"] = fee, ["ms"] = seats, ["token"] = colour });
 
     /// <summary>The next event with <paramref name="code"/>, every other event on the way played as usual.</summary>
-    public async Task<JsonElement> NextAsync(string code, double seconds = 20)
-    {
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
-        while (true)
-        {
-            (string Code, JsonElement Data) e;
-            try
-            {
-                e = await _inbox.Reader.ReadAsync(timeout.Token);
-            }
-            catch (OperationCanceledException)
-            {
-                throw new TimeoutException($"no \"{code}\" within {seconds} s; last events: {string.Join(" ", _codes.TakeLast(12))}");
-            }
-
-            _codes.Add(e.Code);
-            await ReactAsync(e.Code, e.Data);
-            if (e.Code == code)
-                return e.Data;
-        }
-    }
+    public async Task<JsonElement> NextAsync(string code, double seconds = 20) => (await NextOfAsync(seconds, code)).Data;
 
     /// <summary>Plays until the final results (or removal); returns the final "WD" data, or null when removed.</summary>
     public async Task<JsonElement?> PlayToEndAsync(double seconds = 60)
