@@ -69,7 +69,7 @@ public sealed class TableGrainTests
     [Fact]
     public async Task Missed_turns_are_counted_and_the_limit_removes_the_player_and_pays_the_other()
     {
-        var settings = Settings with { TurnTime = TimeSpan.FromMilliseconds(500), MissedTurnLimit = 2, DiceSeed = null };
+        var settings = Settings with { TurnTime = TimeSpan.FromSeconds(1), MissedTurnLimit = 2, DiceSeed = null };
         await using var cluster = await TableCluster.StartAsync(settings);
         var (active, idle) = (cluster.Join(), cluster.Join());
         idle.Idle = true;

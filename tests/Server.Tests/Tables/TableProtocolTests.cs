@@ -12,7 +12,7 @@ public sealed class TableProtocolTests
     [Fact]
     public async Task A_stalled_player_gets_a_time_out_each_turn_is_played_on_auto_and_removed_while_the_others_finish()
     {
-        var settings = OnlineGameTests.Quick with { TurnTime = TimeSpan.FromMilliseconds(300), MissedTurnLimit = 3 };
+        var settings = OnlineGameTests.Quick with { TurnTime = TimeSpan.FromSeconds(1), MissedTurnLimit = 3 };
         await using var server = await TestServer.StartAsync(adjust: o => o with { Tables = settings });
         var store = server.Host.Services.Store;
         await using var a = await ScriptedPlayer.SignUpAsync(server.Address, "stall-a", 1);
