@@ -14,6 +14,7 @@ internal sealed partial class LudoTableGrain
     private bool _rolled;
     private DateTimeOffset _turnStarted;
     private int _turnToken;
+    private readonly IRandomSource _botRandom = CryptoRandom.Shared;
 
     /// <summary>The seat whose player acts this turn: the turn's seat, or in team-up the partner of a seat that left.</summary>
     private int ActorSeat
@@ -157,7 +158,7 @@ internal sealed partial class LudoTableGrain
             if (_state!.Phase == TurnPhase.Move)
                 Step(settings.ComputerThink, () => PlayItself(token));
         }
-        else if (state.Phase == TurnPhase.Move && ComputerChoice.Choose(state) is { } choice)
+        else if (state.Phase == TurnPhase.Move && ComputerChoice.Choose(state, settings.ComputerLevel, _botRandom) is { } choice)
         {
             MoveToken(choice);
         }

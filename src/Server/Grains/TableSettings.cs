@@ -26,6 +26,9 @@ public sealed record TableSettings
     /// <summary>How long a public table waits for people before computer players take the empty seats.</summary>
     public TimeSpan ComputerWait { get; init; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>How well the computer players (and the moves made for a player on auto) play.</summary>
+    public LudoVerdanta.Rules.Ludo.Bots.BotLevel ComputerLevel { get; init; } = LudoVerdanta.Rules.Ludo.Bots.BotLevel.Normal;
+
     /// <summary>A computer player's pause before it rolls and before it moves.</summary>
     public TimeSpan ComputerThink { get; init; } = TimeSpan.FromSeconds(0.8);
 
