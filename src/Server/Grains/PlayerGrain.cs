@@ -164,6 +164,9 @@ internal sealed class PlayerGrain(AccountStore store, TableSettings settings, IL
         while (line.Waiting.Remove(line.Next, out var batch))
         {
             line.Next++;
+            // With the final results, or removed, the player sits nowhere any more, before the news goes out.
+            if (_table == tableId && batch.Any(e => e is Results { Interim: false } or SeatLeft { Removed: true }))
+                Forget(tableId);
             await Notify(batch);
         }
 

@@ -216,6 +216,24 @@ public sealed class TableGrainTests
         Assert.Equal((string)results[0]["dice_seed"]!, (string)results[1]["dice_seed"]!);
     }
 
+    [Fact]
+    public async Task Coming_back_after_the_end_says_the_winner_is_declared_and_the_results_come_again()
+    {
+        await using var cluster = await TableCluster.StartAsync(Settings);
+        var p = cluster.Join();
+        await p.QuickPlayAsync(3, 0);
+        var results = await p.ResultsAsync();
+        Assert.Null(cluster.Store.RunningTable(p.UserId));
+
+        await p.SendAsync("RJT", new JsonObject { ["_id"] = p.UserId, ["gt"] = "computer" });
+        var rejoin = await p.NextAsync("RJT_GTI");
+        await p.SendAsync("GGML", new JsonObject());
+        var again = await p.NextAsync("WD");
+
+        Assert.True((bool)rejoin["winner_declare"]!);
+        Assert.Equal(results.ToJsonString(), again.ToJsonString());
+    }
+
     private static byte[] SeedWhoseFirstRollIs(int face)
     {
         for (var i = 0; ; i++)
