@@ -182,7 +182,7 @@ public sealed class TableProtocolTests
     }
 
     [Fact]
-    public async Task A_player_who_comes_back_gets_the_whole_table_and_can_play_on()
+    public async Task A_player_who_comes_back_gets_the_whole_table_with_every_roll_so_far()
     {
         await using var server = await TestServer.StartAsync(adjust: o => o with { Tables = OnlineGameTests.Quick with { TurnTime = TimeSpan.FromSeconds(30) } });
         await using var a = await ScriptedPlayer.SignUpAsync(server.Address, "back-a");
