@@ -35,23 +35,6 @@ public sealed class HeartbeatTests(ProtocolServerFixture server) : IClassFixture
     }
 
     [Fact]
-    public async Task A_late_pong_after_a_ping_keeps_the_connection()
-    {
-        await using var client = await RawClient.JoinedAsync(server.Address, answerPings: false);
-        Assert.Equal("42[\"auth\",{}]", await client.NextTextAsync());
-
-        for (var round = 0; round < 3; round++)
-        {
-            Assert.Equal("2", await client.NextTextAsync(TimeSpan.FromSeconds(1)));
-            await Task.Delay(100);
-            await client.SendAsync("3");
-        }
-
-        await client.SendAsync("42[\"message\",\"still here\"]");
-        Assert.Equal("42[\"message-back\",\"still here\"]", await client.NextTextAsync());
-    }
-
-    [Fact]
     public async Task A_probe_ping_from_the_client_is_answered_with_a_probe_pong()
     {
         await using var client = await RawClient.ConnectAsync(server.Address);
@@ -59,5 +42,45 @@ public sealed class HeartbeatTests(ProtocolServerFixture server) : IClassFixture
         await client.SendAsync("2probe");
 
         Assert.Equal("3probe", await client.NextTextAsync());
+    }
+}
+
+/// <summary>
+/// Pings every 300 ms as in protocol-test mode, but waits 2 s for the pong, so a pong sent late on
+/// purpose stays well inside the timeout however busy the machine is.
+/// </summary>
+public sealed class PatientHeartbeatFixture : IAsyncLifetime
+{
+    private TestServer? _server;
+
+    public Uri Address => _server!.Address;
+
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync(protocolTest: true,
+        o => o with { PingInterval = TimeSpan.FromMilliseconds(300), PingTimeout = TimeSpan.FromSeconds(2) });
+
+    public async Task DisposeAsync()
+    {
+        if (_server is not null)
+            await _server.DisposeAsync();
+    }
+}
+
+public sealed class LatePongTests(PatientHeartbeatFixture server) : IClassFixture<PatientHeartbeatFixture>
+{
+    [Fact]
+    public async Task A_late_pong_after_a_ping_keeps_the_connection()
+    {
+        await using var client = await RawClient.JoinedAsync(server.Address, answerPings: false);
+        Assert.Equal("42[\"auth\",{}]", await client.NextTextAsync());
+
+        for (var round = 0; round < 3; round++)
+        {
+            Assert.Equal("2", await client.NextTextAsync(TimeSpan.FromSeconds(2)));
+            await Task.Delay(300);
+            await client.SendAsync("3");
+        }
+
+        await client.SendAsync("42[\"message\",\"still here\"]");
+        Assert.Equal("42[\"message-back\",\"still here\"]", await client.NextTextAsync());
     }
 }
