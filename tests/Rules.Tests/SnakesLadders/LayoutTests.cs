@@ -42,6 +42,22 @@ public class LayoutTests
 
     [Theory]
     [MemberData(nameof(Layouts))]
+    public void Every_snake_and_ladder_runs_more_up_the_board_than_across_it(int layout)
+    {
+        // Box 1 at the bottom left; each row of ten turns back on the one below.
+        static (int Column, int Row) At(int box) => ((box - 1) / 10 % 2 == 0 ? (box - 1) % 10 : 9 - (box - 1) % 10, (box - 1) / 10);
+        var l = L(layout);
+        foreach (var (a, b) in l.Snakes.Concat(l.Ladders))
+        {
+            var (ca, ra) = At(a);
+            var (cb, rb) = At(b);
+            Assert.True(Math.Abs(ra - rb) >= 1, $"{a} to {b} stays in one row");
+            Assert.True(Math.Abs(ca - cb) <= 1.6 * Math.Abs(ra - rb) + 0.5, $"{a} to {b} lies too flat");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
     public void Box_100_can_be_reached_from_every_box_a_token_can_stand_on(int layout)
     {
         var l = L(layout);
