@@ -10,6 +10,7 @@ public static class ArtLibrary
     {
         ThemeArt.Register(resources);
         Ludo.LudoArt.Register(resources);
+        SnakeLadder.SnakeLadderArt.Register(resources);
         // The dashboard swaps in a fresh copy of the chosen theme's background template.
         foreach (var theme in Theme.All)
         {

@@ -1,0 +1,36 @@
+using LudoVerdanta.Client.SnakeLadderBoard;
+
+namespace LudoVerdanta.Client.Art.SnakeLadder;
+
+/// <summary>
+/// The Snakes and Ladders pictures in the three themes, under "THEME/SnakeLadder/…": each board, each of
+/// its snakes, the start area, the tongue and the warning ring.
+/// </summary>
+public static class SnakeLadderArt
+{
+    public static readonly IReadOnlyList<string> Themes = ["Verdanta", "Horror", "Classic"];
+
+    public static string BoardPath(string themeFolder, int layout) => $"{themeFolder}SnakeLadder/Board_{layout}";
+    public static string SnakePath(string themeFolder, int layout, int head) => $"{themeFolder}SnakeLadder/Snake_{layout}_{head}";
+    public static string StartAreaPath(string themeFolder) => themeFolder + "SnakeLadder/StartArea";
+    public static string TonguePath(string themeFolder) => themeFolder + "SnakeLadder/Tongue";
+    public static string WarningPath(string themeFolder) => themeFolder + "SnakeLadder/Warning";
+
+    public static void Register(ResourceLibrary r)
+    {
+        foreach (var theme in Themes)
+        {
+            var folder = theme + "/";
+            for (var n = 1; n <= Rules.SnakesLadders.SnakesLaddersLayouts.Count; n++)
+            {
+                var geo = SnakeLadderGeometry.For(n)!;
+                r.RegisterSprite(BoardPath(folder, n), SnakeLadderBoardArt.For(theme, geo));
+                foreach (var snake in geo.Snakes) r.RegisterSprite(SnakePath(folder, n, snake.Head), SnakeArt.For(theme, snake));
+            }
+            r.RegisterSprite(StartAreaPath(folder), StartAreaArt.For(theme));
+            r.RegisterSprite(TonguePath(folder), SnakeArt.Tongue(theme));
+            r.RegisterSprite(WarningPath(folder), SnakeArt.WarningRing(theme));
+        }
+        r.RegisterSprite("SnakeLadder/SadFace", SadFaceArt.Draw());
+    }
+}
