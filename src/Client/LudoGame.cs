@@ -24,6 +24,8 @@ public sealed record LudoGameOptions
     public IReadOnlyList<string>? Preview { get; init; }
     /// <summary>Start a pass-and-play match at once.</summary>
     public LocalMatchRequest? LocalMatch { get; init; }
+    /// <summary>Start an offline Snakes and Ladders game at once (or resume the saved one).</summary>
+    public SnakesMatchRequest? SnakesMatch { get; init; }
     public bool Autoplay { get; init; }
     public ulong? Seed { get; init; }
     /// <summary>Resume the saved pass-and-play match at once.</summary>
@@ -36,6 +38,12 @@ public sealed record LudoGameOptions
 
 /// <summary>A pass-and-play match asked for on the command line.</summary>
 public sealed record LocalMatchRequest(int Seats, bool TeamUp);
+
+/// <summary>
+/// An offline Snakes and Ladders game asked for on the command line: two to four players, a board (none
+/// draws one), against the computer (two players), or the saved game resumed.
+/// </summary>
+public sealed record SnakesMatchRequest(int Players, int? Layout = null, bool Computer = false, bool Resume = false);
 
 /// <summary>Puts the game into a world: artwork and sounds, the screens, the persistent manager object.</summary>
 public static class LudoGame
@@ -55,6 +63,7 @@ public static class LudoGame
         world.Scenes.Register(DashboardScene.Name, DashboardScene.Build);
         foreach (var board in new[] { LudoBoardScene.Four, LudoBoardScene.Five, LudoBoardScene.Six })
             world.Scenes.Register(board, LudoBoardScene.Build);
+        world.Scenes.Register(SnakeLadderScene.Name, SnakeLadderScene.Build);
 
         var manager = world.PersistentRoot.Child(ManagerName);
         manager.Add<Dont_Destroy_onload>();
@@ -71,10 +80,13 @@ public static class LudoGame
         manager.Add(new LoginProccess { Providers = options.Providers?.Invoke(world) ?? SocialProviders.Desktop(world), Settings = options.Login });
         manager.Child("GoogleLoginListener").Add<GoogleLoginListener>();
         manager.Add<LocalMatchStore>();
+        manager.Add<SLMatchStore>();
         manager.Add(new DemoSettings { Autoplay = options.Autoplay, Seed = options.Seed });
         if (options.QuitAtMatchEnd) manager.Add<MatchWatch>();
+        if (options.QuitAtMatchEnd) manager.Add<SnakeLadderWatch>();
         if (options.WalkBench) manager.Add<WalkBench>();
         if (options.LocalMatch is { } local) StartLocalMatch(world, local);
+        if (options.SnakesMatch is { } snakes) StartSnakesMatch(world, snakes);
 
         if (options.Preview != null)
         {
@@ -90,7 +102,30 @@ public static class LudoGame
             return;
         }
         if (options.Resume) LandingNotice.Add(world, "There is no unfinished match to resume.");
-        if (options.LocalMatch == null) world.Scenes.Load(options.FirstScene);
+        if (options.LocalMatch == null && options.SnakesMatch == null) world.Scenes.Load(options.FirstScene);
+    }
+
+    /// <summary>A Snakes and Ladders game straight away, with the names "Player 1" …; a resume goes on with the saved one.</summary>
+    private static void StartSnakesMatch(World world, SnakesMatchRequest m)
+    {
+        var gs = GS.Inst!;
+        var store = SLMatchStore.Of(world)!;
+        if (m.Resume && store.Load() is { } save)
+        {
+            SLOfflineController.ApplyToGlobalState(gs, save);
+            store.PendingResume = save;
+        }
+        else
+        {
+            store.Delete();
+            gs.snakeLadderState = m.Computer ? GS.SnakeLadderState.Computer : GS.SnakeLadderState.LocalPlayer;
+            gs.MaxPlayer = m.Computer ? 2 : m.Players;
+            gs.randomBoardNumber = m.Layout ?? Rules.Random.SeededRandom.FromSeedOrEntropy(DemoSettings.Of(world)?.Seed).Next(1, 6);
+            gs.userinfo.tokenColor = "blue";
+            var d = gs.offlinedata;
+            (d.FirstplayerName, d.TwoplayerName, d.ThreeplayerName, d.FourplayerName) = ("Player 1", "Player 2", "Player 3", "Player 4");
+        }
+        world.Scenes.Load(SnakeLadderScene.Name);
     }
 
     /// <summary>Each feature gives the dispatcher the events it owns and the requests what they read from it.</summary>

@@ -109,8 +109,14 @@ public sealed class LudoGameManager : Component
                 GS.Inst.offlineMode = GS.OfflineMode.Single;
                 LocalScreenController.Inst?.OpenedFromDashboard();
                 break;
+            case "SnakeLadder":
+                SLDashBoarController.Inst?.Open();
+                break;
+            case "SnakeLadderBack":
+                SLDashBoarController.Inst?.Close();
+                break;
             case "OnlineMultiplayer" or "PlayWithFriends" or "Computer" or "Profile"
-                or "Spinner" or "LuckySeven" or "WatchVideo" or "SnakeLadder":
+                or "Spinner" or "LuckySeven" or "WatchVideo":
                 ShowMessage("This opens in a coming update of Ludo Verdanta.", "Coming soon");
                 break;
         }

@@ -74,6 +74,7 @@ public static class DashboardScene
 
         var local = LocalScreen.Build(root, manager);
         BackKey.Register(local, manager.onClickBackToHome);
+        SnakeLadderLobby.Build(root, manager);
         BuildSettings(root, manager);
         BuildGameSelection(root);
         var chooser = ThemeChooser.Build(root, order: 400);

@@ -4,7 +4,8 @@ namespace LudoVerdanta.Client.Art.SnakeLadder;
 
 /// <summary>
 /// The Snakes and Ladders pictures in the three themes, under "THEME/SnakeLadder/…": each board, each of
-/// its snakes, the start area, the tongue and the warning ring.
+/// its snakes, the start area, the tongue and the warning ring; and the five board layouts themselves as
+/// templates "SnakeLadder/Board_1" to "SnakeLadder/Board_5".
 /// </summary>
 public static class SnakeLadderArt
 {
@@ -32,5 +33,11 @@ public static class SnakeLadderArt
             r.RegisterSprite(WarningPath(folder), SnakeArt.WarningRing(theme));
         }
         r.RegisterSprite("SnakeLadder/SadFace", SadFaceArt.Draw());
+        // The layouts are built in the theme chosen when a board screen places them.
+        for (var n = 1; n <= Rules.SnakesLadders.SnakesLaddersLayouts.Count; n++)
+        {
+            var layout = n;
+            r.RegisterTemplate("SnakeLadder/Board_" + layout, () => SnakeLadderLayoutTemplate.Build(layout, GS.Inst?.ThemeFolder ?? "Verdanta/"));
+        }
     }
 }

@@ -1,0 +1,73 @@
+namespace LudoVerdanta.Client.Screens;
+
+/// <summary>
+/// The dashboard's Snakes and Ladders panels: the lobby ("SnakeLadder") with the ways to play, and the
+/// pass-and-play set-up ("SnakeLadderLocalPlayer") with two to four named players.
+/// </summary>
+public static class SnakeLadderLobby
+{
+    private static readonly Color Shadow = new(0, 0, 0, 150);
+
+    public static void Build(Node root, LudoGameManager manager)
+    {
+        var t = GS.Inst?.ThemeFolder ?? "Verdanta/";
+        var lobby = Ui.Overlay(root, "SnakeLadder", new Color(0, 0, 0, 150), 280);
+        var bg = Ui.Image(lobby, "BG", Vector2.Zero, new Vector2(940, 1240), t + "panel");
+        Ui.Image(bg, "Picture", new Vector2(0, -400), new Vector2(420, 260), "Mode/SnakeLadder");
+        Ui.Text(bg, "Title", new Vector2(0, -235), new Vector2(800, 90), "Snakes & Ladders", 72, Color.White, Shadow);
+        var header = Ui.Block(bg, "Header", new Vector2(0, -120), new Vector2(760, 110), new Color(0, 0, 0, 70), 40);
+        Ui.Image(header, "Avatar", new Vector2(-320, 0), new Vector2(90, 90), "UI/avatar");
+        Ui.Text(header, "Name", new Vector2(-70, 0), new Vector2(380, 60), "", 44, Color.White, Shadow, TextAlign.Left);
+        Ui.Image(header, "Chip", new Vector2(200, 0), new Vector2(70, 70), "UI/chip");
+        Ui.Text(header, "Chips", new Vector2(300, 0), new Vector2(130, 60), "0", 42, new Color(255, 230, 120), Shadow, TextAlign.Left);
+
+        var controller = lobby.Add<SLDashBoarController>();
+        (string Name, string Caption, Vector2 At)[] ways =
+        [
+            ("Computer", "Vs Computer", new(-215, 60)), ("LocalPlayer", "Pass & Play", new(215, 60)),
+            ("OnlinePLayer", "Play Online", new(-215, 230)), ("PlayWithFriends", "With Friends", new(215, 230)),
+        ];
+        foreach (var (name, caption, at) in ways)
+            Ui.Button(bg, name, at, new Vector2(400, 140), t + "button", caption, 48).Need<Button>().Clicked += () => controller.onClickButtons(name);
+        var resume = Ui.Button(bg, "Resume", new Vector2(0, 400), new Vector2(620, 130), null, "Resume last game", 48, new Color(240, 140, 30));
+        resume.Need<Button>().Clicked += () => controller.onClickButtons("Resume");
+        resume.Hide();
+        Ui.Button(bg, "SnakeLadderBack", new Vector2(400, -560), new Vector2(110, 110), "UI/close").Need<Button>().Clicked += () => manager.onClickButtons("SnakeLadderBack");
+        BackKey.Register(lobby, () => manager.onClickButtons("SnakeLadderBack"));
+        lobby.Hide();
+
+        BuildLocalPlayer(root, t);
+    }
+
+    private static void BuildLocalPlayer(Node root, string t)
+    {
+        var screen = Ui.Overlay(root, "SnakeLadderLocalPlayer", new Color(0, 0, 0, 120), 290);
+        var controller = screen.Add<SnakeLadderLocalPlayerController>();
+        void On(Node n, string name) => n.Need<Button>().Clicked += () => controller.OnClickButton(name);
+        var bg = Ui.Image(screen, "BG", Vector2.Zero, new Vector2(940, 1240), t + "panel");
+        Ui.Text(bg, "Title", new Vector2(0, -500), new Vector2(800, 90), "Pass & Play", 72, Color.White, Shadow);
+        var options = Ui.Group(bg, "Options", new Vector2(0, -330));
+        (string Name, string Sprite)[] counts = [("twoPlayer", "2P_enable"), ("threePlayer", "3P_enable"), ("fourPlayer", "4P__enable")];
+        for (var i = 0; i < counts.Length; i++) On(Ui.Button(options, counts[i].Name, new Vector2((i - 1) * 200, 0), new Vector2(170, 170), t + counts[i].Sprite), counts[i].Name);
+        string[] colours = ["blue", "red", "green", "yellow"];
+        (string Group, int Players)[] groups = [("TwoPlayers", 2), ("ThreePlayers", 3), ("FourPlayers", 4)];
+        foreach (var (name, players) in groups)
+        {
+            var group = Ui.Group(bg, name, new Vector2(0, 60));
+            // Two players sit opposite: blue and green.
+            var shown = players == 2 ? new[] { "blue", "green" } : colours.Take(players).ToArray();
+            for (var i = 0; i < players; i++)
+            {
+                var row = Ui.Group(group, "Player" + (i + 1), new Vector2(0, -(players - 1) * 70 + i * 140), new Vector2(720, 100));
+                Ui.Image(row, "Token", new Vector2(-320, 0), new Vector2(64, 84), t + "token_" + shown[i]);
+                Ui.Group(row, "Name", new Vector2(40, 0), new Vector2(600, 92))
+                    .Add(new TextField { Text = "Player " + (i + 1), Placeholder = "Name", MaxLength = 14, FontSize = 46 });
+            }
+            group.Hide();
+        }
+        On(Ui.Button(bg, "PlayNow", new Vector2(0, 480), new Vector2(520, 140), t + "button", "Play", 64), "PlayNow");
+        On(Ui.Button(bg, "Back", new Vector2(400, -560), new Vector2(110, 110), "UI/close"), "Back");
+        BackKey.Register(screen, () => controller.OnClickButton("Back"));
+        screen.Hide();
+    }
+}
