@@ -23,6 +23,10 @@ public sealed record AppOptions
     public bool Autoplay { get; init; }
     public ulong? Seed { get; init; }
     public bool Resume { get; init; }
+    /// <summary>Snakes and Ladders at once: the players (0 resumes the saved game), the board, against the computer.</summary>
+    public int? SnakesPlayers { get; init; }
+    public int? SnakesLayout { get; init; }
+    public bool Computer { get; init; }
     /// <summary>The frame-time benchmark: a six-seat board with every token walking; prints frame times.</summary>
     public bool BenchWalk { get; init; }
 
@@ -47,6 +51,10 @@ public sealed record AppOptions
                                   --headless the finishing order is printed at the end
           --seed N                the pass-and-play dice seed
           --resume                go on with the unfinished pass-and-play match
+          --snakes PLAYERS        start Snakes and Ladders at once: 2 to 4 people at one device,
+                                  or "resume" to go on with the unfinished game
+          --layout N              with --snakes: board 1 to 5 (default: drawn at random)
+          --computer              with --snakes 2: you against the computer
           --bench-walk            benchmark: six seats, every token walking; prints frame times
           --preview PATH[,PATH]   show generated pictures by resource path (for artists)
           --help                  this text
@@ -105,6 +113,17 @@ public sealed record AppOptions
                     o = o with { Seed = seed };
                     break;
                 case "--resume": o = o with { Resume = true }; break;
+                case "--snakes":
+                    var players = Value();
+                    if (players == "resume") o = o with { SnakesPlayers = 0 };
+                    else if (int.TryParse(players, out var p) && p is >= 2 and <= 4) o = o with { SnakesPlayers = p };
+                    else throw new UsageException("--snakes takes a player count from 2 to 4, or resume");
+                    break;
+                case "--layout":
+                    if (!int.TryParse(Value(), out var layout) || layout is < 1 or > 5) throw new UsageException("--layout takes a board number from 1 to 5");
+                    o = o with { SnakesLayout = layout };
+                    break;
+                case "--computer": o = o with { Computer = true }; break;
                 case "--bench-walk": o = o with { BenchWalk = true, LocalSeats = 6 }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 default: throw new UsageException($"unknown option '{a}'");
@@ -115,9 +134,14 @@ public sealed record AppOptions
         if (o.TeamUp && o.LocalSeats != 4) throw new UsageException("--teamup needs --local 4: team-up is two against two");
         if (o.Adventure && o.LocalSeats is > 4) throw new UsageException("--mode adventure has a board for two to four seats only");
         if (o.Resume && o.LocalSeats != null) throw new UsageException("--resume goes on with the saved match; it cannot go with --local");
-        if (o.Autoplay && o.LocalSeats == null && !o.Resume && o.ScriptPath == null) throw new UsageException("--autoplay needs --local SEATS, --resume or a --script that starts a match");
-        var endsByItself = o.Frames != null || o.ScriptPath != null || (o.Autoplay && (o.LocalSeats != null || o.Resume));
-        if (o.Headless && !endsByItself) throw new UsageException("--headless needs --frames N, --script FILE or --local SEATS --autoplay");
+        if (o.SnakesPlayers != null && (o.LocalSeats != null || o.Resume)) throw new UsageException("--snakes starts Snakes and Ladders; it cannot go with --local or --resume");
+        if ((o.SnakesLayout != null || o.Computer) && o.SnakesPlayers == null) throw new UsageException("--layout and --computer go with --snakes PLAYERS");
+        if (o.SnakesPlayers == 0 && (o.SnakesLayout != null || o.Computer)) throw new UsageException("--snakes resume goes on with the saved game as it was; --layout and --computer cannot change it");
+        if (o.Computer && o.SnakesPlayers != 2) throw new UsageException("--computer is you against one computer player: --snakes 2");
+        var startsAGame = o.LocalSeats != null || o.Resume || o.SnakesPlayers != null;
+        if (o.Autoplay && !startsAGame && o.ScriptPath == null) throw new UsageException("--autoplay needs --local SEATS, --snakes PLAYERS, --resume or a --script that starts a match");
+        var endsByItself = o.Frames != null || o.ScriptPath != null || (o.Autoplay && startsAGame);
+        if (o.Headless && !endsByItself) throw new UsageException("--headless needs --frames N, --script FILE, or --local SEATS or --snakes PLAYERS with --autoplay");
         return o;
     }
 }

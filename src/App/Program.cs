@@ -79,6 +79,9 @@ public static class Program
             Preview = options.Preview,
             GameMode = options.Adventure ? GS.GameMode.ADVENTURE : GS.GameMode.CLASSIC,
             LocalMatch = options.LocalSeats is { } seats ? new LocalMatchRequest(seats, options.TeamUp) : null,
+            SnakesMatch = options.SnakesPlayers is { } players
+                ? new SnakesMatchRequest(Math.Max(players, 2), options.SnakesLayout, options.Computer, Resume: players == 0)
+                : null,
             Autoplay = options.Autoplay,
             Seed = options.Seed,
             Resume = options.Resume,
