@@ -28,6 +28,8 @@ public sealed class SLAnimatorController : Component
 public sealed class SnakeGlowAnimator : Component
 {
     public Image Body = null!;
+    /// <summary>The snake's outline in the warning colour, laid over the body and faded in and out.</summary>
+    public Node Glow = null!;
     public Node Ring = null!;
     public Color Warning = new(255, 120, 110);
     private float _t;
@@ -38,12 +40,17 @@ public sealed class SnakeGlowAnimator : Component
     {
         _t += Time.DeltaTime;
         var k = 0.5f - 0.5f * MathF.Cos(_t * MathF.PI * 2f * 1.6f);
-        Body.Color = Color.Lerp(Color.White, Warning, k);
-        Ring.Scale = new Vector2(0.85f + 0.25f * k);
-        Ring.Opacity = 0.45f + 0.55f * k;
+        Body.Color = Color.Lerp(Color.White, Warning, k * 0.3f);
+        Glow.Opacity = 0.7f * k;
+        Ring.Scale = new Vector2(0.9f + 0.25f * k);
+        Ring.Opacity = 0.6f + 0.4f * k;
     }
 
-    protected override void OnDisable() => Ring.Hide();
+    protected override void OnDisable()
+    {
+        Ring.Hide();
+        Glow.Opacity = 0;
+    }
 }
 
 /// <summary>The tongue darts out and back every moment; hidden while disabled.</summary>

@@ -189,47 +189,41 @@ public sealed class SnakeLadderPlayer : Component
         bc.resetPositionOfObject();
     }
 
-    private IEnumerator LadderMove()
+    /// <summary>Up a ladder: a point each 0.18 s, the token dipping and rising on every rung, to the top at 1.3.</summary>
+    private IEnumerator LadderMove() => FollowPath("Ladder_", WinningSound.Inst?.Ladder, box => box.LadderTarget, ClimbStep, endScale: 1.3f);
+
+    private IEnumerator ClimbStep(Vector2 point)
     {
-        IsMoving = true;
-        SLMatchController.OnRemove_Player(this);
-        var start = bc.BoxOf(MovementStep);
-        mainLadder = bc.Node.FindDeep("Ladder_" + MovementStep);
-        pathObject = PathPoints(mainLadder);
-        WinningSound.Inst?.PlaySound(WinningSound.Inst.Ladder);
-        Node.Order = 500;
-        foreach (var point in pathObject)
-        {
-            Node.MoveTo(point, 0.09f);
-            Node.ScaleTo(0.9f, 0.09f);
-            yield return Wait.Seconds(0.09);
-            Node.ScaleTo(1.3f, 0.09f);
-            yield return Wait.Seconds(0.09);
-        }
-        Node.Order = 1;
-        if (start?.LadderTarget is { } top) MovementStep = top.boxValue;
-        Node.Scale = new Vector2(1.3f, 1.3f);
-        Arrive(bc.BoxOf(MovementStep));
-        IsMoving = false;
-        SLOfflineController.Inst?.SetMoveDone();
+        Node.MoveTo(point, 0.09f);
+        Node.ScaleTo(0.9f, 0.09f);
+        yield return Wait.Seconds(0.09);
+        Node.ScaleTo(1.3f, 0.09f);
+        yield return Wait.Seconds(0.09);
     }
 
-    private IEnumerator SnakeMove()
+    /// <summary>Down a snake: a point each 0.05 s along its body to the tail.</summary>
+    private IEnumerator SnakeMove() => FollowPath("Snake_", WinningSound.Inst?.Snake, box => box.SnakeTarget, SlideStep, endScale: null);
+
+    private IEnumerator SlideStep(Vector2 point)
+    {
+        Node.MoveTo(point, 0.05f);
+        yield return Wait.Seconds(0.05);
+    }
+
+    /// <summary>A climb or slide: along the path points of the object named after the start box, then onto its target box.</summary>
+    private IEnumerator FollowPath(string objectName, SoundData? sound, Func<SLBoxProperty, SLBoxProperty?> target, Func<Vector2, IEnumerator> step, float? endScale)
     {
         IsMoving = true;
         SLMatchController.OnRemove_Player(this);
         var start = bc.BoxOf(MovementStep);
-        mainLadder = bc.Node.FindDeep("Snake_" + MovementStep);
+        mainLadder = bc.Node.FindDeep(objectName + MovementStep);
         pathObject = PathPoints(mainLadder);
-        WinningSound.Inst?.PlaySound(WinningSound.Inst.Snake);
+        WinningSound.Inst?.PlaySound(sound);
         Node.Order = 500;
-        foreach (var point in pathObject)
-        {
-            Node.MoveTo(point, 0.05f);
-            yield return Wait.Seconds(0.05);
-        }
+        foreach (var point in pathObject) yield return step(point);
         Node.Order = 1;
-        if (start?.SnakeTarget is { } tail) MovementStep = tail.boxValue;
+        if (start != null && target(start) is { } end) MovementStep = end.boxValue;
+        if (endScale is { } k) Node.Scale = new Vector2(k, k);
         Arrive(bc.BoxOf(MovementStep));
         IsMoving = false;
         SLOfflineController.Inst?.SetMoveDone();

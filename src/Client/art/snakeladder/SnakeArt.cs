@@ -23,6 +23,23 @@ internal static class SnakeArt
         });
     }
 
+    /// <summary>The snake's outline filled with the warning colour: laid over the body, it makes the snake flash.</summary>
+    public static SpriteRecipe Glow(string theme, SnakeShape snake)
+    {
+        var colour = SnakeLadderStyle.Of(theme).Warning;
+        var b = snake.Bounds;
+        return Paint.Recipe(b.Width, b.Height, c =>
+        {
+            c.PushTransform(Matrix3x2.CreateTranslation(-b.X, -b.Y));
+            Strip(c, snake.Spine, t => SnakeShape.HalfWidthAt(t) + 2.6f, colour, Vector2.Zero);
+            var dir = snake.HeadDirection;
+            c.PushTransform(Matrix3x2.CreateRotation(MathF.Atan2(dir.Y, dir.X)) * Matrix3x2.CreateTranslation(snake.HeadPoint));
+            Paint.Ellipse(c, new Vector2(4, 0), new Vector2(28, 22.5f), colour);
+            c.PopTransform();
+            c.PopTransform();
+        });
+    }
+
     public static void Draw(ICanvas c, SnakeShape snake, SnakeSkin skin, SnakeLadderStyle style)
     {
         var spine = snake.Spine;
@@ -149,9 +166,10 @@ internal static class SnakeArt
         var colour = SnakeLadderStyle.Of(theme).Tongue;
         return Paint.Recipe(40, 16, c =>
         {
+            c.Line(new Vector2(0, 8), new Vector2(26, 8), 4.5f, colour.Shade(-0.4f));
             c.Line(new Vector2(0, 8), new Vector2(26, 8), 3.2f, colour);
-            c.Line(new Vector2(25, 8), new Vector2(38, 2.5f), 2.6f, colour);
-            c.Line(new Vector2(25, 8), new Vector2(38, 13.5f), 2.6f, colour);
+            c.Line(new Vector2(25, 8), new Vector2(38, 2.5f), 2.8f, colour);
+            c.Line(new Vector2(25, 8), new Vector2(38, 13.5f), 2.8f, colour);
         });
     }
 
@@ -162,8 +180,9 @@ internal static class SnakeArt
         return Paint.Recipe(120, 120, c =>
         {
             var centre = new Vector2(60, 60);
-            Paint.Glow(c, centre, 58, colour.WithAlpha(0.55f), 8);
-            c.FillRing(centre, 44, 52, 0, 360, colour.WithAlpha(0.9f));
+            Paint.Glow(c, centre, 59, colour.WithAlpha(0.7f), 8);
+            c.FillRing(centre, 40, 54, 0, 360, colour);
+            c.FillRing(centre, 44, 50, 0, 360, colour.Shade(0.45f));
         });
     }
 }

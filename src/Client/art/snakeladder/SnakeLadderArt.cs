@@ -13,6 +13,7 @@ public static class SnakeLadderArt
 
     public static string BoardPath(string themeFolder, int layout) => $"{themeFolder}SnakeLadder/Board_{layout}";
     public static string SnakePath(string themeFolder, int layout, int head) => $"{themeFolder}SnakeLadder/Snake_{layout}_{head}";
+    public static string SnakeGlowPath(string themeFolder, int layout, int head) => $"{themeFolder}SnakeLadder/SnakeGlow_{layout}_{head}";
     public static string StartAreaPath(string themeFolder) => themeFolder + "SnakeLadder/StartArea";
     public static string TonguePath(string themeFolder) => themeFolder + "SnakeLadder/Tongue";
     public static string WarningPath(string themeFolder) => themeFolder + "SnakeLadder/Warning";
@@ -26,7 +27,11 @@ public static class SnakeLadderArt
             {
                 var geo = SnakeLadderGeometry.For(n)!;
                 r.RegisterSprite(BoardPath(folder, n), SnakeLadderBoardArt.For(theme, geo));
-                foreach (var snake in geo.Snakes) r.RegisterSprite(SnakePath(folder, n, snake.Head), SnakeArt.For(theme, snake));
+                foreach (var snake in geo.Snakes)
+                {
+                    r.RegisterSprite(SnakePath(folder, n, snake.Head), SnakeArt.For(theme, snake));
+                    r.RegisterSprite(SnakeGlowPath(folder, n, snake.Head), SnakeArt.Glow(theme, snake));
+                }
             }
             r.RegisterSprite(StartAreaPath(folder), StartAreaArt.For(theme));
             r.RegisterSprite(TonguePath(folder), SnakeArt.Tongue(theme));

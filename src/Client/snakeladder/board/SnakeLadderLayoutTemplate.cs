@@ -89,15 +89,18 @@ public static class SnakeLadderLayoutTemplate
         var bounds = s.Bounds;
         var body = n.Child("snakeImage", bounds.Center, new Vector2(bounds.Width, bounds.Height));
         var image = body.Add(new Image { Sprite = SnakeLadderArt.SnakePath(themeFolder, layout, s.Head) });
+        var glow = n.Child("Glow", bounds.Center, new Vector2(bounds.Width, bounds.Height));
+        glow.Add(new Image { Sprite = SnakeLadderArt.SnakeGlowPath(themeFolder, layout, s.Head) });
+        glow.Opacity = 0;
         var dir = s.HeadDirection;
         var degrees = MathF.Atan2(dir.Y, dir.X) * 180f / MathF.PI;
         var tongue = n.Child("Tongue", s.HeadPoint + dir * 30f);
         tongue.Rotation = degrees;
-        tongue.Child("Fork", new Vector2(20, 0), new Vector2(40, 16)).Add(new Image { Sprite = SnakeLadderArt.TonguePath(themeFolder) });
+        tongue.Child("Fork", new Vector2(27, 0), new Vector2(54, 22)).Add(new Image { Sprite = SnakeLadderArt.TonguePath(themeFolder) });
         tongue.Hide();
         AddPath(n, s.SlidePath);
         // Both rest until the snake is ahead of the token of the turn.
-        n.Add(new SnakeGlowAnimator { Body = image, Ring = ring, Warning = style.Warning }).Enabled = false;
+        n.Add(new SnakeGlowAnimator { Body = image, Glow = glow, Ring = ring, Warning = style.Warning }).Enabled = false;
         n.Add(new TongueAnimator { Tongue = tongue, RestRotation = degrees }).Enabled = false;
         n.Add<SLAnimatorController>();
     }
