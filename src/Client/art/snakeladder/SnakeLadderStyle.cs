@@ -52,7 +52,7 @@ internal sealed record SnakeLadderStyle(
         ],
         Eye: Color.Hex("#fffbe0"), Pupil: Color.Hex("#1b1b10"), SlitPupils: false, Tongue: Color.Hex("#e0324a"),
         PadTop: Color.Hex("#7a5418"), PadBottom: Color.Hex("#4a3208"), PadEdge: Color.Hex("#f2cf7a"),
-        Warning: new Color(255, 120, 110));
+        Warning: new Color(240, 70, 40));
 
     public static readonly SnakeLadderStyle Horror = new(Palette.Horror,
         FrameOuter: Color.Hex("#07020e"), Frame: Color.Hex("#3a1760"), FrameLight: Color.Hex("#ff8a2a"),
