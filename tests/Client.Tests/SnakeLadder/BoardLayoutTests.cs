@@ -1,4 +1,5 @@
 using LudoVerdanta.Client.Art.SnakeLadder;
+using LudoVerdanta.Client.Art.Themes;
 using LudoVerdanta.Client.SnakeLadderBoard;
 using LudoVerdanta.Client.Tests.Art;
 using LudoVerdanta.Engine;
@@ -13,7 +14,7 @@ public sealed class BoardLayoutTests
     {
         var data = new TheoryData<int, string>();
         for (var n = 1; n <= 5; n++)
-            foreach (var t in SnakeLadderArt.Themes) data.Add(n, t);
+            foreach (var t in Theme.All) data.Add(n, t.Name);
         return data;
     }
 
@@ -34,7 +35,7 @@ public sealed class BoardLayoutTests
     [MemberData(nameof(LayoutsAndThemes))]
     public void Every_snake_head_has_its_snake_with_a_slide_path_along_its_body_to_its_tail(int layout, string theme)
     {
-        var board = SnakeLadderLayoutTemplate.Build(layout, theme + "/");
+        var board = SnakeLadderLayoutTemplate.Build(layout, Theme.Named(theme));
         var rules = SnakesLaddersLayouts.For(layout)!;
         var geo = SnakeLadderGeometry.For(layout)!;
         var snakes = board.Find("Snakes").Children;
@@ -57,7 +58,7 @@ public sealed class BoardLayoutTests
     [MemberData(nameof(LayoutsAndThemes))]
     public void Every_box_carries_its_number_kind_and_target_and_every_ladder_its_climb(int layout, string theme)
     {
-        var board = SnakeLadderLayoutTemplate.Build(layout, theme + "/");
+        var board = SnakeLadderLayoutTemplate.Build(layout, Theme.Named(theme));
         var rules = SnakesLaddersLayouts.For(layout)!;
         var boxes = board.Find("BoxObjectParent").Children;
         Assert.Equal(SLBoxType.Home, boxes[0].Need<SLBoxProperty>().box_type);

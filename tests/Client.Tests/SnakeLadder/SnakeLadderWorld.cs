@@ -1,5 +1,6 @@
 using LudoVerdanta.Client;
 using LudoVerdanta.Engine;
+using LudoVerdanta.Tests.Harness;
 
 namespace LudoVerdanta.Client.Tests.SnakeLadder;
 
@@ -8,9 +9,9 @@ namespace LudoVerdanta.Client.Tests.SnakeLadder;
 /// the game's own start-up options. Disposing it shuts the world down (a saved game stays in its folder, as
 /// after a crash).
 /// </summary>
-internal sealed class SnakeLadderWorld : IDisposable
+internal sealed class SnakeLadderWorld : GameHarness
 {
-    public const double Frame = 1.0 / 60.0;
+    public const double Frame = FixedStep;
 
     /// <summary>Every turn start of this world: (seat, game time).</summary>
     public readonly List<(int Seat, double At)> Turns = new();
@@ -18,10 +19,8 @@ internal sealed class SnakeLadderWorld : IDisposable
 
     public SnakeLadderWorld(int players, int? layout = 1, bool computer = false, ulong seed = 1, bool autoplay = false,
         string? folder = null, bool resume = false, int theme = 0)
+        : base(NewWorld(folder, theme))
     {
-        var platform = folder == null ? PlatformServices.InMemory() : PlatformServices.InFolder(folder);
-        platform.Preferences.SetInt("Theme", theme);
-        World = new World(platform: platform) { ThrowOnComponentError = true };
         LudoGame.Install(World, new LudoGameOptions
         {
             SnakesMatch = new SnakesMatchRequest(players, layout, computer, resume),
@@ -34,36 +33,19 @@ internal sealed class SnakeLadderWorld : IDisposable
         Until(() => _hooked != null && Turns.Count > 0, 5, "the first turn start");
     }
 
-    public World World { get; }
+    private static World NewWorld(string? folder, int theme)
+    {
+        var platform = folder == null ? PlatformServices.InMemory() : PlatformServices.InFolder(folder);
+        platform.Preferences.SetInt("Theme", theme);
+        return new World(platform: platform) { ThrowOnComponentError = true };
+    }
+
     public SLOfflineController Engine => SLOfflineController.Inst!;
     public SLMatchController Mc => SLMatchController.Inst!;
     public SnakeLadderGameManager Gm => SnakeLadderGameManager.Inst!;
     public SLBoardController Bc => SLBoardController.Inst!;
-    public double Now => World.Clock.Time;
 
-    public void Step(InputSnapshot? input = null)
-    {
-        World.Step(Frame, input);
-        Hook();
-    }
-
-    public void Run(double seconds)
-    {
-        for (var i = 0; i < (int)Math.Ceiling(seconds / Frame - 1e-9); i++) Step();
-    }
-
-    public void Until(Func<bool> done, double seconds, string what)
-    {
-        for (var i = 0; i < (int)(seconds / Frame); i++)
-        {
-            Hook();
-            if (done()) return;
-            Step();
-        }
-        if (!done()) throw new Xunit.Sdk.XunitException($"not reached within {seconds} s: {what}");
-    }
-
-    private void Hook()
+    protected override void AfterStep()
     {
         var engine = SLOfflineController.Inst;
         if (engine == null || engine == _hooked) return;
@@ -90,16 +72,7 @@ internal sealed class SnakeLadderWorld : IDisposable
         Until(() => (Turns.Count > turns || Engine.winnerDeclare) && !Gm.ALLKUKARIS.Any(t => t.IsMoving), seconds, "the move to end and the next turn to start");
     }
 
-    /// <summary>Taps a node by path through the real input route.</summary>
-    public void Tap(string path)
-    {
-        var node = ScriptRunner.Locate(World, path, out var problem) ?? throw new InvalidOperationException(problem);
-        var at = node.WorldCenter;
-        Step(new InputSnapshot { Pointer = at, PointerPressed = true, PointerDown = true });
-        Step(new InputSnapshot { Pointer = at, PointerReleased = true });
-    }
-
     public IEnumerable<string> AnimatedSnakes => Bc.allSnakes.Where(s => s.IsAnimating).Select(s => s.Node.Name);
 
-    public void Dispose() => World.Shutdown();
+    protected override string Situation() => base.Situation() + (SLOfflineController.Inst?.State is { } s ? $" (turn of seat {s.Turn}, {s.Phase}, boxes {string.Join(",", s.Seats.Select(x => x.Box))})" : "");
 }

@@ -10,7 +10,7 @@ namespace LudoVerdanta.Client.Art.SnakeLadder;
 /// </summary>
 internal static class SnakeArt
 {
-    public static SpriteRecipe For(string theme, SnakeShape snake)
+    public static SpriteRecipe For(Theme theme, SnakeShape snake)
     {
         var style = SnakeLadderStyle.Of(theme);
         var skin = style.SkinOf(snake.Index);
@@ -24,7 +24,7 @@ internal static class SnakeArt
     }
 
     /// <summary>The snake's outline filled with the warning colour: laid over the body, it makes the snake flash.</summary>
-    public static SpriteRecipe Glow(string theme, SnakeShape snake)
+    public static SpriteRecipe Glow(Theme theme, SnakeShape snake)
     {
         var colour = SnakeLadderStyle.Of(theme).Warning;
         var b = snake.Bounds;
@@ -161,7 +161,7 @@ internal static class SnakeArt
     }
 
     /// <summary>The forked tongue, pointing right from its root at the left edge (40 x 16).</summary>
-    public static SpriteRecipe Tongue(string theme)
+    public static SpriteRecipe Tongue(Theme theme)
     {
         var colour = SnakeLadderStyle.Of(theme).Tongue;
         return Paint.Recipe(40, 16, c =>
@@ -174,7 +174,7 @@ internal static class SnakeArt
     }
 
     /// <summary>The pulsing ring round a snake's head box while it warns (120 x 120).</summary>
-    public static SpriteRecipe WarningRing(string theme)
+    public static SpriteRecipe WarningRing(Theme theme)
     {
         var colour = SnakeLadderStyle.Of(theme).Warning;
         return Paint.Recipe(120, 120, c =>

@@ -1,3 +1,4 @@
+using LudoVerdanta.Client.Art.Themes;
 using LudoVerdanta.Client.SnakeLadderBoard;
 
 namespace LudoVerdanta.Client.Art.SnakeLadder;
@@ -9,8 +10,6 @@ namespace LudoVerdanta.Client.Art.SnakeLadder;
 /// </summary>
 public static class SnakeLadderArt
 {
-    public static readonly IReadOnlyList<string> Themes = ["Verdanta", "Horror", "Classic"];
-
     public static string BoardPath(string themeFolder, int layout) => $"{themeFolder}SnakeLadder/Board_{layout}";
     public static string SnakePath(string themeFolder, int layout, int head) => $"{themeFolder}SnakeLadder/Snake_{layout}_{head}";
     public static string SnakeGlowPath(string themeFolder, int layout, int head) => $"{themeFolder}SnakeLadder/SnakeGlow_{layout}_{head}";
@@ -20,9 +19,9 @@ public static class SnakeLadderArt
 
     public static void Register(ResourceLibrary r)
     {
-        foreach (var theme in Themes)
+        foreach (var theme in Theme.All)
         {
-            var folder = theme + "/";
+            var folder = theme.Folder;
             for (var n = 1; n <= Rules.SnakesLadders.SnakesLaddersLayouts.Count; n++)
             {
                 var geo = SnakeLadderGeometry.For(n)!;
@@ -42,7 +41,7 @@ public static class SnakeLadderArt
         for (var n = 1; n <= Rules.SnakesLadders.SnakesLaddersLayouts.Count; n++)
         {
             var layout = n;
-            r.RegisterTemplate("SnakeLadder/Board_" + layout, () => SnakeLadderLayoutTemplate.Build(layout, GS.Inst?.ThemeFolder ?? "Verdanta/"));
+            r.RegisterTemplate("SnakeLadder/Board_" + layout, () => SnakeLadderLayoutTemplate.Build(layout, Theme.Of(GS.Inst?.themeSelection ?? GS.ThemeSelection.Verdanta)));
         }
     }
 }

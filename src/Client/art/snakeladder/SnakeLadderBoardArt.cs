@@ -10,22 +10,22 @@ namespace LudoVerdanta.Client.Art.SnakeLadder;
 /// </summary>
 internal static class SnakeLadderBoardArt
 {
-    public static SpriteRecipe For(string theme, SnakeLadderGeometry geo)
+    public static SpriteRecipe For(Theme theme, SnakeLadderGeometry geo)
     {
         var s = SnakeLadderStyle.Of(theme);
         const float A = SnakeLadderGeometry.ArtSide;
         return Paint.Recipe(A, A, c =>
         {
             c.PushTransform(Matrix3x2.CreateTranslation(A / 2, A / 2));
-            Frame(c, s, theme);
-            for (var box = 1; box <= 100; box++) Box(c, s, box, theme);
+            Frame(c, s);
+            for (var box = 1; box <= 100; box++) Box(c, s, box);
             Ends(c, s);
             foreach (var ladder in geo.Ladders) LadderArt.Draw(c, ladder, s);
             c.PopTransform();
         });
     }
 
-    private static void Frame(ICanvas c, SnakeLadderStyle s, string theme)
+    private static void Frame(ICanvas c, SnakeLadderStyle s)
     {
         const float H = SnakeLadderGeometry.Side / 2;
         var outer = new Rect(-H - 22, -H - 22, SnakeLadderGeometry.Side + 44, SnakeLadderGeometry.Side + 44);
@@ -33,12 +33,12 @@ internal static class SnakeLadderBoardArt
         c.FillRoundedRect(outer, 24, s.FrameOuter);
         c.FillRoundedRect(outer.Inflate(-4), 21, s.Frame);
         Paint.Stroke(c, outer.Inflate(-10), 16, 2.5f, s.FrameLight.WithAlpha(0.8f));
-        if (theme == "Horror")
+        if (s.FrameGlow)
             for (var i = 0; i < 6; i++) Paint.Glow(c, new Vector2(-H + i * SnakeLadderGeometry.Side / 5, -H - 12), 30, s.FrameLight.WithAlpha(0.25f), 4);
         c.FillRect(new Rect(-H - 3, -H - 3, SnakeLadderGeometry.Side + 6, SnakeLadderGeometry.Side + 6), s.GridLine);
     }
 
-    private static void Box(ICanvas c, SnakeLadderStyle s, int box, string theme)
+    private static void Box(ICanvas c, SnakeLadderStyle s, int box)
     {
         const float B = SnakeLadderGeometry.BoxPx;
         var centre = SnakeLadderGeometry.BoxCentre(box);
@@ -48,9 +48,9 @@ internal static class SnakeLadderBoardArt
         // A little light along the top and shade along the bottom give each box some depth.
         c.FillRect(new Rect(r.X, r.Y, r.Width, 5), colour.Shade(0.22f));
         c.FillRect(new Rect(r.X, r.Y + r.Height - 5, r.Width, 5), colour.Shade(-0.12f));
-        switch (theme)
+        switch (s.Motif)
         {
-            case "Horror" when box % 9 == 4:
+            case BoxMotif.Cobweb when box % 9 == 4:
                 // A cobweb in the corner of some boxes.
                 var corner = new Vector2(r.X + r.Width, r.Y);
                 for (var k = 0; k < 4; k++)
@@ -59,10 +59,10 @@ internal static class SnakeLadderBoardArt
                     for (var k = 0; k < 3; k++)
                         c.Line(corner + Heading(180 + k * 30) * ring, corner + Heading(210 + k * 30) * ring, 1f, s.Number.WithAlpha(0.2f));
                 break;
-            case "Verdanta" when box % 11 == 5:
+            case BoxMotif.Leaf when box % 11 == 5:
                 Motifs.Leaf(c, centre + new Vector2(24, 26), centre + new Vector2(40, 6), 10, s.GridLine.WithAlpha(0.35f), rib: false);
                 break;
-            case "Classic" when box % 10 == 0:
+            case BoxMotif.Star when box % 10 == 0:
                 Motifs.Star(c, centre + new Vector2(26, 28), 9, s.Palette.Trim.WithAlpha(0.9f));
                 break;
         }

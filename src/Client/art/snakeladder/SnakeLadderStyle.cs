@@ -6,6 +6,9 @@ namespace LudoVerdanta.Client.Art.SnakeLadder;
 /// <summary>How a snake's skin is marked along its back.</summary>
 internal enum SkinPattern { Diamonds, Bands, Spots }
 
+/// <summary>The small mark a theme scatters over some of its boxes.</summary>
+internal enum BoxMotif { Leaf, Cobweb, Star }
+
 /// <summary>One snake's colours: outline, body, the lit side, and the marks along its back.</summary>
 internal sealed record SnakeSkin(Color Outline, Color Body, Color Light, Color Mark, SkinPattern Pattern);
 
@@ -36,7 +39,9 @@ internal sealed record SnakeLadderStyle(
     Color PadTop,
     Color PadBottom,
     Color PadEdge,
-    Color Warning)
+    Color Warning,
+    BoxMotif Motif,
+    bool FrameGlow)
 {
     public static readonly SnakeLadderStyle Verdanta = new(Palette.Verdanta,
         FrameOuter: Color.Hex("#4a3208"), Frame: Color.Hex("#b8832c"), FrameLight: Color.Hex("#f2cf7a"),
@@ -52,7 +57,7 @@ internal sealed record SnakeLadderStyle(
         ],
         Eye: Color.Hex("#fffbe0"), Pupil: Color.Hex("#1b1b10"), SlitPupils: false, Tongue: Color.Hex("#e0324a"),
         PadTop: Color.Hex("#7a5418"), PadBottom: Color.Hex("#4a3208"), PadEdge: Color.Hex("#f2cf7a"),
-        Warning: new Color(240, 70, 40));
+        Warning: new Color(240, 70, 40), Motif: BoxMotif.Leaf, FrameGlow: false);
 
     public static readonly SnakeLadderStyle Horror = new(Palette.Horror,
         FrameOuter: Color.Hex("#07020e"), Frame: Color.Hex("#3a1760"), FrameLight: Color.Hex("#ff8a2a"),
@@ -67,7 +72,7 @@ internal sealed record SnakeLadderStyle(
         ],
         Eye: Color.Hex("#ffde3a"), Pupil: Color.Hex("#1a0000"), SlitPupils: true, Tongue: Color.Hex("#ff2f2f"),
         PadTop: Color.Hex("#3a1a5e"), PadBottom: Color.Hex("#1a0a2a"), PadEdge: Color.Hex("#ff8a2a"),
-        Warning: new Color(255, 150, 60));
+        Warning: new Color(255, 150, 60), Motif: BoxMotif.Cobweb, FrameGlow: true);
 
     public static readonly SnakeLadderStyle Classic = new(Palette.Classic,
         FrameOuter: Color.Hex("#071a45"), Frame: Color.Hex("#f5c542"), FrameLight: Color.Hex("#fff3bf"),
@@ -84,14 +89,9 @@ internal sealed record SnakeLadderStyle(
         ],
         Eye: Color.White, Pupil: Color.Hex("#0b1f52"), SlitPupils: false, Tongue: Color.Hex("#e0324a"),
         PadTop: Color.Hex("#2a5bd0"), PadBottom: Color.Hex("#0d2a78"), PadEdge: Color.Hex("#f5c542"),
-        Warning: new Color(255, 110, 100));
+        Warning: new Color(255, 110, 100), Motif: BoxMotif.Star, FrameGlow: false);
 
-    public static SnakeLadderStyle Of(string theme) => theme switch
-    {
-        "Horror" => Horror,
-        "Classic" => Classic,
-        _ => Verdanta,
-    };
+    public static SnakeLadderStyle Of(Theme theme) => theme.Pick(Verdanta, Horror, Classic);
 
     public SnakeSkin SkinOf(int snakeIndex) => Skins[snakeIndex % Skins.Count];
 

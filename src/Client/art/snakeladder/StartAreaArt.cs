@@ -13,7 +13,7 @@ internal static class StartAreaArt
     public static readonly float[] SpotOffsets = [-2f, -0.8f, 0.8f, 2f];
     public const float Unit = 45f;
 
-    public static SpriteRecipe For(string theme)
+    public static SpriteRecipe For(Theme theme)
     {
         var s = SnakeLadderStyle.Of(theme);
         var size = SnakeLadderGeometry.StartAreaSize;

@@ -1,4 +1,5 @@
 using LudoVerdanta.Client.Art.SnakeLadder;
+using LudoVerdanta.Client.Art.Themes;
 using LudoVerdanta.Client.Board;
 
 namespace LudoVerdanta.Client.SnakeLadderBoard;
@@ -12,10 +13,11 @@ namespace LudoVerdanta.Client.SnakeLadderBoard;
 /// </summary>
 public static class SnakeLadderLayoutTemplate
 {
-    public static Node Build(int layout, string themeFolder)
+    public static Node Build(int layout, Theme theme)
     {
         var geo = SnakeLadderGeometry.For(layout) ?? SnakeLadderGeometry.For(1)!;
-        var style = SnakeLadderStyle.Of(themeFolder.TrimEnd('/'));
+        var style = SnakeLadderStyle.Of(theme);
+        var themeFolder = theme.Folder;
         var board = new Node("Board") { Size = new Vector2(SnakeLadderGeometry.ArtSide) };
         var art = board.Child("BoardArt", Vector2.Zero, new Vector2(SnakeLadderGeometry.ArtSide));
         art.Add(new Image { Sprite = SnakeLadderArt.BoardPath(themeFolder, geo.Layout.Number) });
