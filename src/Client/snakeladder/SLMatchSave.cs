@@ -14,6 +14,8 @@ public sealed record SLMatchSave
     public List<SeatSave> Seats { get; init; } = new();
     public int ActiveSeat { get; init; }
     public int DiceNumber { get; init; }
+    /// <summary>The turns drawn so far, this one included.</summary>
+    public int Rolls { get; init; }
     public ulong RandomState { get; init; }
 
     public sealed record SeatSave(int Seat, int Box);

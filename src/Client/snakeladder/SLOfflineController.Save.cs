@@ -30,6 +30,7 @@ public sealed partial class SLOfflineController
             Seats = State.Seats.Select(s => new SLMatchSave.SeatSave(s.Seat, s.Box)).ToList(),
             ActiveSeat = seat,
             DiceNumber = State.Dice,
+            Rolls = State.Rolls,
             RandomState = Random.State,
         });
     }
@@ -59,6 +60,7 @@ public sealed partial class SLOfflineController
             Turn = active,
             Phase = save.DiceNumber is >= 1 and <= 6 ? SnakesLaddersPhase.Roll : SnakesLaddersPhase.Draw,
             Dice = save.DiceNumber is >= 1 and <= 6 ? save.DiceNumber : 0,
+            Rolls = Math.Max(0, save.Rolls),
         };
         foreach (var s in State.Seats) Gm.GetPlayerSetIndex(s.Seat)?.PlayerHome?.mainPlayer?.PlaceAt(s.Box);
         Random.State = save.RandomState;

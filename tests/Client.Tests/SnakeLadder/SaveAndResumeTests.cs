@@ -16,7 +16,7 @@ public sealed class SaveAndResumeTests : IDisposable
     private string SavePath => Path.Combine(_folder, SLMatchStore.FileName);
 
     private static string Board(SnakeLadderWorld w) =>
-        $"board {w.Engine.State.Layout.Number} active {w.Mc.ActivePlayer} dice {w.Mc.dicenumber} random {w.Engine.Random.State} mode {GS.Inst!.snakeLadderState} "
+        $"board {w.Engine.State.Layout.Number} rolls {w.Engine.State.Rolls} active {w.Mc.ActivePlayer} dice {w.Mc.dicenumber} random {w.Engine.Random.State} mode {GS.Inst!.snakeLadderState} "
         + string.Join(" ", w.Gm.ActivePlayerList.Select(p => $"{p.tokenColor}:{p.PlayerHome!.mainPlayer!.MovementStep}/{p.UserName.Text}"));
 
     [Theory]
