@@ -11,8 +11,9 @@ var options = Options.Parse(args);
 if (options is null)
 {
     Console.Error.WriteLine("""
-        usage: simulate [--games N] [--seed S] [--duels M] [--replay SEED [--duel hard-normal|normal-easy]]
+        usage: simulate [--games N] [--snakes K] [--seed S] [--duels M] [--replay SEED [--duel hard-normal|normal-easy]]
           --games N    matches over every table and a mix of computer levels (default 10000)
+          --snakes K   Snakes and Ladders games over the five boards and two to four seats (default: N)
           --seed S     the first match's seed; match i plays seed S + i (default 1)
           --duels M    four-seat matches of hard against normal and of normal against easy (default 10000 each; 0: none)
           --replay S   plays the match of seed S (a duel's with --duel hard-normal or normal-easy) and prints every event
@@ -24,11 +25,16 @@ if (options.Replay is { } replaySeed) return Replay(replaySeed, options.Duel);
 Console.WriteLine($"simulate: {options.Games} matches from seed {options.Seed}, {options.Duels} duels of each pair, on {Environment.ProcessorCount} threads");
 var clock = Stopwatch.StartNew();
 var mixed = Run(options.Games, i => MatchRunner.Play(MatchSetup.Mixed(options.Seed + i), options.Seed + i));
-var rate = options.Games / Math.Max(clock.Elapsed.TotalSeconds, 1e-9);
+var ludoTime = clock.Elapsed;
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ludo: {options.Games} matches, {options.Games / Math.Max(ludoTime.TotalSeconds, 1e-9):0} games/s"));
 Report.Tables(mixed);
 Report.Levels(mixed);
 
-long broken = mixed.Broken;
+var snakes = options.Snakes ?? options.Games;
+var snakesStarted = clock.Elapsed;
+long broken = mixed.Broken + SnakesLaddersRun.PlayAndReport(snakes, options.Seed);
+var played = options.Games + snakes;
+var rate = played / Math.Max((ludoTime + clock.Elapsed - snakesStarted).TotalSeconds, 1e-9);
 var duels = new (BotLevel Strong, BotLevel Weak)[] { (BotLevel.Hard, BotLevel.Normal), (BotLevel.Normal, BotLevel.Easy) };
 if (options.Duels > 0)
 {
@@ -44,7 +50,7 @@ if (options.Duels > 0)
     }
 }
 Report.Faults(mixed, "");
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{options.Games} games, {rate:0} games/s, {broken} broken"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{played} games, {rate:0} games/s, {broken} broken"));
 return broken == 0 ? 0 : 1;
 
 static Tally Run(int games, Func<ulong, MatchResult> play)
@@ -83,7 +89,7 @@ static string Describe(LudoEvent e) => e switch
     _ => e.ToString(),
 };
 
-internal sealed record Options(int Games, ulong Seed, int Duels, ulong? Replay, (BotLevel, BotLevel)? Duel)
+internal sealed record Options(int Games, ulong Seed, int Duels, ulong? Replay, (BotLevel, BotLevel)? Duel, int? Snakes = null)
 {
     public static Options? Parse(string[] args)
     {
@@ -94,6 +100,7 @@ internal sealed record Options(int Games, ulong Seed, int Duels, ulong? Replay, 
             switch (args[i])
             {
                 case "--games" when int.TryParse(value, out var n) && n >= 0: o = o with { Games = n }; i++; break;
+                case "--snakes" when int.TryParse(value, out var k) && k >= 0: o = o with { Snakes = k }; i++; break;
                 case "--seed" when ulong.TryParse(value, out var s): o = o with { Seed = s }; i++; break;
                 case "--duels" when int.TryParse(value, out var m) && m >= 0: o = o with { Duels = m }; i++; break;
                 case "--replay" when ulong.TryParse(value, out var r): o = o with { Replay = r }; i++; break;
