@@ -12,9 +12,9 @@ internal sealed class RaylibCanvas : CanvasBase
 {
     private const int Quads = 0x0007;
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
-    private const int MaxBake = 2048;
-    private const float Margin = 0.04f;
-    private readonly Dictionary<SpriteRecipe, (RenderTexture2D Texture, float Scale)> _baked = new();
+    private const float Margin = BakeSizes.Margin;
+    private readonly Dictionary<SpriteRecipe, RenderTexture2D> _baked = new();
+    private readonly BakeSizes _sizes = new();
     private bool _baking;
     private double _bakeSpent;
     private int _bakesThisFrame;
@@ -79,7 +79,6 @@ internal sealed class RaylibCanvas : CanvasBase
 
     private static RlColor C(Color c) => new(c.R, c.G, c.B, c.A);
     private Vector2 T(Vector2 p) => Vector2.Transform(p, Transform);
-    private float UniformScale => new Vector2(Transform.M11, Transform.M12).Length();
 
     public override void PushClip(Rect r)
     {
@@ -279,17 +278,18 @@ internal sealed class RaylibCanvas : CanvasBase
             return;
         }
         var onScreen = destination.Width / recipe.Size.X * UniformScale;
-        var known = _baked.TryGetValue(recipe, out var entry);
+        var known = _baked.TryGetValue(recipe, out var texture);
         var mayBake = _bakesThisFrame == 0 || _bakeSpent < BakeBudget;
         if (!known && !mayBake) return;
-        if (!known || (entry.Scale < onScreen * 1.4f && mayBake))
+        if (mayBake && _sizes.Wanted(recipe, onScreen) is { } wanted)
         {
-            if (entry.Texture.Id != 0) Raylib.UnloadRenderTexture(entry.Texture);
+            if (known) Raylib.UnloadRenderTexture(texture);
             var began = Raylib.GetTime();
-            entry = Bake(recipe, Math.Max(onScreen * 2f, entry.Scale));
+            texture = Bake(recipe, wanted);
             _bakeSpent += Raylib.GetTime() - began;
             _bakesThisFrame++;
-            _baked[recipe] = entry;
+            _baked[recipe] = texture;
+            _sizes.Baked(recipe, wanted);
         }
         var c = Faded(Color.White);
         if (c.A == 0) return;
@@ -302,7 +302,7 @@ internal sealed class RaylibCanvas : CanvasBase
         var p3 = T(new Vector2(destination.Min.X, destination.Max.Y));
         // The texture holds premultiplied colour, so a faded picture scales its colour too.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Rlgl.SetTexture(entry.Texture.Texture.Id);
+        Rlgl.SetTexture(texture.Texture.Id);
         Rlgl.Begin(Quads);
         Rlgl.Color4ub((byte)(c.R * a), (byte)(c.G * a), (byte)(c.B * a), c.A);
         Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(p0.X, p0.Y);
@@ -314,11 +314,10 @@ internal sealed class RaylibCanvas : CanvasBase
         Raylib.EndBlendMode();
     }
 
-    private (RenderTexture2D, float) Bake(SpriteRecipe recipe, float scale)
+    private RenderTexture2D Bake(SpriteRecipe recipe, float scale)
     {
         var pad = MathF.Max(recipe.Size.X, recipe.Size.Y) * Margin;
         var area = recipe.Size + new Vector2(2 * pad);
-        scale = Math.Clamp(scale, 0.05f, MaxBake / MathF.Max(area.X, area.Y));
         var w = Math.Max(1, (int)MathF.Ceiling(area.X * scale));
         var h = Math.Max(1, (int)MathF.Ceiling(area.Y * scale));
         Rlgl.DrawRenderBatchActive();
@@ -337,13 +336,14 @@ internal sealed class RaylibCanvas : CanvasBase
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Trilinear);
         var clip = _clips.Count > 0 ? _clips.Peek() : _viewport;
         Raylib.BeginScissorMode(clip.X, clip.Y, clip.W, clip.H);
-        return (rt, scale);
+        return rt;
     }
 
     public void Unload()
     {
-        foreach (var (texture, _) in _baked.Values) Raylib.UnloadRenderTexture(texture);
+        foreach (var texture in _baked.Values) Raylib.UnloadRenderTexture(texture);
         _baked.Clear();
+        _sizes.Clear();
     }
 
     private float Spacing(float size) => size * 0.02f;

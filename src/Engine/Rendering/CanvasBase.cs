@@ -13,6 +13,8 @@ public abstract class CanvasBase : ICanvas
 
     public Matrix3x2 Transform { get; private set; }
     public float Opacity { get; private set; }
+    /// <summary>How many screen pixels one unit of the current local space spans.</summary>
+    protected float UniformScale => new Vector2(Transform.M11, Transform.M12).Length();
     public Color Tint { get; private set; } = Color.White;
 
     protected void Reset(Matrix3x2 root)

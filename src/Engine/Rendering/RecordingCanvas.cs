@@ -12,6 +12,8 @@ public sealed class RecordingCanvas : CanvasBase
     /// <summary>Headless runs only count; tests keep the calls.</summary>
     public bool Keep { get; init; } = true;
     public int Count { get; private set; }
+    /// <summary>The bakes a window canvas would make of the pictures drawn here, frame after frame.</summary>
+    public BakeSizes Bakes { get; } = new();
 
     public void Clear()
     {
@@ -39,5 +41,12 @@ public sealed class RecordingCanvas : CanvasBase
     public override void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Add("triangle", (a + b + c) / 3f, color);
     public override void FillPolygon(ReadOnlySpan<Vector2> points, Color color) => Add("polygon", points.Length > 0 ? points[0] : default, color);
     public override void Line(Vector2 a, Vector2 b, float thickness, Color color) => Add("line", a, color);
+    public override void Sprite(SpriteRecipe recipe, Rect destination)
+    {
+        if (recipe.Size.X > 0 && recipe.Size.Y > 0 && Bakes.Wanted(recipe, destination.Width / recipe.Size.X * UniformScale) is { } scale)
+            Bakes.Baked(recipe, scale);
+        base.Sprite(recipe, destination);
+    }
+
     public override void Text(string text, Vector2 position, float size, Color color, TextAlign align = TextAlign.Left) => Add("text", position, color, text);
 }
