@@ -1,4 +1,5 @@
 using System.Globalization;
+using LudoVerdanta.Engine.Hosts;
 
 namespace LudoVerdanta.App;
 
@@ -29,6 +30,8 @@ public sealed record AppOptions
     public bool Computer { get; init; }
     /// <summary>The frame-time benchmark: a six-seat board with every token walking; prints frame times.</summary>
     public bool BenchWalk { get; init; }
+    /// <summary>Edge smoothing forced by the player; null lets the renderer decide.</summary>
+    public RenderQuality? Quality { get; init; }
 
     public const string Usage = """
         usage: ./play [options]
@@ -55,6 +58,10 @@ public sealed record AppOptions
                                   or "resume" to go on with the unfinished game
           --layout N              with --snakes: board 1 to 5 (default: drawn at random)
           --computer              with --snakes 2: you against the computer
+          --quality low|high      edge smoothing: high is multisampling and trilinear
+                                  filtering, low is neither (the artwork stays smooth);
+                                  default: low on a software renderer (llvmpipe,
+                                  softpipe), high on a GPU
           --bench-walk            benchmark: six seats, every token walking; prints frame times
           --preview PATH[,PATH]   show generated pictures by resource path (for artists)
           --help                  this text
@@ -125,6 +132,14 @@ public sealed record AppOptions
                     break;
                 case "--computer": o = o with { Computer = true }; break;
                 case "--bench-walk": o = o with { BenchWalk = true, LocalSeats = 6 }; break;
+                case "--quality":
+                    o = o with { Quality = Value() switch
+                    {
+                        "low" => RenderQuality.Low,
+                        "high" => RenderQuality.High,
+                        _ => throw new UsageException("--quality takes low or high"),
+                    } };
+                    break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 default: throw new UsageException($"unknown option '{a}'");
             }

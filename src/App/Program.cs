@@ -57,6 +57,7 @@ public static class Program
             WindowWidth = options.Width,
             WindowHeight = options.Height,
             FrameStats = options.BenchWalk,
+            Quality = options.Quality,
         };
 
         Task<GameServerHost>? server = null;

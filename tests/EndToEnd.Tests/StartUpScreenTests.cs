@@ -50,6 +50,8 @@ public class StartUpScreenTests
     [InlineData("--size", "big")]
     [InlineData("--frames", "-4")]
     [InlineData("--screenshot", "x.png")]
+    [InlineData("--quality", "ultra")]
+    [InlineData("--quality")]
     public void Unknown_or_contradictory_options_are_refused(params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => AppOptions.Parse(args));

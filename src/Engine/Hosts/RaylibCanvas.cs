@@ -25,6 +25,8 @@ internal sealed class RaylibCanvas : CanvasBase
     /// a few frames instead of freezing. Unlimited by default (scripted runs see every picture at once).
     /// </summary>
     public double BakeBudget { get; set; } = double.PositiveInfinity;
+    /// <summary>Baked pictures get mipmaps and trilinear filtering; without, bilinear (their 2x bake keeps edges smooth).</summary>
+    public bool Trilinear { get; set; } = true;
     private const int Triangles = 0x0004;
     private readonly Stack<(int X, int Y, int W, int H)> _clips = new();
     private readonly List<Vector2> _points = new(128);
@@ -332,8 +334,12 @@ internal sealed class RaylibCanvas : CanvasBase
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        Raylib.GenTextureMipmaps(ref rt.Texture);
-        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Trilinear);
+        if (Trilinear)
+        {
+            Raylib.GenTextureMipmaps(ref rt.Texture);
+            Raylib.SetTextureFilter(rt.Texture, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
         var clip = _clips.Count > 0 ? _clips.Peek() : _viewport;
         Raylib.BeginScissorMode(clip.X, clip.Y, clip.W, clip.H);
         return rt;

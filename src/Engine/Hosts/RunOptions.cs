@@ -11,6 +11,8 @@ public sealed record RunOptions
     public string Title { get; init; } = "Ludo Verdanta";
     /// <summary>Measure every frame's duration and print the median and 99th percentile at the end.</summary>
     public bool FrameStats { get; init; }
+    /// <summary>Edge smoothing chosen by the player; null lets the renderer decide (low on a software rasteriser).</summary>
+    public RenderQuality? Quality { get; init; }
 
     /// <summary>Scripted runs advance a fixed 1/60 s per frame, so they see the same on a busy machine.</summary>
     public bool FixedStep => Frames != null || ScreenshotPath != null || Script != null;

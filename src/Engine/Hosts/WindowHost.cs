@@ -27,10 +27,17 @@ public sealed class WindowHost : IDisposable
     {
         const TraceLogLevel logLevel = TraceLogLevel.Warning;
         Raylib.SetTraceLogLevel(logLevel);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
-        _open = true;
+        var quality = _options.Quality ?? (RendererProbe.SoftwareLikely() ? RenderQuality.Low : RenderQuality.High);
+        OpenWindow(quality);
+        var renderer = RendererProbe.Renderer();
+        if (_options.Quality == null && quality == RenderQuality.High && renderer != null && RendererProbe.IsSoftware(renderer))
+        {
+            // The guess was wrong: multisampling belongs to the window, so it is opened again without.
+            Raylib.CloseWindow();
+            OpenWindow(quality = RenderQuality.Low);
+        }
+        Log.Info($"renderer {renderer ?? "unknown"}: {(quality == RenderQuality.High ? "high" : "low")} quality");
+        _canvas.Trilinear = quality == RenderQuality.High;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 480);
         Rlgl.DisableBackfaceCulling();
@@ -39,6 +46,16 @@ public sealed class WindowHost : IDisposable
         _audio = RaylibAudio.TryOpen(logLevel);
         if (_audio == null) Log.Info("no audio device: the game runs silent");
         return (IAudioDevice?)_audio ?? new SilentAudio();
+    }
+
+    private void OpenWindow(RenderQuality quality)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (quality == RenderQuality.High) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        _open = true;
     }
 
     public int Run(World world)
