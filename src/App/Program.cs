@@ -120,7 +120,17 @@ public static class Program
         LudoGame.Install(world, game);
         var code = new HeadlessHost().Run(world, run);
         world.Shutdown();
+        ReportAllocations();
         return code;
+    }
+
+    /// <summary>For bench/headless-match: what the run allocated, by the runtime's own counters.</summary>
+    private static void ReportAllocations()
+    {
+        if (Environment.GetEnvironmentVariable("LUDO_REPORT_ALLOCATIONS") != "1") return;
+        Console.WriteLine($"allocated {GC.GetTotalAllocatedBytes(precise: true) / 1e6:0.0} MB in all, " +
+            $"{GC.GetAllocatedBytesForCurrentThread() / 1e6:0.0} MB by the game's thread; " +
+            $"{GC.CollectionCount(0)} gen-0, {GC.CollectionCount(1)} gen-1, {GC.CollectionCount(2)} gen-2 collections");
     }
 
     private static int RunWindow(PlatformServices platform, RunOptions run, LudoGameOptions game, StopSignals signals)

@@ -8,10 +8,14 @@ namespace LudoVerdanta.Client;
 public sealed class BoardAutoplay : Component
 {
     private double _next;
+    private DemoSettings? _settings;
+
+    // The settings are made once at start-up, before any board: looked up once, not every frame.
+    protected override void Start() => _settings = DemoSettings.Of(World);
 
     protected override void Update()
     {
-        if (DemoSettings.Of(World) is not { Autoplay: true } || GS.Inst?.gameType != GS.GameType.OFFLINELOCAL) return;
+        if (_settings is not { Autoplay: true } || GS.Inst?.gameType != GS.GameType.OFFLINELOCAL) return;
         if (Time.Time < _next) return;
         var mc = LudoMatchController.Inst;
         var gm = GameManager.Inst;

@@ -300,6 +300,16 @@ public class Node
         if (c.Enabled) EnableComponent(c); else DisableComponent(c);
     }
 
+    /// <summary>A call of the frame loop: a static lambda, so no delegate is made per component and frame.</summary>
+    internal static void SafeCall(Component c, Action<Component> a)
+    {
+        try { a(c); }
+        catch (Exception e) when (c.Node.World is { ThrowOnComponentError: false })
+        {
+            Log.Error($"{c.GetType().Name} on '{c.Node.PathFromRoot}': {e}");
+        }
+    }
+
     internal static void SafeCall(Component c, Action a)
     {
         try { a(); }

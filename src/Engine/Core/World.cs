@@ -134,19 +134,22 @@ public sealed class World
             if (!c.Started)
             {
                 c.Started = true;
-                Node.SafeCall(c, c.Start);
+                Node.SafeCall(c, static c => c.Start());
                 if (c.Destroyed || !c.IsActiveAndEnabled) continue;
             }
-            Node.SafeCall(c, c.Update);
+            Node.SafeCall(c, static c => c.Update());
         }
     }
 
     private void Collect(Node n)
     {
         if (!n.ActiveSelf) return;
-        foreach (var c in n.Components)
-            if (c.Enabled && c.Awoken) _frameComponents.Add(c);
-        foreach (var child in n.Children) Collect(child);
+        // Indexed loops: a foreach over the read-only lists would box an enumerator per node and frame.
+        var components = n.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is { Enabled: true, Awoken: true } c) _frameComponents.Add(c);
+        var children = n.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i]);
     }
 
     public void Draw(ICanvas canvas)
@@ -163,9 +166,11 @@ public sealed class World
         if (!n.ActiveSelf || !n.HasArea || n.Opacity <= 0f) return;
         canvas.PushTransform(n.LocalMatrix);
         canvas.PushOpacity(n.Opacity);
-        foreach (var c in n.Components)
-            if (c.Enabled && c.Awoken) c.Draw(canvas);
-        foreach (var child in DrawOrder(n)) DrawNode(canvas, child);
+        var components = n.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is { Enabled: true, Awoken: true } c) c.Draw(canvas);
+        var children = DrawOrder(n);
+        for (var i = 0; i < children.Count; i++) DrawNode(canvas, children[i]);
         canvas.PopOpacity();
         canvas.PopTransform();
     }

@@ -1,7 +1,8 @@
 namespace LudoVerdanta.Engine.Hosts;
 
 /// <summary>
-/// Runs the world without a window: fixed 1/60 s steps, drawing to a canvas that only counts. Wall time
+/// Runs the world without a window: fixed 1/60 s steps, drawing nothing unless a recording canvas is
+/// given (no one sees the frames, and drawing them was half of each frame's time). Wall time
 /// comes from the machine's monotonic clock (or the source given), so a peer is waited for in its time.
 /// </summary>
 public sealed class HeadlessHost(Func<double>? wallTime = null)
@@ -13,7 +14,7 @@ public sealed class HeadlessHost(Func<double>? wallTime = null)
     /// <summary>Runs until the frame count, the script's end or a quit; returns the exit code.</summary>
     public int Run(World world, RunOptions options)
     {
-        var canvas = new RecordingCanvas { Keep = false };
+        var canvas = options.Recording;
         world.Clock.UseWallTime(wallTime ?? MonotonicClock.Seconds);
         for (long frame = 0; ; frame++)
         {
@@ -23,8 +24,11 @@ public sealed class HeadlessHost(Func<double>? wallTime = null)
             world.Step(Step, input);
             // Waiting on the outside world: frames need not race ahead of it.
             if (options.Script is { WaitingOnWallClock: true }) Thread.Yield();
-            canvas.Clear();
-            world.Draw(canvas);
+            if (canvas != null)
+            {
+                canvas.Clear();
+                world.Draw(canvas);
+            }
             if (options.Script?.ShotThisFrame is { } shot) Log.Info($"shot {shot} skipped: no window in a headless run");
             if (world.QuitRequested) return world.ExitCode;
         }

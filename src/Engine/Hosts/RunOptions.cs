@@ -13,6 +13,8 @@ public sealed record RunOptions
     public bool FrameStats { get; init; }
     /// <summary>Edge smoothing chosen by the player; null lets the renderer decide (low on a software rasteriser).</summary>
     public RenderQuality? Quality { get; init; }
+    /// <summary>A headless run draws each frame into this canvas; without one it skips drawing altogether.</summary>
+    public RecordingCanvas? Recording { get; init; }
 
     /// <summary>Scripted runs advance a fixed 1/60 s per frame, so they see the same on a busy machine.</summary>
     public bool FixedStep => Frames != null || ScreenshotPath != null || Script != null;
