@@ -58,6 +58,7 @@ public static class Program
             WindowHeight = options.Height,
             FrameStats = options.BenchWalk,
             Quality = options.Quality,
+            FirstFrameShown = FirstFrameReport(),
         };
 
         Task<GameServerHost>? server = null;
@@ -122,6 +123,21 @@ public static class Program
         world.Shutdown();
         ReportAllocations();
         return code;
+    }
+
+    /// <summary>
+    /// For bench/start-up: the seconds from the process's start to the first frame on screen, printed
+    /// before the game exits; the run is otherwise a player's own.
+    /// </summary>
+    private static Action? FirstFrameReport()
+    {
+        if (Environment.GetEnvironmentVariable("LUDO_REPORT_FIRST_FRAME") != "1") return null;
+        return () =>
+        {
+            var since = DateTime.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+            Console.WriteLine(FormattableString.Invariant($"first frame after {since.TotalSeconds:0.000} s"));
+            Environment.Exit(0);
+        };
     }
 
     /// <summary>For bench/headless-match: what the run allocated, by the runtime's own counters.</summary>

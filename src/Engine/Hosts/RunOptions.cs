@@ -15,6 +15,8 @@ public sealed record RunOptions
     public RenderQuality? Quality { get; init; }
     /// <summary>A headless run draws each frame into this canvas; without one it skips drawing altogether.</summary>
     public RecordingCanvas? Recording { get; init; }
+    /// <summary>Called once the window has shown its first frame (start-up measurements).</summary>
+    public Action? FirstFrameShown { get; init; }
 
     /// <summary>Scripted runs advance a fixed 1/60 s per frame, so they see the same on a busy machine.</summary>
     public bool FixedStep => Frames != null || ScreenshotPath != null || Script != null;

@@ -115,6 +115,7 @@ public sealed class WindowHost : IDisposable
             if (script?.ShotThisFrame is { } shot) Screenshot(shot);
             if (lastFrame && _options.ScreenshotPath != null) Screenshot(_options.ScreenshotPath);
             Raylib.EndDrawing();
+            if (frame == 0) _options.FirstFrameShown?.Invoke();
 
             if (lastFrame || world.QuitRequested) return world.ExitCode;
         }
