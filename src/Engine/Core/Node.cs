@@ -23,6 +23,8 @@ public class Node
     public Node? Parent { get; private set; }
     public IReadOnlyList<Node> Children => _children;
     public IReadOnlyList<Component> Components => _components;
+    /// <summary>The children sorted by drawing order, reused frame after frame (see World.DrawOrder).</summary>
+    internal List<Node>? SortedChildren;
 
     /// <summary>Centre of the node in its parent's space, in virtual pixels.</summary>
     public Vector2 Position { get; set; }

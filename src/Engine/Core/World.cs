@@ -179,9 +179,19 @@ public sealed class World
     internal static IReadOnlyList<Node> DrawOrder(Node n)
     {
         var children = n.Children;
-        for (var i = 1; i < children.Count; i++)
-            if (children[i].Order < children[i - 1].Order)
-                return children.OrderBy(c => c.Order).ToList();
-        return children;
+        var i = 1;
+        while (i < children.Count && children[i].Order >= children[i - 1].Order) i++;
+        if (i >= children.Count) return children;
+        // Out of order: a stable insertion sort into the node's own list, so no frame allocates for it.
+        var sorted = n.SortedChildren ??= new List<Node>(children.Count);
+        sorted.Clear();
+        for (var k = 0; k < children.Count; k++)
+        {
+            var c = children[k];
+            var at = sorted.Count;
+            while (at > 0 && sorted[at - 1].Order > c.Order) at--;
+            sorted.Insert(at, c);
+        }
+        return sorted;
     }
 }

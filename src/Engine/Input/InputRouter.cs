@@ -101,6 +101,7 @@ public sealed class InputRouter
         if (n.BlocksInput && n.Size.X > 0 && n.Size.Y > 0 && n.TryToLocal(point, out var local)
             && Rect.Centered(Vector2.Zero, n.Size).Contains(local))
             hit = n;
-        foreach (var c in World.DrawOrder(n)) Walk(c, point, ref hit);
+        var children = World.DrawOrder(n);
+        for (var i = 0; i < children.Count; i++) Walk(children[i], point, ref hit);
     }
 }

@@ -125,4 +125,32 @@ public class VisibilityTests
         Assert.Equal([2, 1], canvas.Calls.Select(c => (int)c.Color.R));
         Assert.Equal(a, world.Input.HitTest(new Vector2(100, 100)));
     }
+
+    [Fact]
+    public void Siblings_draw_by_order_keeping_insertion_order_frame_after_frame()
+    {
+        var world = TestWorld.Create();
+        var root = world.LoadEmptyScene().Root;
+        int[] orders = [1, 0, 1, 0, -1];
+        var nodes = new List<Node>();
+        for (var i = 0; i < orders.Length; i++)
+        {
+            var n = root.Child("n" + i, new Vector2(100, 100), new Vector2(10, 10));
+            n.Add(new Image { Color = new Color((byte)i, 0, 0) });
+            n.Order = orders[i];
+            nodes.Add(n);
+        }
+        int[] Drawn()
+        {
+            var canvas = new RecordingCanvas();
+            world.Draw(canvas);
+            return canvas.Calls.Select(c => (int)c.Color.R).ToArray();
+        }
+        Assert.Equal([4, 1, 3, 0, 2], Drawn());
+        Assert.Equal([4, 1, 3, 0, 2], Drawn());
+        nodes[2].Order = -2;
+        Assert.Equal([2, 4, 1, 3, 0], Drawn());
+        foreach (var n in nodes) n.Order = 0;
+        Assert.Equal([0, 1, 2, 3, 4], Drawn());
+    }
 }
