@@ -9,7 +9,7 @@ namespace LudoVerdanta.Client;
 /// Everything around the match on a board screen: the seat panels and the seat mapping, the list of all
 /// tokens, the kill test and its record, the exit popup, the results, and the rejoin request.
 /// </summary>
-public sealed class GameManager : Component
+public sealed partial class GameManager : Component
 {
     public static GameManager? Inst { get; private set; }
 
@@ -32,6 +32,7 @@ public sealed class GameManager : Component
         exitPopUpBG = exitPopUp.Find("BG");
         Results = Node.Find("Results");
         Create_Player_List();
+        FindTablePopups();
     }
 
     protected override void OnDestroy()
@@ -161,6 +162,9 @@ public sealed class GameManager : Component
                 break;
             case "playAgain":
                 OfflinePlaying.Inst?.PlayAgain();
+                break;
+            case "chat":
+                Send(m => m.SEND_GACM_DATA());
                 break;
         }
     }

@@ -156,7 +156,8 @@ public sealed partial class LudoMatchController : Component
             DecidePlayerMovemnt(home);
             return;
         }
-        OfferMove(home, movable, LudoRules.AutomaticChoice(positions, movable));
+        // Auto-play chooses too when the choice matters: the first token that can move.
+        OfferMove(home, movable, LudoRules.AutomaticChoice(positions, movable) ?? (AutoTurn ? movable[0] : null));
     }
 
     /// <summary>
@@ -245,6 +246,8 @@ public sealed partial class LudoMatchController : Component
         }
         home.All_player.Clear();
         panel!.UserName.Text = "";
+        panel.status = "leave";
+        if (GS.Inst!.MaxPlayer >= 5) foreach (var label in Gm.userNames) label.Text = "";
     }
 
     public void StartMoveInvoke()
