@@ -163,6 +163,9 @@ public sealed class LudoGameManager : Component
         SoundManager.Click();
         chipsOver.Hide();
         chipsOver.Find("BG").Hide();
+        // Back to the bare dashboard: the table choice that led here closes too.
+        onlineMultiplayer.Hide();
+        onlineSelection.Hide();
     }
 
     /// <summary>The message popup's title when a message brings none of its own.</summary>

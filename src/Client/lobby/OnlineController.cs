@@ -83,6 +83,8 @@ public sealed class OnlineController : Component
             {
                 ShowFee(0);
                 Counter = 0;
+                minusBtn.Interactable = false;
+                plusBTn.Interactable = Fees.Count > 1;
             }
             SendGWA(fromPlus: false);
             return;
