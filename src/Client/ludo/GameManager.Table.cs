@@ -99,7 +99,7 @@ public sealed partial class GameManager
     {
         var names = LudoMatchController.Inst?.match_detail.player_info ?? [];
         var rows = entries
-            .Select(e => (Seat: Json.Int(e, "si"), Place: PlaceOf(Json.Text(e, "status")), Chips: Json.Text(e, "chips")))
+            .Select(e => (Seat: Json.Int(e, "si"), Place: PlaceOf(e), Chips: Json.Text(e, "chips")))
             .Where(r => r.Place > 0)
             .OrderBy(r => r.Place)
             .Select(r => new ResultRow(r.Place == 9 ? 0 : r.Place,
@@ -110,8 +110,8 @@ public sealed partial class GameManager
         foreach (var bg in new[] { WinnerBG, LoseBG }) ResultRow.Fill(bg.Find("List"), rows);
     }
 
-    /// <summary>A status's place; a loser comes after every winner (9), anything else has none (0).</summary>
-    private static int PlaceOf(string status) => status switch
+    /// <summary>A seat's place: as the table numbered it, else by its status (a loser after every winner, 9); none is 0.</summary>
+    private static int PlaceOf(JsonObject entry) => Json.Int(entry, "place") is > 0 and var place ? place : Json.Text(entry, "status") switch
     {
         "firstwinner" => 1,
         "secondwinner" => 2,

@@ -7,7 +7,8 @@ public class AutoPlayAndLeaveTests
     {
         var w = new TableWorld();
         Seat[] all = [new(0, "blue", "Me"), new(1, "red", "Bo"), new(2, "green", "Cy"), new(3, "yellow", "Di")];
-        w.Peer.Start(seats, 0, all.Take(seats).ToArray());
+        // A two-seat table seats its players opposite each other.
+        w.Peer.Start(seats, 0, seats == 2 ? [all[0], all[2]] : all.Take(seats).ToArray());
         return w;
     }
 
@@ -30,6 +31,19 @@ public class AutoPlayAndLeaveTests
         w.Run(0.4);
         var muk = Assert.Single(w.Sent("MUK"));
         Assert.Equal((0, dv), ((int)muk["kukari"]!, (int)muk["dv"]!));
+    }
+
+    [Fact]
+    public void When_the_table_rolls_for_us_first_our_dice_does_not_roll_again()
+    {
+        using var w = Table();
+        w.Tap("AutoBtn");
+        w.Peer.Turn(0, face: 6);
+        w.Run(0.8);
+        w.Peer.Rolled(0);
+        w.Run(1);
+        Assert.Empty(w.Sent("RC"));
+        Assert.Equal("Dice/dice6", w.Panel(0).ActiveDice!.Node.Need<Image>().Sprite);
     }
 
     [Fact]

@@ -5,11 +5,13 @@ namespace LudoVerdanta.Client.Tests.Online;
 
 public class ChatAndEmojiTests
 {
+    private const int Them = 2;
+
     private static TableWorld Table()
     {
         var w = new TableWorld();
         w.GS.gameType = GS.GameType.ONLINE;
-        w.Peer.Start(2, 0, new Seat(0, "blue", "Me"), new Seat(1, "green", "Bo"));
+        w.Peer.Start(2, 0, new Seat(0, "blue", "Me"), new Seat(Them, "green", "Bo"));
         return w;
     }
 
@@ -54,14 +56,14 @@ public class ChatAndEmojiTests
     public void Two_messages_a_second_apart_close_together_two_seconds_after_the_first()
     {
         using var w = Table();
-        w.Receive("SMIT", new JsonObject { ["si"] = 1, ["text"] = "Well played" });
+        w.Receive("SMIT", new JsonObject { ["si"] = Them, ["text"] = "Well played" });
         w.Run(1);
         w.Receive("SMIT", new JsonObject { ["si"] = 0, ["text"] = "Thanks" });
         w.Run(0.6);
-        Assert.True(w.Panel(1).BubbleText!.Node.Parent!.IsShown);
+        Assert.True(w.Panel(Them).BubbleText!.Node.Parent!.IsShown);
         Assert.True(w.Panel(0).BubbleText!.Node.Parent!.IsShown);
         w.Run(0.5);
-        Assert.True(w.Panel(1).BubbleText!.Node.Parent!.IsHidden);
+        Assert.True(w.Panel(Them).BubbleText!.Node.Parent!.IsHidden);
         Assert.True(w.Panel(0).BubbleText!.Node.Parent!.IsHidden);
     }
 
@@ -102,11 +104,11 @@ public class ChatAndEmojiTests
         Assert.True(w.Panel(0).EmojiShow!.Node.IsHidden);
 
         // Another seat's emoji arrives while our picker is open: the picker closes.
-        w.Receive("SEMOJI", new JsonObject { ["si"] = 1, ["eid"] = "Emoji_3" });
+        w.Receive("SEMOJI", new JsonObject { ["si"] = Them, ["eid"] = "Emoji_3" });
         Assert.True(LudoEmojiController.Inst!.Node.IsHidden);
         Assert.Contains("Emoji_3", Played(w, "SoundManager"));
         w.Run(0.6);
-        var picture = w.Panel(1).EmojiShow!;
+        var picture = w.Panel(Them).EmojiShow!;
         Assert.Equal("emoji/Emoji_3", picture.Sprite);
         Assert.True(picture.Node.IsShown);
         w.Run(2.1);
@@ -117,11 +119,11 @@ public class ChatAndEmojiTests
     public void Two_emoji_within_two_seconds_close_with_the_first()
     {
         using var w = Table();
-        w.Receive("SEMOJI", new JsonObject { ["si"] = 1, ["eid"] = "Emoji_3" });
+        w.Receive("SEMOJI", new JsonObject { ["si"] = Them, ["eid"] = "Emoji_3" });
         w.Run(1);
         w.Receive("SEMOJI", new JsonObject { ["si"] = 0, ["eid"] = "Emoji_20" });
         w.Run(1.6);
-        Assert.True(w.Panel(1).EmojiShow!.Node.IsHidden);
+        Assert.True(w.Panel(Them).EmojiShow!.Node.IsHidden);
         Assert.True(w.Panel(0).EmojiShow!.Node.IsHidden);
     }
 
@@ -129,9 +131,9 @@ public class ChatAndEmojiTests
     public void An_unknown_emoji_shows_nothing_and_plays_nothing()
     {
         using var w = Table();
-        w.Receive("SEMOJI", new JsonObject { ["si"] = 1, ["eid"] = "Emoji_99" });
+        w.Receive("SEMOJI", new JsonObject { ["si"] = Them, ["eid"] = "Emoji_99" });
         w.Run(0.6);
-        Assert.Null(w.Panel(1).EmojiShow!.Sprite);
+        Assert.Null(w.Panel(Them).EmojiShow!.Sprite);
         Assert.DoesNotContain("Emoji_99", Played(w, "SoundManager"));
     }
 

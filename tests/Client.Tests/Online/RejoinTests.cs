@@ -81,4 +81,23 @@ public class RejoinTests
         Assert.Equal(GamePlay.None, w.Mc.gamePlaystep);
         Assert.False(LudoLoading.Inst!.IsOpen);
     }
+
+    [Theory]
+    [InlineData(false, "Dice verified")]
+    [InlineData(true, "Roll 2 does not match the table's seed")]
+    public void A_board_built_again_checks_the_rolls_made_before_it_too(bool tampered, string verdict)
+    {
+        using var w = Table();
+        w.Peer.Turn(0);
+        w.Peer.Turn(1);
+        if (tampered) w.Peer.Announced[1] = (2, w.Peer.Announced[1].Face % 6 + 1);
+        // Back from a pause: the board is loaded afresh and the table sends its whole state.
+        w.World.Scenes.Load("LudoPlay");
+        w.Frames(2);
+        w.Peer.Rejoin(0, new Dictionary<int, int[]>());
+        w.Peer.Turn(2);
+        Assert.Equal(3, DiceLedger.Inst!.Rolls.Count);
+        w.Peer.Results([(1, "firstwinner", 190), (2, "secondwinner", 50), (0, "loser", 0)]);
+        Assert.Equal(verdict, w.Root.Find("LoseScreen/BG/Dice").Need<Label>().Text);
+    }
 }

@@ -8,7 +8,8 @@ public class ResultsTests
         var w = new TableWorld();
         w.GS.gameType = type;
         Seat[] all = [new(0, "blue", "Me"), new(1, "red", "Bo"), new(2, "green", "Cy"), new(3, "yellow", "Di")];
-        w.Peer.Start(seats, 0, all.Take(seats).ToArray());
+        // A two-seat table seats its players opposite each other.
+        w.Peer.Start(seats, 0, seats == 2 ? [all[0], all[2]] : all.Take(seats).ToArray());
         return w;
     }
 
@@ -22,8 +23,10 @@ public class ResultsTests
     {
         using var w = Table(3);
         for (var i = 0; i < 6; i++) w.Peer.Turn(i % 3);
-        var others = new[] { "firstwinner", "secondwinner", "loser" }.Where(s => s != status).ToArray();
-        w.Peer.Results([(0, status, chips), (1, others[0], 10), (2, others[1], 0)]);
+        string[] order = ["firstwinner", "secondwinner", "loser"];
+        var others = order.Where(s => s != status).ToArray();
+        (int, string, int)[] places = [(0, status, chips), (1, others[0], 10), (2, others[1], 0)];
+        w.Peer.Results(places.OrderBy(p => Array.IndexOf(order, p.Item2)));
         w.Run(0.6);
 
         Assert.True(w.Root.Find(screen).IsShown);
@@ -33,7 +36,7 @@ public class ResultsTests
         Assert.Equal("Dice verified", Text(w, screen + "/BG/Dice").Text);
         var rows = w.Root.Find(screen + "/BG/List").Children.Select(r => r.Find("Text").Need<Label>().Text).ToArray();
         Assert.Equal(3, rows.Length);
-        Assert.StartsWith("1.", rows[0]);
+        Assert.Equal(["1.", "2.", "3."], rows.Select(r => r[..2]));
         Assert.EndsWith(status == "firstwinner" ? "Me" : "Bo", rows[0]);
         Assert.Contains(status == "loser" ? "lose" : "win", w.Audio.Channels.Single(c => c.Name == "WinningSound").Played);
     }
@@ -43,12 +46,12 @@ public class ResultsTests
     {
         using var w = Table(2);
         w.Peer.Turn(0);
-        w.Peer.Turn(1);
+        w.Peer.Turn(2);
         // The third roll the table announced is not the seed's.
         var honest = LudoVerdanta.Rules.Random.CommittedDice.FaceOf(Enumerable.Range(1, 32).Select(i => (byte)(i * 7)).ToArray(), 3);
         w.Peer.Turn(0, face: honest % 6 + 1);
-        w.Peer.Turn(1);
-        w.Peer.Results([(0, "firstwinner", 190), (1, "loser", 0)]);
+        w.Peer.Turn(2);
+        w.Peer.Results([(0, "firstwinner", 190), (2, "loser", 0)]);
         Assert.Equal("Roll 3 does not match the table's seed", Text(w, "WinningScreen/BG/Dice").Text);
     }
 
@@ -57,7 +60,7 @@ public class ResultsTests
     {
         using var w = Table(2);
         w.Peer.Turn(0);
-        w.Peer.Results([(0, "loser", 0), (1, "firstwinner", 190)], seed: new string('a', 64));
+        w.Peer.Results([(2, "firstwinner", 190), (0, "loser", 0)], seed: new string('a', 64));
         Assert.Equal("The table's seed does not match its commitment", Text(w, "LoseScreen/BG/Dice").Text);
     }
 
@@ -93,7 +96,7 @@ public class ResultsTests
     public void The_coin_line_shows_for_chips_at_stake_only(GS.GameType type, bool shown)
     {
         using var w = Table(2, type);
-        w.Peer.Results([(0, "firstwinner", 0), (1, "loser", 0)]);
+        w.Peer.Results([(0, "firstwinner", 0), (2, "loser", 0)]);
         Assert.Equal(shown, w.Root.Find("WinningScreen/BG/Coins").IsShown);
     }
 
@@ -104,7 +107,7 @@ public class ResultsTests
         w.GS.gameType = GS.GameType.ONLINE;
         SocketEventManager.Inst!.SEND_FTAJ_DATA(4, 500, false, "", "normal", "green");
         w.Peer.Start(4, 0, new Seat(0, "green", "Me"), new Seat(1, "yellow", "Bo"));
-        w.Peer.Results([(0, "loser", 0), (1, "firstwinner", 190)]);
+        w.Peer.Results([(1, "firstwinner", 190), (0, "loser", 0)]);
         w.Run(0.6);
         w.Tap("LoseScreen/BG/PlayAgain");
         // The overlay covers the button now; a press that still gets through asks nothing more.

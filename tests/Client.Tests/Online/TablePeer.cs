@@ -16,15 +16,17 @@ internal sealed class TablePeer(TableWorld world)
 
     public CommittedDice Dice { get; } = new(Enumerable.Range(1, 32).Select(i => (byte)(i * 7)).ToArray());
     public List<Seat> Seats { get; } = new();
+    /// <summary>Every roll announced so far: its number and the face sent.</summary>
+    public List<(int Number, int Face)> Announced { get; } = new();
     public int Max { get; private set; }
 
     public static JsonObject Entry(Seat s) => new()
     {
         ["si"] = s.Si,
-        ["uid"] = s.Si == 0 ? "me" : "user-" + s.Si,
+        ["uid"] = s.Si == 0 ? "me" : (s.Computer ? "bot-" : "user-") + s.Si,
         ["token"] = s.Colour,
-        ["is_bot"] = s.Computer,
-        ["ui"] = new JsonObject { ["un"] = s.Name, ["pp"] = "", ["ult"] = "guest" },
+        ["bot"] = s.Computer,
+        ["ui"] = new JsonObject { ["un"] = s.Name, ["pp"] = "", ["ult"] = s.Computer ? "computer" : "guest", ["token"] = s.Colour },
     };
 
     private JsonArray Entries() => new(Seats.Select(s => (JsonNode)Entry(s)).ToArray());
@@ -53,6 +55,7 @@ internal sealed class TablePeer(TableWorld world)
     {
         var (number, drawn) = Dice.Next();
         var dv = face ?? drawn;
+        Announced.Add((number, dv));
         world.Receive("UTS", new JsonObject
         {
             ["si"] = si, ["IsTtsix"] = false, ["dv"] = dv, ["dice_no"] = number, ["is_kill"] = false, ["partner_left"] = false,
@@ -61,7 +64,7 @@ internal sealed class TablePeer(TableWorld world)
         return dv;
     }
 
-    public void Rolled(int si) => world.Receive("RC", new JsonObject { ["si"] = si, ["ak_si"] = si });
+    public void Rolled(int si) => world.Receive("RC", new JsonObject { ["si"] = si, ["ak_si"] = si, ["dv"] = LudoMatchController.Inst?.dicenumber ?? 0 });
 
     public void Captures(int si, int token) => world.Receive("KUK", new JsonObject { ["si"] = si, ["kukari"] = token });
 
@@ -95,20 +98,25 @@ internal sealed class TablePeer(TableWorld world)
             ["winner_declare"] = over, ["si"] = local, ["uid"] = "me", ["pi"] = pi, ["tos"] = tos, ["uldv"] = lastDice,
             ["Timer"] = timer, ["tt"] = 18, ["partner_left"] = false, ["isAuto"] = auto, ["r_status"] = rolled ? "RD" : "",
             ["leave_players"] = new JsonArray((gone ?? []).Select(g => (JsonNode)new JsonObject { ["si"] = g }).ToArray()),
+            ["dice_rolls"] = new JsonArray(Announced.Select(r => (JsonNode)new JsonObject { ["dice_no"] = r.Number, ["dv"] = r.Face }).ToArray()),
         });
         // The rebuild waits a frame for the board; the turn ring moves from the frame after it starts.
         world.Frames(3);
     }
 
-    /// <summary>Results: (seat, status, chips) per seat; "fwin" only when given; the seed revealed unless told otherwise.</summary>
+    /// <summary>
+    /// Results: (seat, status, chips) per seat, numbered in the order given; "fwin" only when given; the final
+    /// results reveal the seed (or the one given).
+    /// </summary>
     public void Results(IEnumerable<(int Si, string Status, int Chips)> places, bool? fwin = null, string? seed = null)
     {
         var d = new JsonObject
         {
-            ["pi"] = new JsonArray(places.Select(p => (JsonNode)new JsonObject { ["si"] = p.Si, ["status"] = p.Status, ["chips"] = p.Chips }).ToArray()),
-            ["dice_seed"] = seed ?? Dice.Seed,
+            ["_id"] = TableId,
+            ["pi"] = new JsonArray(places.Select((p, i) => (JsonNode)new JsonObject { ["si"] = p.Si, ["status"] = p.Status, ["chips"] = p.Chips, ["place"] = i + 1 }).ToArray()),
         };
         if (fwin is { } f) d["fwin"] = f;
+        else d["dice_seed"] = seed ?? Dice.Seed;
         world.Receive("WD", d);
     }
 }

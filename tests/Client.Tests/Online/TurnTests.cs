@@ -5,10 +5,13 @@ namespace LudoVerdanta.Client.Tests.Online;
 
 public class TurnTests
 {
+    // A two-seat table seats its players opposite each other.
+    private const int Them = 2;
+
     private static TableWorld TwoSeats()
     {
         var w = new TableWorld();
-        w.Peer.Start(2, 0, new Seat(0, "blue", "Me"), new Seat(1, "green", "Bo"));
+        w.Peer.Start(2, 0, new Seat(0, "blue", "Me"), new Seat(Them, "green", "Bo"));
         return w;
     }
 
@@ -47,25 +50,25 @@ public class TurnTests
     public void Another_seats_turn_leaves_our_dice_shut_and_its_roll_and_move_are_only_shown()
     {
         using var w = TwoSeats();
-        w.Peer.Rejoin(0, new Dictionary<int, int[]> { [1] = [4, -1, -1, -1] });
-        var dv = w.Peer.Turn(1, face: 3);
+        w.Peer.Rejoin(0, new Dictionary<int, int[]> { [Them] = [4, -1, -1, -1] });
+        var dv = w.Peer.Turn(Them, face: 3);
         w.Tap("AllPlayer/P1/Dice");
         Assert.Equal(GamePlay.None, w.Mc.gamePlaystep);
         Assert.Empty(w.Sent("RC"));
 
-        w.Peer.Rolled(1);
+        w.Peer.Rolled(Them);
         w.Run(0.4);
         Assert.Empty(w.Sent("MUK"));
-        w.Peer.Moves(1, 0, dv);
+        w.Peer.Moves(Them, 0, dv);
         w.Settle();
-        Assert.Equal(5 + dv, w.Token(1, 1).MovementStep);
+        Assert.Equal(5 + dv, w.Token(Them, 1).MovementStep);
     }
 
-    /// <summary>A box of the board where seat 1's token lands with <paramref name="dv"/> on our seat's path, off the safe boxes.</summary>
+    /// <summary>A box of the board where their token lands with <paramref name="dv"/> on our seat's path, off the safe boxes.</summary>
     private static (int Ours, int Theirs) CaptureSquare(TableWorld w, int dv)
     {
         var ours = w.Home(0).way_Point;
-        var theirs = w.Home(1).way_Point;
+        var theirs = w.Home(Them).way_Point;
         for (var step = 2; step + dv <= 51; step++)
         {
             var landing = theirs[step + dv - 1];
@@ -80,18 +83,18 @@ public class TurnTests
     {
         using var w = TwoSeats();
         var (ours, theirs) = CaptureSquare(w, 3);
-        w.Peer.Rejoin(0, new Dictionary<int, int[]> { [0] = [ours - 1, -1, -1, -1], [1] = [theirs - 1, -1, -1, -1] });
+        w.Peer.Rejoin(0, new Dictionary<int, int[]> { [0] = [ours - 1, -1, -1, -1], [Them] = [theirs - 1, -1, -1, -1] });
         Assert.Equal(ours, w.Token(0, 1).MovementStep);
 
-        w.Peer.Turn(1, face: 3);
-        w.Peer.Rolled(1);
+        w.Peer.Turn(Them, face: 3);
+        w.Peer.Rolled(Them);
         w.Run(0.4);
         w.Peer.Captures(0, 0);
-        w.Peer.Moves(1, 0, 3);
+        w.Peer.Moves(Them, 0, 3);
         // The mover walks first; our token is still on the box until it lands.
         Assert.Equal(ours, w.Token(0, 1).MovementStep);
         w.Settle();
-        Assert.Equal(theirs + 3, w.Token(1, 1).MovementStep);
+        Assert.Equal(theirs + 3, w.Token(Them, 1).MovementStep);
         Assert.Equal(0, w.Token(0, 1).MovementStep);
         Assert.Contains("kill", w.Audio.Channels.Single(c => c.Name == "SoundManager").Played);
     }
@@ -101,11 +104,11 @@ public class TurnTests
     {
         using var w = TwoSeats();
         var (ours, theirs) = CaptureSquare(w, 3);
-        w.Peer.Rejoin(0, new Dictionary<int, int[]> { [0] = [ours - 1, -1, -1, -1], [1] = [theirs - 1, -1, -1, -1] });
-        w.Peer.Turn(1, face: 3);
-        w.Peer.Rolled(1);
+        w.Peer.Rejoin(0, new Dictionary<int, int[]> { [0] = [ours - 1, -1, -1, -1], [Them] = [theirs - 1, -1, -1, -1] });
+        w.Peer.Turn(Them, face: 3);
+        w.Peer.Rolled(Them);
         w.Run(0.4);
-        w.Peer.Moves(1, 0, 3);
+        w.Peer.Moves(Them, 0, 3);
         w.Settle();
         Assert.Equal(ours, w.Token(0, 1).MovementStep);
     }
@@ -116,10 +119,10 @@ public class TurnTests
         using var w = TwoSeats();
         // Seat 1's token stands where our token lands with a 3.
         var ours = w.Home(0).way_Point;
-        var theirs = w.Home(1).way_Point;
+        var theirs = w.Home(Them).way_Point;
         var step = Enumerable.Range(2, 40).First(s => ours[s + 2].box_type != BoxType.Star && theirs.IndexOf(ours[s + 2]) >= 1);
         var victim = theirs.IndexOf(ours[step + 2]) + 1;
-        w.Peer.Rejoin(0, new Dictionary<int, int[]> { [0] = [step - 1, -1, -1, -1], [1] = [victim - 1, -1, -1, -1] });
+        w.Peer.Rejoin(0, new Dictionary<int, int[]> { [0] = [step - 1, -1, -1, -1], [Them] = [victim - 1, -1, -1, -1] });
         w.Peer.Turn(0, face: 3);
         w.Tap("AllPlayer/P1/Dice");
         w.Peer.Rolled(0);
@@ -127,7 +130,7 @@ public class TurnTests
         var muk = Assert.Single(w.Sent("MUK"));
         Assert.True((bool)muk["wk"]!);
         var kill = Assert.Single(muk["kill"]!.AsArray())!;
-        Assert.Equal((1, 0), ((int)kill["osi"]!, (int)kill["okukari"]!));
+        Assert.Equal((Them, 0), ((int)kill["osi"]!, (int)kill["okukari"]!));
     }
 
     [Theory]
@@ -152,8 +155,8 @@ public class TurnTests
     public void The_turn_ring_empties_over_the_turn_and_turns_yellow_then_red()
     {
         using var w = TwoSeats();
-        w.Peer.Turn(1);
-        var ring = w.Panel(1).timerFill;
+        w.Peer.Turn(Them);
+        var ring = w.Panel(Them).timerFill;
         w.Run(9);
         Assert.InRange(ring.FillAmount, 0.45f, 0.52f);
         w.Run(2.2);

@@ -46,6 +46,9 @@ public static partial class TableEvents
 
         TAD_DATA_SET(d);
         if (Board("RJT_GTI") is not var (gm, mc, _)) yield break;
+        // The rolls made while we were away, so the results can still check every one.
+        foreach (var roll in (Json.Array(d, "dice_rolls") ?? []).OfType<JsonObject>())
+            DiceLedger.Inst?.Record(Json.Int(roll, "dice_no"), Json.Int(roll, "dv"));
         var pi = Json.Array(d, "pi") ?? [];
         if (!mc.checkPlayerInListOrNot(pi, g.userinfo.Player_Seat))
         {

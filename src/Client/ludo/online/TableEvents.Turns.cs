@@ -15,6 +15,7 @@ public static partial class TableEvents
         var s = Json.Int(d, "si");
         mc.ActivePlayer = s;
         g.IsThirdSix = Json.Bool(d, "IsTtsix");
+        TurnSeconds(d);
         foreach (var p in gm.ActivePlayerList)
         {
             p.SetTurnLight(false);
@@ -82,6 +83,9 @@ public static partial class TableEvents
         mc.ActivePlayer = Json.Int(d, "ak_si");
         var si = Json.Int(d, "si");
         if (si != G.userinfo.Player_Seat) gm.GetPlayerSetIndex(G.userinfo.Player_Seat)?.Arrow.Hide();
+        // The roll is made, whoever made it (we, auto-play on the table, or the table after a time-out):
+        // our dice takes no further roll this turn.
+        if (mc.gamePlaystep == GamePlay.RollDice) mc.gamePlaystep = GamePlay.PlayerMovement;
         gm.GetPlayerSetIndex(si)?.ActiveDice?.ReceiveRollDice(false);
     }
 

@@ -67,6 +67,7 @@ public static partial class TableEvents
         g.bootData.bootValue = Json.Int(d, "bv");
         g.userinfo.Current_Table_ID = Json.Text(d, "_id");
         g.gameinfo.tabelId = g.userinfo.Current_Table_ID;
+        TurnSeconds(d);
         if (Board("TAD") is not var (gm, mc, bc)) return;
         gm.Player_ID = g.userinfo.ID;
         gm.ActivePlayerList.Clear();
@@ -109,6 +110,15 @@ public static partial class TableEvents
         mc.SETUP_Player();
     }
 
+    /// <summary>The table's turn length, when it says ("tt"): the turn ring runs that long.</summary>
+    private static void TurnSeconds(JsonObject d)
+    {
+        var seconds = Json.Int(d, "tt");
+        if (seconds <= 0) return;
+        G.TturnSeconds = seconds;
+        if (LudoGS.Inst != null) LudoGS.Inst.totalSecond = seconds;
+    }
+
     /// <summary>
     /// On the four-seat board every colour has its corner: a seat whose colour the table named goes to the
     /// panel of that colour, so its panel stands beside its tokens whatever order the colours were given in.
@@ -127,9 +137,9 @@ public static partial class TableEvents
         }
     }
 
-    /// <summary>The table marks the seats its computer players take.</summary>
+    /// <summary>The table marks the seats its computer players take ("bot", and their sign-in kind).</summary>
     public static bool IsComputer(JsonObject entry) =>
-        Json.Bool(entry, "is_bot") || Json.Bool(Json.Object(entry, "ui"), "is_bot");
+        Json.Bool(entry, "bot") || Json.Text(Json.Object(entry, "ui"), "ult") == "computer";
 
     /// <summary>The name list of the five- and six-seat boards: our name first, then the others in seat order.</summary>
     private static void FillNameList(GameManager gm, IReadOnlyList<JsonObject> entries)
