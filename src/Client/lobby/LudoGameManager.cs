@@ -124,7 +124,7 @@ public sealed class LudoGameManager : Component
                 gameSelect = GameSelect.Online;
                 onlineMultiplayer.Show();
                 Open(onlineSelection);
-                Send(SocketEventManager.Inst?.SEND_GMDS_DATA());
+                if (SocketEventManager.Inst is { } requests) SocketHandler.Inst?.SendData(requests.SEND_GMDS_DATA());
                 GS.Inst!.gameType = GS.GameType.ONLINE;
                 break;
             case "Computer":

@@ -52,7 +52,8 @@ public sealed partial class GameManager : Component
 
     protected override void Update()
     {
-        if (World.Input.BackPressed && exitPopUp.IsHidden && (LudoLoading.Inst == null || !LudoLoading.Inst.IsOpen)) OpenExit();
+        // A panel open over the board takes the back key itself.
+        if (World.Input.BackPressed && exitPopUp.IsHidden && (LudoLoading.Inst == null || !LudoLoading.Inst.IsOpen) && BackKey.TopMost(Node) == null) OpenExit();
     }
 
     // --- seat mapping ---

@@ -52,7 +52,8 @@ public static class LudoBoardTable
         Ui.Group(port, "Content", Vector2.Zero, view.Size);
         Ui.Button(picker, "Close", new Vector2(size.X / 2 - 60, -size.Y / 2 + 60), new Vector2(100, 100), "UI/close")
             .Need<Button>().Clicked += () => LudoEmojiController.Inst?.OnCLickEmojiBtn();
-        picker.Add<LudoEmojiController>();
+        var controller = picker.Add<LudoEmojiController>();
+        BackKey.Register(picker, controller.CloseDestroyEmojiPrefab);
     }
 
     private static void BuildChat(Node root, string t)
@@ -66,6 +67,7 @@ public static class LudoBoardTable
         Ui.Group(port, "Content", new Vector2(0, -view.Size.Y / 2 + ChatScreenController.RowPitch / 2), new Vector2(720, ChatScreenController.RowPitch));
         var controller = screen.Add<ChatScreenController>();
         Ui.Button(bg, "Close", new Vector2(360, -650), new Vector2(110, 110), "UI/close").Need<Button>().Clicked += controller.onClickBackBtn;
+        BackKey.Register(screen, controller.onClickBackBtn);
     }
 
     private static void BuildResults(Node root, GameManager gm, string name, string title, string emblem, string t, bool coins)

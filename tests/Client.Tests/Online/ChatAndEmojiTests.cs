@@ -68,6 +68,19 @@ public class ChatAndEmojiTests
     }
 
     [Fact]
+    public void The_back_key_closes_the_open_list_before_it_offers_to_leave()
+    {
+        using var w = Table();
+        w.Receive("GACM", Messages(3));
+        w.World.Step(TableWorld.Frame, new InputSnapshot { KeysPressed = { Key.Back } });
+        w.Run(0.5);
+        Assert.True(w.Root.Find("ChatScreen").IsHidden);
+        Assert.True(w.Root.Find("ExitToLobby").IsHidden);
+        w.World.Step(TableWorld.Frame, new InputSnapshot { KeysPressed = { Key.Back } });
+        Assert.True(w.Root.Find("ExitToLobby").IsShown);
+    }
+
+    [Fact]
     public void No_more_messages_are_offered_than_there_are_voices()
     {
         using var w = Table();

@@ -1,5 +1,3 @@
-using LudoVerdanta.Client.Art.Themes;
-
 namespace LudoVerdanta.Client.Art.Ludo;
 
 /// <summary>
@@ -150,10 +148,10 @@ internal static class EmojiArt
                 }
                 break;
             case Eyes.Stars:
-                LudoPaint.Star(c, l, 15, 6.5f, Color.Hex("#ff9a1a"));
-                LudoPaint.Star(c, r, 15, 6.5f, Color.Hex("#ff9a1a"));
-                LudoPaint.Star(c, l, 11, 4.5f, Color.Hex("#fff06a"));
-                LudoPaint.Star(c, r, 11, 4.5f, Color.Hex("#fff06a"));
+                Paint.Star(c, l, 15, 6.5f, Color.Hex("#ff9a1a"));
+                Paint.Star(c, r, 15, 6.5f, Color.Hex("#ff9a1a"));
+                Paint.Star(c, l, 11, 4.5f, Color.Hex("#fff06a"));
+                Paint.Star(c, r, 11, 4.5f, Color.Hex("#fff06a"));
                 break;
         }
     }
@@ -226,7 +224,7 @@ internal static class EmojiArt
                 break;
             case Extra.Zzz:
                 foreach (var (x, y, s) in new[] { (92f, 30f, 20f), (106f, 14f, 14f) })
-                    LudoPaint.CentredText(c, "z", new Vector2(x, y), s, Color.Hex("#3a6ad8"), Color.White, 2);
+                    Paint.CentredText(c, "z", new Vector2(x, y), s, Color.Hex("#3a6ad8"), Color.White, 2);
                 break;
             case Extra.PartyHat:
                 c.FillTriangle(new Vector2(66, 22), new Vector2(96, 12), new Vector2(96, -8) + new Vector2(10, 10), Color.Hex("#8a4ae8"));
@@ -302,7 +300,7 @@ internal static class EmojiArt
                 c.FillRoundedRect(new Rect(8, 26, 112, 76), 30, Color.Hex("#0c2a5a"));
                 c.FillRoundedRect(new Rect(12, 30, 104, 68), 26, Color.Hex("#2fbf55"));
                 c.FillTriangle(new Vector2(30, 94), new Vector2(52, 94), new Vector2(24, 118), Color.Hex("#2fbf55"));
-                LudoPaint.CentredText(c, "GG", new Vector2(64, 64), 50, Color.White, Color.Hex("#0c5a2a"), 3);
+                Paint.CentredText(c, "GG", new Vector2(64, 64), 50, Color.White, Color.Hex("#0c5a2a"), 3);
                 break;
         }
     }

@@ -1,3 +1,5 @@
+using LudoVerdanta.Client.Art.Themes;
+
 namespace LudoVerdanta.Client.Art.Ludo;
 
 /// <summary>
@@ -9,12 +11,13 @@ public static class TableArt
 {
     public static void Register(ResourceLibrary r)
     {
-        foreach (var t in LudoArt.Themes)
+        foreach (var theme in Theme.All)
         {
-            r.RegisterSprite(t + "/selected", SetupArt.Circle(t, selected: true));
-            r.RegisterSprite(t + "/unselected", SetupArt.Circle(t, selected: false));
-            r.RegisterSprite(t + "/row_select", Row(t, selected: true));
-            r.RegisterSprite(t + "/row_unselect", Row(t, selected: false));
+            var t = theme.Folder;
+            r.RegisterSprite(t + "selected", SetupArt.Circle(theme, selected: true));
+            r.RegisterSprite(t + "unselected", SetupArt.Circle(theme, selected: false));
+            r.RegisterSprite(t + "row_select", Row(theme, selected: true));
+            r.RegisterSprite(t + "row_unselect", Row(theme, selected: false));
         }
         r.RegisterSprite("UI/plus", Stepper(plus: true));
         r.RegisterSprite("UI/minus", Stepper(plus: false));
@@ -27,67 +30,67 @@ public static class TableArt
     }
 
     /// <summary>800 x 100: a table row's plate; the chosen one is lit with the theme's glow and rim.</summary>
-    private static SpriteRecipe Row(string theme, bool selected)
+    private static SpriteRecipe Row(Theme theme, bool selected)
     {
-        var s = BoardStyle.Of(theme);
-        return LudoPaint.Recipe(800, 100, c =>
+        var s = theme.Board;
+        return Paint.Recipe(800, 100, c =>
         {
             var plate = new Rect(6, 6, 788, 86);
-            if (selected) LudoPaint.SoftShadow(c, plate, 30, 6, s.Glow.WithAlpha(0.7f), 4);
+            if (selected) Paint.SoftShadow(c, plate, 30, 6, s.Glow.WithAlpha(0.7f), 4);
             c.FillRoundedRect(plate.Inflate(3), 33, s.FrameOuter);
             var top = selected ? s.PanelTop.Shade(0.25f) : s.PanelTop.Shade(-0.25f);
             var bottom = selected ? s.PanelBottom.Shade(0.1f) : s.PanelBottom.Shade(-0.35f);
-            LudoPaint.RoundedGradient(c, plate, 30, top, bottom);
+            Paint.RoundedGradient(c, plate, 30, top, bottom);
             if (selected) c.StrokeRoundedRect(plate.Inflate(-3), 27, 5, s.PanelEdge);
-            LudoPaint.Gloss(c, plate, 28, selected ? 0.28f : 0.12f);
+            Paint.Gloss(c, plate, 28, selected ? 0.28f : 0.12f);
         });
     }
 
     /// <summary>120 x 120: a round gold button with a plus or a minus.</summary>
-    private static SpriteRecipe Stepper(bool plus) => LudoPaint.Recipe(120, 120, c =>
+    private static SpriteRecipe Stepper(bool plus) => Paint.Recipe(120, 120, c =>
     {
         var centre = new Vector2(60, 60);
         c.FillCircle(centre + new Vector2(0, 5), 52, new Color(0, 0, 0, 90));
         c.FillCircle(centre, 52, Color.Hex("#7a4c00"));
         c.FillCircle(centre, 47, Color.Hex("#ffc928"));
         c.FillCircle(centre - new Vector2(0, 3), 41, Color.Hex("#ffdc5a"));
-        LudoPaint.Gloss(c, new Rect(22, 16, 76, 60), 30, 0.35f);
+        Paint.Gloss(c, new Rect(22, 16, 76, 60), 30, 0.35f);
         c.FillRoundedRect(new Rect(32, 53, 56, 14), 7, Color.Hex("#7a4c00"));
         if (plus) c.FillRoundedRect(new Rect(53, 32, 14, 56), 7, Color.Hex("#7a4c00"));
     });
 
     /// <summary>340 x 130: a white speech bubble whose tail points at its seat (down toward a panel below it, or up).</summary>
-    private static SpriteRecipe Bubble(bool tailDown) => LudoPaint.Recipe(340, 130, c =>
+    private static SpriteRecipe Bubble(bool tailDown) => Paint.Recipe(340, 130, c =>
     {
         var body = tailDown ? new Rect(8, 6, 324, 94) : new Rect(8, 30, 324, 94);
         var tip = tailDown ? new Vector2(70, 128) : new Vector2(70, 2);
         var baseY = tailDown ? body.Y + body.Height - 4 : body.Y + 4;
-        LudoPaint.SoftShadow(c, new Rect(body.X, body.Y + 6, body.Width, body.Height), 40, 6, new Color(0, 0, 0, 90));
+        Paint.SoftShadow(c, new Rect(body.X, body.Y + 6, body.Width, body.Height), 40, 6, new Color(0, 0, 0, 90));
         c.FillTriangle(new Vector2(52, baseY), new Vector2(100, baseY), tip, Color.Hex("#3a3a52"));
         c.FillRoundedRect(body.Inflate(3), 47, Color.Hex("#3a3a52"));
         c.FillRoundedRect(body, 44, Color.White);
         c.FillTriangle(new Vector2(56, baseY), new Vector2(96, baseY), tip + new Vector2(0, tailDown ? -6 : 6), Color.White);
-        LudoPaint.Gloss(c, body, 40, 0.15f);
+        Paint.Gloss(c, body, 40, 0.15f);
     });
 
     /// <summary>720 x 90: one quick-chat message's plate, a soft glassy pill.</summary>
-    private static SpriteRecipe Message() => LudoPaint.Recipe(720, 90, c =>
+    private static SpriteRecipe Message() => Paint.Recipe(720, 90, c =>
     {
         var plate = new Rect(4, 4, 712, 82);
         c.FillRoundedRect(plate.Inflate(2), 40, new Color(0, 0, 0, 90));
-        LudoPaint.RoundedGradient(c, plate, 38, new Color(255, 255, 255, 70), new Color(255, 255, 255, 25));
+        Paint.RoundedGradient(c, plate, 38, new Color(255, 255, 255, 70), new Color(255, 255, 255, 25));
         c.StrokeRoundedRect(plate, 38, 3, new Color(255, 255, 255, 110));
     });
 
     /// <summary>120 x 120: a round blue button with a glyph on it.</summary>
-    private static SpriteRecipe RoundButton(Action<ICanvas, Vector2> glyph) => LudoPaint.Recipe(120, 120, c =>
+    private static SpriteRecipe RoundButton(Action<ICanvas, Vector2> glyph) => Paint.Recipe(120, 120, c =>
     {
         var centre = new Vector2(60, 60);
         c.FillCircle(centre + new Vector2(0, 5), 54, new Color(0, 0, 0, 100));
         c.FillCircle(centre, 54, Color.Hex("#0c2a5a"));
         c.FillCircle(centre, 49, Color.Hex("#2f8ae6"));
         c.FillCircle(centre - new Vector2(0, 3), 44, Color.Hex("#4aa6f5"));
-        LudoPaint.Gloss(c, new Rect(20, 14, 80, 60), 30, 0.3f);
+        Paint.Gloss(c, new Rect(20, 14, 80, 60), 30, 0.3f);
         glyph(c, centre);
     });
 
