@@ -218,14 +218,24 @@ public sealed partial class LudoMatchController : Component
         home?.All_player.FirstOrDefault(p => p.playerno == t)?.StartMoveAnim(path);
     }
 
-    /// <summary>Sends the pending victims home.</summary>
-    public void SetkillLogic()
+    /// <summary>The pending victims, handed to the move that captures them; none when no capture is pending.</summary>
+    public IReadOnlyList<(int Seat, int Token)> TakeVictims()
     {
-        for (var i = 0; i < killplayerid.Count && i < killtokenindex.Count; i++)
+        if (!KillingToken) return [];
+        KillingToken = false;
+        return killplayerid.Zip(killtokenindex).ToList();
+    }
+
+    /// <summary>Sends the pending victims home.</summary>
+    public void SetkillLogic() => SetkillLogic(killplayerid.Zip(killtokenindex).ToList());
+
+    /// <summary>Sends these victims (seat, token number) home.</summary>
+    public void SetkillLogic(IReadOnlyList<(int Seat, int Token)> victims)
+    {
+        foreach (var (seat, n) in victims)
         {
-            var home = Gm.ReceivePASSPlayer(killplayerid[i]);
+            var home = Gm.ReceivePASSPlayer(seat);
             if (home == null) continue;
-            var n = killtokenindex[i];
             if (n < 1 || n > home.All_player.Count) continue;
             var victim = home.All_player[n - 1];
             if (Geo.Mode == BoardMode.ADVENTURE ? victim.MovementStep > -2 : victim.MovementStep > 0) victim.StarGoAnim();

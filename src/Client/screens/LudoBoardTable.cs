@@ -56,17 +56,24 @@ public static class LudoBoardTable
         BackKey.Register(picker, controller.CloseDestroyEmojiPrefab);
     }
 
+    // Where the panel picture's header band is, as shares of its height (its own 26 to 196 of 1100).
+    private const float BandCentre = 111f / 1100f, BandBottom = 196f / 1100f;
+
     private static void BuildChat(Node root, string t)
     {
         var screen = Ui.Overlay(root, "ChatScreen", new Color(0, 0, 0, 120), 700);
-        var bg = Ui.Image(screen, "BG", Vector2.Zero, new Vector2(860, 1500), t + "panel");
-        Ui.Text(bg, "Title", new Vector2(0, -635), new Vector2(600, 90), "Quick chat", 64, Color.White, Shadow);
-        var view = Ui.Group(bg, "Scroll View", new Vector2(0, 60), new Vector2(720, 1260));
+        var size = new Vector2(860, 1500);
+        var bg = Ui.Image(screen, "BG", Vector2.Zero, size, t + "panel");
+        var band = size.Y * (BandCentre - 0.5f);
+        Ui.Text(bg, "Title", new Vector2(0, band), new Vector2(600, 90), "Quick chat", 64, Color.White, Shadow);
+        // Below the band, room for a row per voice: the rows hang from the top of the view.
+        var top = size.Y * (BandBottom - 0.5f) + 30;
+        var bottom = size.Y / 2 - 60;
+        var view = Ui.Group(bg, "Scroll View", new Vector2(0, (top + bottom) / 2), new Vector2(720, bottom - top));
         var port = Ui.Group(view, "Viewport", Vector2.Zero, view.Size);
-        // Rows hang from the top of the view.
-        Ui.Group(port, "Content", new Vector2(0, -view.Size.Y / 2 + ChatScreenController.RowPitch / 2), new Vector2(720, ChatScreenController.RowPitch));
+        Ui.Group(port, "Content", new Vector2(0, (ChatScreenController.RowPitch - view.Size.Y) / 2), new Vector2(720, ChatScreenController.RowPitch));
         var controller = screen.Add<ChatScreenController>();
-        Ui.Button(bg, "Close", new Vector2(360, -650), new Vector2(110, 110), "UI/close").Need<Button>().Clicked += controller.onClickBackBtn;
+        Ui.Button(bg, "Close", new Vector2(size.X / 2 - 70, band), new Vector2(110, 110), "UI/close").Need<Button>().Clicked += controller.onClickBackBtn;
         BackKey.Register(screen, controller.onClickBackBtn);
     }
 

@@ -40,6 +40,24 @@ public class SeatingTests
     }
 
     [Fact]
+    public void A_table_that_starts_the_moment_it_seats_us_still_starts_on_the_board()
+    {
+        using var w = new TableWorld();
+        var entries = new System.Text.Json.Nodes.JsonArray(TablePeer.Entry(new Seat(0, "blue", "Me")), TablePeer.Entry(new Seat(2, "green", "Computer 1", true)));
+        string Envelope(string code, System.Text.Json.Nodes.JsonObject data) => new System.Text.Json.Nodes.JsonObject { ["en"] = code, ["data"] = data }.ToJsonString();
+        // Every event of the seating arrives before the next frame.
+        w.Socket.Push("res", Envelope("GTI", new() { ["_id"] = "t", ["ms"] = 2, ["si"] = 0, ["bv"] = 0, ["uid"] = "me", ["pi"] = entries.DeepClone() }));
+        w.Socket.Push("res", Envelope("PSCO", new()));
+        w.Socket.Push("res", Envelope("TAD", new() { ["ap"] = 2, ["bv"] = 0, ["_id"] = "t", ["pi"] = entries.DeepClone() }));
+        w.Socket.Push("res", Envelope("RTS", new()));
+        w.Frames(3);
+        Assert.Equal("LudoPlay", w.Scene);
+        Assert.Equal("Computer 1", w.Panel(2).UserName.Text);
+        Assert.Equal(8, w.Gm.ALLKUKARIS.Count);
+        Assert.False(LudoLoading.Inst!.IsOpen);
+    }
+
+    [Fact]
     public void A_turn_start_before_the_client_has_a_seat_changes_nothing()
     {
         using var w = new TableWorld();

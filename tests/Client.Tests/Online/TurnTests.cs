@@ -65,11 +65,11 @@ public class TurnTests
     }
 
     /// <summary>A box of the board where their token lands with <paramref name="dv"/> on our seat's path, off the safe boxes.</summary>
-    private static (int Ours, int Theirs) CaptureSquare(TableWorld w, int dv)
+    private static (int Ours, int Theirs) CaptureSquare(TableWorld w, int dv, int from = 2)
     {
         var ours = w.Home(0).way_Point;
         var theirs = w.Home(Them).way_Point;
-        for (var step = 2; step + dv <= 51; step++)
+        for (var step = from; step + dv <= 51; step++)
         {
             var landing = theirs[step + dv - 1];
             var at = ours.IndexOf(landing) + 1;
@@ -131,6 +131,46 @@ public class TurnTests
         Assert.True((bool)muk["wk"]!);
         var kill = Assert.Single(muk["kill"]!.AsArray())!;
         Assert.Equal((Them, 0), ((int)kill["osi"]!, (int)kill["okukari"]!));
+    }
+
+    [Fact]
+    public void A_move_that_comes_while_the_token_still_walks_starts_where_the_walk_was_going()
+    {
+        using var w = TwoSeats();
+        w.Peer.Rejoin(0, new Dictionary<int, int[]> { [Them] = [4, -1, -1, -1] });
+        // A six and its bonus roll, each moved by the table as soon as it is rolled.
+        w.Peer.Turn(Them, face: 6);
+        w.Peer.Rolled(Them);
+        w.Peer.Moves(Them, 0, 6);
+        w.Run(0.3);
+        Assert.True(w.Token(Them, 1).IsMoving);
+        w.Peer.Turn(Them, face: 5);
+        w.Peer.Rolled(Them);
+        w.Peer.Moves(Them, 0, 5);
+        w.Settle();
+        Assert.Equal(5 + 6 + 5, w.Token(Them, 1).MovementStep);
+        Assert.Equal(w.Root.Find("Board").Need<LudoBoardController>().PointOf(w.Home(Them).way_Point[15].Box), w.Token(Them, 1).Node.Position);
+    }
+
+    [Fact]
+    public void A_capture_announced_while_the_mover_still_walks_belongs_to_the_next_move()
+    {
+        using var w = TwoSeats();
+        var (ours, theirs) = CaptureSquare(w, 3, from: 8);
+        // Their token walks six to the box three short of ours, then moves three more and captures.
+        w.Peer.Rejoin(0, new Dictionary<int, int[]> { [0] = [ours - 1, -1, -1, -1], [Them] = [theirs - 7, -1, -1, -1] });
+        w.Peer.Turn(Them, face: 6);
+        w.Peer.Rolled(Them);
+        w.Peer.Moves(Them, 0, 6);
+        w.Run(0.3);
+        w.Peer.Turn(Them, face: 3);
+        w.Peer.Rolled(Them);
+        w.Peer.Captures(0, 0);
+        Assert.Equal(ours, w.Token(0, 1).MovementStep);
+        w.Peer.Moves(Them, 0, 3);
+        w.Settle();
+        Assert.Equal(theirs + 3, w.Token(Them, 1).MovementStep);
+        Assert.Equal(0, w.Token(0, 1).MovementStep);
     }
 
     [Theory]

@@ -18,12 +18,12 @@ public static class TableArt
             r.RegisterSprite(t + "unselected", SetupArt.Circle(theme, selected: false));
             r.RegisterSprite(t + "row_select", Row(theme, selected: true));
             r.RegisterSprite(t + "row_unselect", Row(theme, selected: false));
+            r.RegisterSprite(t + "chat_message", Message(theme));
         }
         r.RegisterSprite("UI/plus", Stepper(plus: true));
         r.RegisterSprite("UI/minus", Stepper(plus: false));
         r.RegisterSprite("Chat/bubble_down", Bubble(tailDown: true));
         r.RegisterSprite("Chat/bubble_up", Bubble(tailDown: false));
-        r.RegisterSprite("Chat/message", Message());
         r.RegisterSprite("UI/emoji_btn", RoundButton(EmojiGlyph));
         r.RegisterSprite("UI/chat_btn", RoundButton(ChatGlyph));
         EmojiArt.Register(r);
@@ -73,14 +73,18 @@ public static class TableArt
         Paint.Gloss(c, body, 40, 0.15f);
     });
 
-    /// <summary>720 x 90: one quick-chat message's plate, a soft glassy pill.</summary>
-    private static SpriteRecipe Message() => Paint.Recipe(720, 90, c =>
+    /// <summary>720 x 80: one quick-chat message's plate, a pill in the theme's plate colours.</summary>
+    private static SpriteRecipe Message(Theme theme)
     {
-        var plate = new Rect(4, 4, 712, 82);
-        c.FillRoundedRect(plate.Inflate(2), 40, new Color(0, 0, 0, 90));
-        Paint.RoundedGradient(c, plate, 38, new Color(255, 255, 255, 70), new Color(255, 255, 255, 25));
-        c.StrokeRoundedRect(plate, 38, 3, new Color(255, 255, 255, 110));
-    });
+        var s = theme.Board;
+        return Paint.Recipe(720, 80, c =>
+        {
+            var plate = new Rect(4, 4, 712, 72);
+            c.FillRoundedRect(plate.Inflate(3), 39, s.FrameOuter.WithAlpha(0.8f));
+            Paint.RoundedGradient(c, plate, 36, s.PanelTop, s.PanelBottom);
+            Paint.Gloss(c, plate, 34, 0.2f);
+        });
+    }
 
     /// <summary>120 x 120: a round blue button with a glyph on it.</summary>
     private static SpriteRecipe RoundButton(Action<ICanvas, Vector2> glyph) => Paint.Recipe(120, 120, c =>

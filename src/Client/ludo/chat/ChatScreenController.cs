@@ -10,7 +10,7 @@ public sealed class ChatScreenController : Component
 {
     public static ChatScreenController? Inst { get; private set; }
 
-    public const float RowPitch = 104;
+    public const float RowPitch = 92;
 
     public Node Chatparent = null!;
     public List<chatPreFab> chatCell = new();
@@ -50,9 +50,9 @@ public sealed class ChatScreenController : Component
             msgList.Add(text);
             var i = msgList.Count - 1;
             var cell = Chatparent.Child("Message" + i, new Vector2(0, i * RowPitch), new Vector2(Chatparent.Size.X, RowPitch - 14));
-            cell.Add(new Image { Sprite = "Chat/message" });
+            cell.Add(new Image { Sprite = (GS.Inst?.ThemeFolder ?? "Verdanta/") + "chat_message" });
             cell.Add<Button>();
-            cell.Child("Text", Vector2.Zero, new Vector2(Chatparent.Size.X - 80, RowPitch - 40)).Add(new Label { Text = text, FontSize = 44, Shadow = new Color(0, 0, 0, 120) });
+            cell.Child("Text", Vector2.Zero, new Vector2(Chatparent.Size.X - 80, RowPitch - 40)).Add(new Label { Text = text, FontSize = 42, Shadow = new Color(0, 0, 0, 120) });
             chatCell.Add(cell.Add(new chatPreFab { id = i }));
         }
         // The list starts at its top: the first message just below the panel's title.
