@@ -134,6 +134,25 @@ public class TurnTests
     }
 
     [Fact]
+    public void Only_the_dice_of_the_seat_whose_turn_it_is_shows()
+    {
+        using var w = TwoSeats();
+        var ours = w.Panel(0).ActiveDice!.Node;
+        var theirs = w.Panel(Them).ActiveDice!.Node;
+        w.Peer.Turn(0, face: 2);
+        w.Tap("AllPlayer/P1/Dice");
+        w.Peer.Rolled(0);
+        w.Run(0.4);
+        w.Peer.Turn(Them, face: 6);
+        Assert.True(ours.IsHidden);
+        Assert.True(theirs.IsShown);
+        w.Peer.Rolled(Them);
+        w.Run(0.1);
+        w.Peer.Moves(Them, 0, 6);
+        Assert.True(ours.IsHidden);
+    }
+
+    [Fact]
     public void A_move_that_comes_while_the_token_still_walks_starts_where_the_walk_was_going()
     {
         using var w = TwoSeats();
