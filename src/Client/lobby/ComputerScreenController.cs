@@ -40,17 +40,9 @@ public sealed class ComputerScreenController : Component
     public void onSelectButton(string btnName)
     {
         SoundManager.Click();
-        var seats = SeatColourChoice.SeatsOf(btnName);
-        if (seats > 0)
-        {
-            playerSelection = (PlayerSelection)(seats - 2);
-            Choice.ShowSeats(seats);
-        }
-        else if (SeatColourChoice.Colours.Contains(btnName))
-        {
-            tokenName = btnName;
-            Choice.ShowColour(btnName);
-        }
+        var (seats, colour) = Choice.Press(btnName);
+        if (colour != null) tokenName = colour;
+        if (seats > 0) playerSelection = (PlayerSelection)(seats - 2);
     }
 
     public void onclickPlayNowBtn()

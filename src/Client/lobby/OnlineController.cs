@@ -74,24 +74,18 @@ public sealed class OnlineController : Component
     public void onSelectButton(string btnName)
     {
         SoundManager.Click();
-        var seats = SeatColourChoice.SeatsOf(btnName);
-        if (seats > 0)
+        var (seats, colour) = Choice.Press(btnName);
+        if (colour != null) tokenName = colour;
+        if (seats == 0) return;
+        playerSelection = (PlayerSelection)(seats - 2);
+        if (seats == 2 && Fees.Count > 0)
         {
-            playerSelection = (PlayerSelection)(seats - 2);
-            Choice.ShowSeats(seats);
-            if (seats == 2 && Fees.Count > 0)
-            {
-                ShowFee(0);
-                Counter = 0;
-                minusBtn.Interactable = false;
-                plusBTn.Interactable = Fees.Count > 1;
-            }
-            SendGWA(fromPlus: false);
-            return;
+            ShowFee(0);
+            Counter = 0;
+            minusBtn.Interactable = false;
+            plusBTn.Interactable = Fees.Count > 1;
         }
-        if (!SeatColourChoice.Colours.Contains(btnName)) return;
-        tokenName = btnName;
-        Choice.ShowColour(btnName);
+        SendGWA(fromPlus: false);
     }
 
     private void ShowFee(int index)

@@ -44,6 +44,20 @@ public sealed class SeatColourChoice
         for (var i = 0; i < Colours.Length; i++) Marks[i].Sprite = T + (Colours[i] == colour ? "selected" : "unselected");
     }
 
+    /// <summary>A seat or colour button: shows the choice and says which it was (0 seats, or no colour, for the other kind).</summary>
+    public (int Seats, string? Colour) Press(string buttonName)
+    {
+        var seats = SeatsOf(buttonName);
+        if (seats > 0)
+        {
+            ShowSeats(seats);
+            return (seats, null);
+        }
+        if (!Colours.Contains(buttonName)) return (0, null);
+        ShowColour(buttonName);
+        return (0, buttonName);
+    }
+
     /// <summary>The seat count of a button name ("twoPlayer" … "SixPlayer"), or 0.</summary>
     public static int SeatsOf(string buttonName) => buttonName switch
     {

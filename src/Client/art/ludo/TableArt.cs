@@ -24,8 +24,8 @@ public static class TableArt
         r.RegisterSprite("UI/minus", Stepper(plus: false));
         r.RegisterSprite("Chat/bubble_down", Bubble(tailDown: true));
         r.RegisterSprite("Chat/bubble_up", Bubble(tailDown: false));
-        r.RegisterSprite("UI/emoji_btn", RoundButton(EmojiGlyph));
-        r.RegisterSprite("UI/chat_btn", RoundButton(ChatGlyph));
+        r.RegisterSprite("UI/emoji_btn", BlueButton(EmojiGlyph));
+        r.RegisterSprite("UI/chat_btn", BlueButton(ChatGlyph));
         EmojiArt.Register(r);
     }
 
@@ -47,14 +47,8 @@ public static class TableArt
     }
 
     /// <summary>120 x 120: a round gold button with a plus or a minus.</summary>
-    private static SpriteRecipe Stepper(bool plus) => Paint.Recipe(120, 120, c =>
+    private static SpriteRecipe Stepper(bool plus) => RoundButton(Color.Hex("#7a4c00"), Color.Hex("#ffc928"), Color.Hex("#ffdc5a"), (c, _) =>
     {
-        var centre = new Vector2(60, 60);
-        c.FillCircle(centre + new Vector2(0, 5), 52, new Color(0, 0, 0, 90));
-        c.FillCircle(centre, 52, Color.Hex("#7a4c00"));
-        c.FillCircle(centre, 47, Color.Hex("#ffc928"));
-        c.FillCircle(centre - new Vector2(0, 3), 41, Color.Hex("#ffdc5a"));
-        Paint.Gloss(c, new Rect(22, 16, 76, 60), 30, 0.35f);
         c.FillRoundedRect(new Rect(32, 53, 56, 14), 7, Color.Hex("#7a4c00"));
         if (plus) c.FillRoundedRect(new Rect(53, 32, 14, 56), 7, Color.Hex("#7a4c00"));
     });
@@ -86,17 +80,19 @@ public static class TableArt
         });
     }
 
-    /// <summary>120 x 120: a round blue button with a glyph on it.</summary>
-    private static SpriteRecipe RoundButton(Action<ICanvas, Vector2> glyph) => Paint.Recipe(120, 120, c =>
+    /// <summary>120 x 120: a round button, rimmed and glossed, with a glyph drawn on it.</summary>
+    private static SpriteRecipe RoundButton(Color rim, Color face, Color light, Action<ICanvas, Vector2> glyph) => Paint.Recipe(120, 120, c =>
     {
         var centre = new Vector2(60, 60);
         c.FillCircle(centre + new Vector2(0, 5), 54, new Color(0, 0, 0, 100));
-        c.FillCircle(centre, 54, Color.Hex("#0c2a5a"));
-        c.FillCircle(centre, 49, Color.Hex("#2f8ae6"));
-        c.FillCircle(centre - new Vector2(0, 3), 44, Color.Hex("#4aa6f5"));
+        c.FillCircle(centre, 54, rim);
+        c.FillCircle(centre, 49, face);
+        c.FillCircle(centre - new Vector2(0, 3), 44, light);
         Paint.Gloss(c, new Rect(20, 14, 80, 60), 30, 0.3f);
         glyph(c, centre);
     });
+
+    private static SpriteRecipe BlueButton(Action<ICanvas, Vector2> glyph) => RoundButton(Color.Hex("#0c2a5a"), Color.Hex("#2f8ae6"), Color.Hex("#4aa6f5"), glyph);
 
     private static void EmojiGlyph(ICanvas c, Vector2 at)
     {
