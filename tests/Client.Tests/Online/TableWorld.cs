@@ -28,6 +28,9 @@ internal sealed class TableWorld : IDisposable
             SocketClient = () => Socket,
         });
         SocketHandler.Inst!.socket = Socket;
+        // The connection is up: the table's events are taken.
+        Socket.Connected = true;
+        Socket.Push("open");
         var u = GS.Inst!.userinfo;
         (u.ID, u.Name, u.Chips) = ("me", "Me", 1000);
         World.Step(0);

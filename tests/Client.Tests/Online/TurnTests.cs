@@ -52,7 +52,9 @@ public class TurnTests
         using var w = TwoSeats();
         w.Peer.Rejoin(0, new Dictionary<int, int[]> { [Them] = [4, -1, -1, -1] });
         var dv = w.Peer.Turn(Them, face: 3);
-        w.Tap("AllPlayer/P1/Dice");
+        // Our dice is not even shown; a roll that still reached it is refused.
+        Assert.True(w.Panel(0).ActiveDice!.Node.IsHidden);
+        w.Panel(0).ActiveDice!.RollDice();
         Assert.Equal(GamePlay.None, w.Mc.gamePlaystep);
         Assert.Empty(w.Sent("RC"));
 
