@@ -5,7 +5,7 @@ public sealed record ResultRow(int Place, string Name, string Colour, string Not
 {
     /// <summary>
     /// Replaces a list's rows: they share the list's sheet, at most a comfortable pitch apart, so six fit as
-    /// well as two; a note (the chips won) stands at the row's right end.
+    /// well as two; the names line up on the left, a note (the chips won) stands at the row's right end.
     /// </summary>
     public static void Fill(Node list, IReadOnlyList<ResultRow> rows)
     {
@@ -20,7 +20,7 @@ public sealed record ResultRow(int Place, string Name, string Colour, string Not
             var size = MathF.Min(52f, height * 0.6f);
             var shadow = new Color(0, 0, 0, 140);
             var text = row.Child("Text", Vector2.Zero, new Vector2(list.Size.X - 80, height * 0.82f));
-            text.Add(new Label { Text = (r.Place > 0 ? r.Place + ".  " : "     ") + r.Name, FontSize = size, Shadow = shadow, Align = r.Note.Length > 0 ? TextAlign.Left : TextAlign.Center });
+            text.Add(new Label { Text = (r.Place > 0 ? r.Place + ".  " : "     ") + r.Name, FontSize = size, Shadow = shadow, Align = TextAlign.Left });
             if (r.Note.Length == 0) continue;
             var note = row.Child("Note", Vector2.Zero, new Vector2(list.Size.X - 80, height * 0.82f));
             note.Add(new Label { Text = r.Note, FontSize = size, Shadow = shadow, Align = TextAlign.Right, Color = new Color(255, 236, 140) });
