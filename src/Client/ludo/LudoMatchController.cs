@@ -149,7 +149,8 @@ public sealed partial class LudoMatchController : Component
         var home = GetActivePlayer();
         if (home == null) return;
         var positions = home.All_player.Select(t => t.Position).ToArray();
-        var movable = Enumerable.Range(0, positions.Length).Where(i => Walk.CanMove(Geo.Topology, positions[i], dicenumber)).ToArray();
+        // The third six in a row moves nothing.
+        var movable = GS.Inst!.IsThirdSix ? [] : Enumerable.Range(0, positions.Length).Where(i => Walk.CanMove(Geo.Topology, positions[i], dicenumber)).ToArray();
         if (movable.Length == 0)
         {
             foreach (var t in home.All_player) t.movement_able = false;

@@ -51,14 +51,14 @@ internal sealed class TablePeer(TableWorld world)
     }
 
     /// <summary>Opens a seat's turn with the table's next roll; its face is returned.</summary>
-    public int Turn(int si, int? face = null)
+    public int Turn(int si, int? face = null, bool thirdSix = false)
     {
         var (number, drawn) = Dice.Next();
         var dv = face ?? drawn;
         Announced.Add((number, dv));
         world.Receive("UTS", new JsonObject
         {
-            ["si"] = si, ["IsTtsix"] = false, ["dv"] = dv, ["dice_no"] = number, ["is_kill"] = false, ["partner_left"] = false,
+            ["si"] = si, ["IsTtsix"] = thirdSix, ["dv"] = dv, ["dice_no"] = number, ["is_kill"] = false, ["partner_left"] = false,
             ["uid"] = Seats.FirstOrDefault(s => s.Si == si) is { } seat ? (string)Entry(seat)["uid"]! : "",
         });
         return dv;

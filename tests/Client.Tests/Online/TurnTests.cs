@@ -47,6 +47,19 @@ public class TurnTests
     }
 
     [Fact]
+    public void Our_third_six_in_a_row_moves_nothing()
+    {
+        using var w = TwoSeats();
+        w.Peer.Rejoin(0, new Dictionary<int, int[]> { [0] = [4, 9, -1, -1] });
+        w.Peer.Turn(0, face: 6, thirdSix: true);
+        w.Tap("AllPlayer/P1/Dice");
+        w.Peer.Rolled(0);
+        w.Run(0.4);
+        Assert.Empty(w.Sent("MUK"));
+        Assert.All(w.Home(0).All_player, t => Assert.False(t.movement_able || t.Ring.IsShown));
+    }
+
+    [Fact]
     public void Another_seats_turn_leaves_our_dice_shut_and_its_roll_and_move_are_only_shown()
     {
         using var w = TwoSeats();
