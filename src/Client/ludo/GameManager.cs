@@ -184,19 +184,7 @@ public sealed partial class GameManager : Component
     /// <summary>The results panel: every place with its name, and the way on.</summary>
     public void ShowResults(IReadOnlyList<(int Place, string Name, string Colour)> places)
     {
-        var list = Results.Find("BG/List");
-        foreach (var c in list.Children.ToArray()) c.Destroy();
-        // The rows share the list's sheet, at most a comfortable pitch apart, so six fit as well as two.
-        var pitch = places.Count == 0 ? 0 : MathF.Min(110f, list.Size.Y / places.Count);
-        var height = pitch - 12;
-        for (var i = 0; i < places.Count; i++)
-        {
-            var (place, name, colour) = places[i];
-            var row = list.Child("Row" + i, new Vector2(0, (i - (places.Count - 1) / 2f) * pitch), new Vector2(list.Size.X - 20, height));
-            row.Add(new Image { Color = SeatPalette.Of(colour).WithAlpha(0.85f), CornerRadius = height * 0.3f });
-            var text = row.Child("Text", Vector2.Zero, new Vector2(list.Size.X - 80, height * 0.82f));
-            text.Add(new Label { Text = (place > 0 ? place + ".  " : "     ") + name, FontSize = MathF.Min(52f, height * 0.6f), Shadow = new Color(0, 0, 0, 140) });
-        }
+        ResultRow.Fill(Results.Find("BG/List"), places.Select(p => new ResultRow(p.Place, p.Name, p.Colour)).ToList());
         Results.Show();
         var bg = Results.Find("BG");
         bg.Scale = Vector2.Zero;
