@@ -24,5 +24,17 @@ public static class ArtLibrary
         }
         foreach (var (name, make) in ClipSynth.All)
             resources.RegisterSound("Sound/" + name, () => SoundData.RenderedBehind(name, make, ClipSynth.SampleRate));
+        Ludo.TableArt.Register(resources);
+        for (var i = 0; i < ClipSynth.ChatVoices; i++)
+        {
+            var n = i;
+            resources.RegisterSound("Sound/chat_" + n, () => SoundData.RenderedBehind("chat_" + n, () => ClipSynth.ChatVoice(n), ClipSynth.SampleRate));
+        }
+        for (var i = 0; i < ClipSynth.EmojiSounds; i++)
+        {
+            var name = EmojiCatalogue.Name(i);
+            var n = i;
+            resources.RegisterSound(EmojiCatalogue.Sound(name), () => SoundData.RenderedBehind(name, () => ClipSynth.EmojiSound(n), ClipSynth.SampleRate));
+        }
     }
 }

@@ -78,7 +78,7 @@ public sealed class SocketEventReceiver : Component
     public void ReceiveData(JsonObject envelope)
     {
         var code = Json.Text(envelope, "en");
-        var data = Json.Object(envelope, "data") ?? new JsonObject();
+        var data = Json.Object(envelope, "data") ?? ListData(envelope);
         if (!_routes.TryGetValue(code, out var route))
         {
             Log.Debug($"event '{Truncate(code)}' ignored");
@@ -96,6 +96,12 @@ public sealed class SocketEventReceiver : Component
             Log.Debug($"event '{code}' skipped: {e.Message}");
         }
     }
+
+    /// <summary>The key under which an event whose data is a list (not an object) hands it to its handler.</summary>
+    public const string ListKey = "data";
+
+    private static JsonObject ListData(JsonObject envelope) =>
+        envelope.TryGetPropertyValue("data", out var n) && n is JsonArray list ? new JsonObject { [ListKey] = list.DeepClone() } : new JsonObject();
 
     private static string Truncate(string s) => s.Length <= 40 ? s : s[..40] + "…";
 

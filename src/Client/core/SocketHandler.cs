@@ -102,8 +102,9 @@ public sealed class SocketHandler : Component
 
     protected override void Update()
     {
+        // An event that loads a screen is followed by events for that screen: they wait until it has loaded.
         if (socket != null)
-            while (socket.TryTake(out var e)) Handle(e);
+            while (World.Scenes.PendingName == null && socket.TryTake(out var e)) Handle(e);
 
         if (!socketopen) return;
         socketopen = false;

@@ -17,6 +17,7 @@ public sealed class LudoGameManager : Component
     public Node chipsOver = null!, coinSuccess = null!, internetFailed = null!, themeSelectionScreen = null!;
     public Node? backToHomeSelection;
     public Node localScreen = null!, gameTypeSelection = null!, singleMode = null!, teamUpMode = null!;
+    public Node onlineMultiplayer = null!, onlineSelection = null!, computerScreen = null!, computerSelection = null!;
     public Label userName = null!, userChips = null!;
     public Image Soundbtn = null!, VibrateBtn = null!;
     public GameSelect gameSelect;
@@ -42,6 +43,10 @@ public sealed class LudoGameManager : Component
         gameTypeSelection = localScreen.Find("SelectGame");
         singleMode = localScreen.Find("SelectPlayerForSingleType");
         teamUpMode = localScreen.Find("SelectPlayerForTeamUp");
+        onlineMultiplayer = root.Find("PlayOnlineScreen");
+        onlineSelection = onlineMultiplayer.Find("BG");
+        computerScreen = root.Find("ComputerScreen");
+        computerSelection = computerScreen.Find("BG");
         userName = root.Find("Header/Profile/UserName/NameText").Need<Label>();
         userChips = root.Find("Header/UserCoins/CoinText").Need<Label>();
         Soundbtn = root.Find("BottomBar/Sound").Need<Image>();
@@ -115,7 +120,20 @@ public sealed class LudoGameManager : Component
             case "SnakeLadderBack":
                 SLDashBoarController.Inst?.Close();
                 break;
-            case "OnlineMultiplayer" or "PlayWithFriends" or "Computer" or "Profile"
+            case "OnlineMultiplayer":
+                gameSelect = GameSelect.Online;
+                onlineMultiplayer.Show();
+                Open(onlineSelection);
+                if (SocketEventManager.Inst is { } requests) SocketHandler.Inst?.SendData(requests.SEND_GMDS_DATA());
+                GS.Inst!.gameType = GS.GameType.ONLINE;
+                break;
+            case "Computer":
+                computerScreen.Show();
+                Open(computerSelection);
+                gameSelect = GameSelect.Computer;
+                GS.Inst!.gameType = GS.GameType.COMPUTER;
+                break;
+            case "PlayWithFriends" or "Profile"
                 or "Spinner" or "LuckySeven" or "WatchVideo":
                 ShowMessage("This opens in a coming update of Ludo Verdanta.", "Coming soon");
                 break;
@@ -137,6 +155,7 @@ public sealed class LudoGameManager : Component
         if (panel == null) return;
         PanelAnimations.ClosePanelWithAnim(panel);
         Delay(0.25, () => panel.Parent?.Hide());
+        if (OnlineController.Inst != null) OnlineController.Inst.playerViewEnabled = false;
     }
 
     public void onClickOkChipsButton()
@@ -144,6 +163,9 @@ public sealed class LudoGameManager : Component
         SoundManager.Click();
         chipsOver.Hide();
         chipsOver.Find("BG").Hide();
+        // Back to the bare dashboard: the table choice that led here closes too.
+        onlineMultiplayer.Hide();
+        onlineSelection.Hide();
     }
 
     /// <summary>The message popup's title when a message brings none of its own.</summary>
@@ -169,9 +191,16 @@ public sealed class LudoGameManager : Component
         foreach (var item in Json.Array(data, "tables_category") ?? [])
             if (item is JsonObject o) list.Add(new GS.BootData { bootID = Json.Text(o, "_id"), bootValue = Json.Int(o, "fee") });
         GS.Inst!.gameinfo.bootInfo = list;
+        if (list.Count == 0) return;
+        if (onlineMultiplayer.IsShown) OnlineController.Inst?.changeSelectedPlayersButton("TwoPlayers");
     }
 
-    public void OnRecieve_GWA_Data(JsonObject data) => Log.Debug("win amount " + Json.Text(data, "win_amount"));
+    /// <summary>"GWA": the prize of the chosen fee, and for three seats or more the table list.</summary>
+    public void OnRecieve_GWA_Data(JsonObject data)
+    {
+        OnlineController.Inst?.setBootValue(Json.Text(data, "win_amount"));
+        if (GS.Inst!.gameType == GS.GameType.ONLINE) OnlineController.Inst?.OnReceiveGWAEvent(data);
+    }
 
     // --- the dashboard's own toggles: signed in, the server's echo changes the preference ---
 

@@ -9,7 +9,7 @@ namespace LudoVerdanta.Client;
 /// Everything around the match on a board screen: the seat panels and the seat mapping, the list of all
 /// tokens, the kill test and its record, the exit popup, the results, and the rejoin request.
 /// </summary>
-public sealed class GameManager : Component
+public sealed partial class GameManager : Component
 {
     public static GameManager? Inst { get; private set; }
 
@@ -32,6 +32,7 @@ public sealed class GameManager : Component
         exitPopUpBG = exitPopUp.Find("BG");
         Results = Node.Find("Results");
         Create_Player_List();
+        FindTablePopups();
     }
 
     protected override void OnDestroy()
@@ -51,7 +52,8 @@ public sealed class GameManager : Component
 
     protected override void Update()
     {
-        if (World.Input.BackPressed && exitPopUp.IsHidden && (LudoLoading.Inst == null || !LudoLoading.Inst.IsOpen)) OpenExit();
+        // A panel open over the board takes the back key itself.
+        if (World.Input.BackPressed && exitPopUp.IsHidden && (LudoLoading.Inst == null || !LudoLoading.Inst.IsOpen) && BackKey.TopMost(Node) == null) OpenExit();
     }
 
     // --- seat mapping ---
@@ -162,6 +164,9 @@ public sealed class GameManager : Component
             case "playAgain":
                 OfflinePlaying.Inst?.PlayAgain();
                 break;
+            case "chat":
+                Send(m => m.SEND_GACM_DATA());
+                break;
         }
     }
 
@@ -179,19 +184,7 @@ public sealed class GameManager : Component
     /// <summary>The results panel: every place with its name, and the way on.</summary>
     public void ShowResults(IReadOnlyList<(int Place, string Name, string Colour)> places)
     {
-        var list = Results.Find("BG/List");
-        foreach (var c in list.Children.ToArray()) c.Destroy();
-        // The rows share the list's sheet, at most a comfortable pitch apart, so six fit as well as two.
-        var pitch = places.Count == 0 ? 0 : MathF.Min(110f, list.Size.Y / places.Count);
-        var height = pitch - 12;
-        for (var i = 0; i < places.Count; i++)
-        {
-            var (place, name, colour) = places[i];
-            var row = list.Child("Row" + i, new Vector2(0, (i - (places.Count - 1) / 2f) * pitch), new Vector2(list.Size.X - 20, height));
-            row.Add(new Image { Color = SeatPalette.Of(colour).WithAlpha(0.85f), CornerRadius = height * 0.3f });
-            var text = row.Child("Text", Vector2.Zero, new Vector2(list.Size.X - 80, height * 0.82f));
-            text.Add(new Label { Text = (place > 0 ? place + ".  " : "     ") + name, FontSize = MathF.Min(52f, height * 0.6f), Shadow = new Color(0, 0, 0, 140) });
-        }
+        ResultRow.Fill(Results.Find("BG/List"), places.Select(p => new ResultRow(p.Place, p.Name, p.Colour)).ToList());
         Results.Show();
         var bg = Results.Find("BG");
         bg.Scale = Vector2.Zero;

@@ -120,7 +120,8 @@ public sealed class LudoDice : Component
     {
         _diceAnim?.Cancel();
         _DiceAnimC?.Cancel();
-        Node.Scale = Vector2.One;
+        // The spin swells the dice; a hidden dice stays hidden when the spin stops.
+        if (!Node.IsHidden) Node.Scale = Vector2.One;
         Node.Rotation = 0;
     }
 

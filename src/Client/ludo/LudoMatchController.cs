@@ -149,14 +149,16 @@ public sealed partial class LudoMatchController : Component
         var home = GetActivePlayer();
         if (home == null) return;
         var positions = home.All_player.Select(t => t.Position).ToArray();
-        var movable = Enumerable.Range(0, positions.Length).Where(i => Walk.CanMove(Geo.Topology, positions[i], dicenumber)).ToArray();
+        // The third six in a row moves nothing.
+        var movable = GS.Inst!.IsThirdSix ? [] : Enumerable.Range(0, positions.Length).Where(i => Walk.CanMove(Geo.Topology, positions[i], dicenumber)).ToArray();
         if (movable.Length == 0)
         {
             foreach (var t in home.All_player) t.movement_able = false;
             DecidePlayerMovemnt(home);
             return;
         }
-        OfferMove(home, movable, LudoRules.AutomaticChoice(positions, movable));
+        // Auto-play chooses too when the choice matters: the first token that can move.
+        OfferMove(home, movable, LudoRules.AutomaticChoice(positions, movable) ?? (AutoTurn ? movable[0] : null));
     }
 
     /// <summary>
@@ -217,14 +219,24 @@ public sealed partial class LudoMatchController : Component
         home?.All_player.FirstOrDefault(p => p.playerno == t)?.StartMoveAnim(path);
     }
 
-    /// <summary>Sends the pending victims home.</summary>
-    public void SetkillLogic()
+    /// <summary>The pending victims, handed to the move that captures them; none when no capture is pending.</summary>
+    public IReadOnlyList<(int Seat, int Token)> TakeVictims()
     {
-        for (var i = 0; i < killplayerid.Count && i < killtokenindex.Count; i++)
+        if (!KillingToken) return [];
+        KillingToken = false;
+        return killplayerid.Zip(killtokenindex).ToList();
+    }
+
+    /// <summary>Sends the pending victims home.</summary>
+    public void SetkillLogic() => SetkillLogic(killplayerid.Zip(killtokenindex).ToList());
+
+    /// <summary>Sends these victims (seat, token number) home.</summary>
+    public void SetkillLogic(IReadOnlyList<(int Seat, int Token)> victims)
+    {
+        foreach (var (seat, n) in victims)
         {
-            var home = Gm.ReceivePASSPlayer(killplayerid[i]);
+            var home = Gm.ReceivePASSPlayer(seat);
             if (home == null) continue;
-            var n = killtokenindex[i];
             if (n < 1 || n > home.All_player.Count) continue;
             var victim = home.All_player[n - 1];
             if (Geo.Mode == BoardMode.ADVENTURE ? victim.MovementStep > -2 : victim.MovementStep > 0) victim.StarGoAnim();
@@ -245,6 +257,8 @@ public sealed partial class LudoMatchController : Component
         }
         home.All_player.Clear();
         panel!.UserName.Text = "";
+        panel.status = "leave";
+        if (GS.Inst!.MaxPlayer >= 5) foreach (var label in Gm.userNames) label.Text = "";
     }
 
     public void StartMoveInvoke()

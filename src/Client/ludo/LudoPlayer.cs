@@ -120,19 +120,43 @@ public sealed class LudoPlayer : Component, IPointerHandler
     /// </summary>
     public void StartMoveAnim(System.Collections.Immutable.ImmutableArray<TokenPos>? path = null)
     {
+        // A walk still running ends where it was going: the new move starts from there.
+        FinishWalk();
         var boxes = path ?? Walk.Path(Geo.Topology, Position, mc.LastDiceNumber, mc.IsTokenKilled);
         if (boxes.IsDefaultOrEmpty) return;
         movestepNo = boxes.Length;
+        // The victims belong to this move: a capture announced while it walks is the next move's.
+        var victims = mc.TakeVictims();
         // Moving from now on, not from the routine's first frame: nothing may start it twice.
         IsMoving = true;
-        StartRoutine(Move(boxes));
+        _restScale = Node.Scale;
+        _walk = StartRoutine(Move(boxes, victims));
+        _finishWalk = () =>
+        {
+            MovementStep = boxes[^1].Step;
+            roundCompleted = boxes[^1].Lapped;
+            Arrive(victims);
+        };
     }
 
-    private IEnumerator Move(System.Collections.Immutable.ImmutableArray<TokenPos> path)
+    private StepHandle? _walk;
+    private Action? _finishWalk;
+
+    /// <summary>Puts the token at once where its running walk (a move or the way home) was taking it.</summary>
+    public void FinishWalk()
+    {
+        if (_walk is not { IsRunning: true } walk) return;
+        walk.Cancel();
+        var finish = _finishWalk;
+        _walk = null;
+        _finishWalk = null;
+        finish?.Invoke();
+    }
+
+    private IEnumerator Move(System.Collections.Immutable.ImmutableArray<TokenPos> path, IReadOnlyList<(int Seat, int Token)> victims)
     {
         IsMoving = true;
         LudoMatchController.OnRemove_Player(this);
-        _restScale = Node.Scale;
         Node.Order = 500;
         foreach (var pos in path)
         {
@@ -150,25 +174,28 @@ public sealed class LudoPlayer : Component, IPointerHandler
                 SoundManager.Inst?.PlaySound(SoundManager.Inst.ReachHome);
             }
         }
+        _walk = null;
+        _finishWalk = null;
+        var landing = Arrive(victims);
+        if (landing.box_type == BoxType.Star) SoundManager.Inst?.PlaySound(SoundManager.Inst.TokenSafe);
+    }
+
+    /// <summary>The move's end: the token lands on its box, then its victims walk home (or the turn goes on).</summary>
+    private LudoBoxProperty Arrive(IReadOnlyList<(int Seat, int Token)> victims)
+    {
         Node.Scale = _restScale;
         Node.VisualScale = 1f;
         IsMoving = false;
         var landing = CurrentBox ?? playerHome.home_point[playerno - 1];
+        Node.Position = Board.PointOf(landing.Box, landing.box_type == BoxType.HomeAdventure ? 0 : -1);
         landing.CheckKILLORNot(this);
-        if (landing.box_type == BoxType.Star) SoundManager.Inst?.PlaySound(SoundManager.Inst.TokenSafe);
-        Complete();
-    }
-
-    private void Complete()
-    {
-        if (mc.KillingToken)
+        if (victims.Count > 0)
         {
-            mc.SetkillLogic();
-            mc.KillingToken = false;
+            mc.SetkillLogic(victims);
             playerHome.killtoken = true;
-            return;
         }
-        if (Offline) OfflinePlaying.Inst?.PassTurn(false, MovementStep == Geo.DestinationStep);
+        else if (Offline) OfflinePlaying.Inst?.PassTurn(false, MovementStep == Geo.DestinationStep);
+        return landing;
     }
 
     /// <summary>One hop to a point: the token travels and swells, then settles as it arrives.</summary>
@@ -193,8 +220,10 @@ public sealed class LudoPlayer : Component, IPointerHandler
     public void StarGoAnim()
     {
         SoundManager.Inst?.PlaySound(SoundManager.Inst.TokenKill);
+        FinishWalk();
         IsMoving = true;
-        StartRoutine(WalkHome());
+        _walk = StartRoutine(WalkHome());
+        _finishWalk = AtBase;
     }
 
     private IEnumerator WalkHome()
@@ -214,9 +243,20 @@ public sealed class LudoPlayer : Component, IPointerHandler
         }
         MovementStep = 0;
         roundCompleted = false;
-        var spot = playerHome.home_point[playerno - 1];
-        yield return Slide(Board.PointOf(spot.Box), 0.15f);
+        yield return Slide(Board.PointOf(playerHome.home_point[playerno - 1].Box), 0.15f);
+        _walk = null;
+        _finishWalk = null;
+        AtBase();
+    }
+
+    /// <summary>Back on its base spot after a capture.</summary>
+    private void AtBase()
+    {
+        MovementStep = 0;
+        roundCompleted = false;
         IsMoving = false;
+        var spot = playerHome.home_point[playerno - 1];
+        Node.Position = Board.PointOf(spot.Box);
         spot.CheckKILLORNot(this);
         if (Offline) OfflinePlaying.Inst?.PassTurn(true, false);
     }

@@ -50,10 +50,21 @@ public static class LudoRoutes
             gs.isReceiveRC = false;
             return true;
         });
-        routes.Route("MUK", d => { MUK_SET_DATA(d); return true; });
+        // The turn is reset before the move is shown.
+        routes.Route("MUK", d =>
+        {
+            LudoMatchController.Inst?.RESET_turn();
+            MUK_SET_DATA(d);
+            return true;
+        });
         routes.Route("KUK", d => { KUK_SET(d); return true; });
         routes.Route("TUT", d => { TUT_Received(d); return true; });
-        foreach (var code in new[] { "STUT", "WS", "WD", "SMIT", "GACM", "SEMOJI" }) routes.Route(code, SocketEventReceiver.NotHere);
+        routes.Route("WD", d => SocketEventReceiver.To(GameManager.Inst, m => m.OnReceiveWinnerevent(d)));
+        routes.Route("SMIT", d => SocketEventReceiver.To(GameManager.Inst, m => m.OnReceiveSMIT(d)));
+        // The quick-chat list comes as the data itself.
+        routes.Route("GACM", d => SocketEventReceiver.To(ChatScreenController.Inst, m => m.OnReceive_MsgCell(Json.Array(d, SocketEventReceiver.ListKey) ?? [])));
+        routes.Route("SEMOJI", d => SocketEventReceiver.To(LudoEmojiController.Inst, m => m.OnReceiveEmojiEvent(d)));
+        foreach (var code in new[] { "STUT", "WS" }) routes.Route(code, SocketEventReceiver.NotHere);
 
         requests.DiceNumber = () => LudoMatchController.Inst?.dicenumber ?? 0;
     }
@@ -63,31 +74,26 @@ public static class LudoRoutes
     private static void LT_Set_Data(SocketEventReceiver routes, JsonObject d)
     {
         if (!routes.OnBoard) return;
-        RemovePlayerWhenDisconnect(Json.Int(d, "si"));
-        if (Json.Has(d, "LFMM")) ShowTimeOutPanel();
+        TableEvents.LT_Set_Data(d);
     }
 
-    public static void setJTData(JsonObject data) => BoardEvent("JT");
-    public static void Set_GTI_Data(JsonObject data) => BoardEvent("GTI");
-    public static System.Collections.IEnumerator RJT_GTI_SET(JsonObject data)
-    {
-        BoardEvent("RJT_GTI");
-        yield break;
-    }
+    // The dispatcher's handlers of the table events; what each shows is the board's (TableEvents).
+    public static void setJTData(JsonObject data) => TableEvents.setJTData(data);
+    public static void Set_GTI_Data(JsonObject data) => TableEvents.Set_GTI_Data(data);
+    public static System.Collections.IEnumerator RJT_GTI_SET(JsonObject data) => TableEvents.RJT_GTI_SET(data);
     public static void setRejoinData(JsonObject data) => BoardEvent("RJTT");
-    public static void TAD_DATA_SET(JsonObject data) => BoardEvent("TAD");
+    public static void TAD_DATA_SET(JsonObject data) => TableEvents.TAD_DATA_SET(data);
     public static void TADT_DATA_SET(JsonObject data) => BoardEvent("TADT");
-    public static void UTS_Set_Data(JsonObject data) => BoardEvent("UTS");
+    public static void UTS_Set_Data(JsonObject data) => TableEvents.UTS_Set_Data(data);
     public static void SUTS_Set_Data(JsonObject data) => BoardEvent("SUTS");
-    public static void RC_Set_Data(JsonObject data) => BoardEvent("RC");
+    public static void RC_Set_Data(JsonObject data) => TableEvents.RC_Set_Data(data);
     public static void ROLLD_Set_Data(JsonObject data) => BoardEvent("ROLLD");
-    public static void MUK_SET_DATA(JsonObject data) => BoardEvent("MUK");
-    public static void KUK_SET(JsonObject data) => BoardEvent("KUK");
-    public static void OnReceiveTimeOutUser() => BoardEvent("time-out");
+    public static void MUK_SET_DATA(JsonObject data) => TableEvents.MUK_SET_DATA(data);
+    public static void KUK_SET(JsonObject data) => TableEvents.KUK_SET(data);
+    public static void OnReceiveTimeOutUser() => TableEvents.OnReceiveTimeOutUser();
 
-    private static void TUT_Received(JsonObject data) => BoardEvent("TUT");
-    private static void RemovePlayerWhenDisconnect(int si) => BoardEvent("LT");
-    private static void ShowTimeOutPanel() => BoardEvent("LFMM");
+    private static void TUT_Received(JsonObject data) => TableEvents.TUT_Received(data);
 
+    // Snakes and Ladders has no board on screen yet.
     private static void BoardEvent(string code) => Log.Debug($"table event '{code}' has no board to act on");
 }

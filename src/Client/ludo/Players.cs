@@ -31,6 +31,8 @@ public sealed class Players : Component
     public bool LowRatio;
     public string status = "";
     public Label? BubbleText;
+    public Image? EmojiShow;
+    public SeatSound? Sound;
 
     protected override void Awake()
     {
@@ -42,6 +44,9 @@ public sealed class Players : Component
         DotImage = Node.Find("BG/Dots").Children.Select(c => c.Need<Image>()).ToList();
         Dice = Node.TryFind("Dice")?.Get<LudoDice>();
         autobutton = Node.TryFind("Auto");
+        BubbleText = Node.TryFind("Bubble/Text")?.Get<Label>();
+        EmojiShow = Node.TryFind("Emoji")?.Get<Image>();
+        Sound = Node.TryFind("Sound")?.Get<SeatSound>();
         Arrow.Hide();
     }
 

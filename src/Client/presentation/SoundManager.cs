@@ -10,6 +10,9 @@ public sealed class SoundManager : SoundPlayer
 
     private IAudioChannel? _music;
 
+    /// <summary>The dashboard's music plays; off from the moment a table seats the player.</summary>
+    public bool OnMusic = true;
+
     /// <summary>The music channel: the audio source of the manager's parent object.</summary>
     public IAudioChannel Music => _music ??= World.Audio.CreateChannel("Music");
 
@@ -31,13 +34,13 @@ public sealed class SoundManager : SoundPlayer
         UserTurn = Clip("your_turn");
         TimeOut = Clip("your_turn");
         Timer = Clip("token_step");
-        for (var i = 0; i < 12; i++) chatAudio.Add(Clip("chat"));
+        for (var i = 0; i < Art.Sound.ClipSynth.ChatVoices; i++) chatAudio.Add(Clip("chat_" + i));
     }
 
     protected override void Update()
     {
         if (World.Scenes.ActiveName != "LudoDashBoard") return;
-        var on = World.Platform.Preferences.GetInt(Prefs.SOUND) == 1;
+        var on = OnMusic && World.Platform.Preferences.GetInt(Prefs.SOUND) == 1;
         if (on && Music.CurrentClip == null && Clip("music") is { } m) Music.Play(m, loop: true);
         Music.Muted = !on;
     }

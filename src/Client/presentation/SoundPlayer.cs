@@ -8,7 +8,9 @@ public abstract class SoundPlayer : Component
 {
     private IAudioChannel? _channel;
 
-    public IAudioChannel ThisAudio => _channel ??= World.Audio.CreateChannel(GetType().Name);
+    public IAudioChannel ThisAudio => _channel ??= World.Audio.CreateChannel(ChannelName);
+
+    protected virtual string ChannelName => GetType().Name;
 
     protected SoundData? Clip(string name) => World.Resources.Sound("Sound/" + name);
 

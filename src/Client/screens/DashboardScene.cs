@@ -75,6 +75,8 @@ public static class DashboardScene
         var local = LocalScreen.Build(root, manager);
         BackKey.Register(local, manager.onClickBackToHome);
         SnakeLadderLobby.Build(root, manager);
+        BackKey.Register(OnlineScreen.Build(root, manager), manager.onClickBackToHome);
+        BackKey.Register(ComputerScreen.Build(root, manager), manager.onClickBackToHome);
         BuildSettings(root, manager);
         BuildGameSelection(root);
         var chooser = ThemeChooser.Build(root, order: 400);

@@ -92,6 +92,7 @@ public static class LudoBoardScene
         exit.Need<Button>().Clicked += () => gm.onClickButtons("exit");
         BuildExitPopup(root, gm, t);
         BuildResults(root, gm, t);
+        LudoBoardTable.Build(root, gm, t);
         root.Add<OfflinePlaying>();
         root.Add<BoardAutoplay>();
         SceneCommon.AddTo(scene);

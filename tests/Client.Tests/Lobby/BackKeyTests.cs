@@ -29,7 +29,9 @@ public sealed class BackKeyTests : IDisposable
     [InlineData("LocalScreen", null, "Modes/LocalMultiplayer")]
     [InlineData("LocalScreen", null, "Modes/LocalMultiplayer", "LocalScreen/SelectGame/Next")]
     [InlineData("ExitToLobby", null, "BottomBar/Back")]
-    [InlineData("ChipsOver", null, "Modes/Computer")]
+    [InlineData("ChipsOver", null, "Modes/PlayWithFriends")]
+    [InlineData("PlayOnlineScreen", null, "Modes/OnlineMultiplayer")]
+    [InlineData("ComputerScreen", null, "Modes/Computer")]
     [InlineData("ThemeSelectionScreen", null, "Header/ThemeSelection")]
     public void The_back_key_closes_the_top_panel_and_only_that(string closes, string? staysOpen, params string[] taps)
     {

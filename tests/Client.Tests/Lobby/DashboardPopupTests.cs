@@ -38,7 +38,7 @@ public sealed class DashboardPopupTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Modes/Computer", "Coming soon")]
+    [InlineData("Modes/PlayWithFriends", "Coming soon")]
     [InlineData("Modes/LuckySeven", "Coming soon")]
     public void A_mode_still_to_come_says_so_under_a_title(string tile, string title)
     {

@@ -67,6 +67,15 @@ public static class ClipSynth
     /// <summary>Chat message or emoji: a soft pop, 0.15 s.</summary>
     public static float[] Chat() => ChatPopClip.Render();
 
+    /// <summary>How many quick-chat messages have a voice, and how many emoji a sound.</summary>
+    public const int ChatVoices = ChatVoiceClip.Count, EmojiSounds = EmojiSoundClip.Count;
+
+    /// <summary>The voice of quick-chat message i: a babble of its own, under a second.</summary>
+    public static float[] ChatVoice(int i) => ChatVoiceClip.Render(i);
+
+    /// <summary>Emoji i's sound: a face says something, a sign rings, whooshes or rattles.</summary>
+    public static float[] EmojiSound(int i) => EmojiSoundClip.Render(i);
+
     /// <summary>The background music: a calm 20 s loop whose last sample runs into its first; peak 0.45.</summary>
     public static float[] Music() => MusicLoop.Render();
 }
