@@ -33,6 +33,9 @@ internal enum SeatStatus
 
     /// <summary>The table takes nobody any more (started, filled, or closed).</summary>
     Closed,
+
+    /// <summary>Every seat is taken but the game has not started: a seat freed before the start opens again.</summary>
+    Full,
     Insufficient,
     Refused,
 }
@@ -115,6 +118,12 @@ internal interface ILudoTableGrain : IGrainWithStringKey
     Task SetAuto(string userId, bool on);
 
     Task Leave(string userId);
+
+    /// <summary>
+    /// Whether the player has a connection. Without one a seat is freed before the start, and during the game
+    /// its turns time out whatever auto-play says. True when the seat was freed.
+    /// </summary>
+    Task<bool> Connected(string userId, bool connected);
 
     Task<RejoinState?> Rejoin(string userId);
 

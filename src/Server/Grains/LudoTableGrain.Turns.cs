@@ -29,7 +29,7 @@ internal sealed partial class LudoTableGrain
 
     private Slot Actor => _slots[ActorSeat]!;
 
-    private bool PlaysItself(Slot slot) => slot.Bot || slot.Auto || !slot.Attached;
+    private bool PlaysItself(Slot slot) => slot.Bot || (slot.Auto && slot.Online) || !slot.Attached;
 
     private Task StartTurn()
     {
@@ -193,9 +193,31 @@ internal sealed partial class LudoTableGrain
         if (SlotOf(userId) is not { } slot)
             return Task.CompletedTask;
         slot.Auto = on;
-        if (on && _stage == Stage.Playing && _state is { Phase: TurnPhase.Roll or TurnPhase.Move } && Actor == slot && _pendingStep is null)
-            ArmActor();
+        PlayNowIfAuto(slot);
         return Task.CompletedTask;
+    }
+
+    /// <summary>A waiting turn of a player who now has auto-play (and a connection) is played without the time-out.</summary>
+    private void PlayNowIfAuto(Slot slot)
+    {
+        if (PlaysItself(slot) && _stage == Stage.Playing && _state is { Phase: TurnPhase.Roll or TurnPhase.Move } && Actor == slot && _pendingStep is null)
+            ArmActor();
+    }
+
+    public Task<bool> Connected(string userId, bool connected)
+    {
+        if (SlotOf(userId) is not { } slot)
+            return Task.FromResult(false);
+        if (!connected && _stage is Stage.Waiting or Stage.Starting)
+        {
+            LeaveBeforeStart(slot);
+            return Task.FromResult(true);
+        }
+
+        slot.Online = connected;
+        // A turn already being played for the player plays on; the following ones wait for the time-out.
+        PlayNowIfAuto(slot);
+        return Task.FromResult(false);
     }
 
     public Task Leave(string userId)

@@ -39,6 +39,9 @@ internal sealed partial class LudoTableGrain(AccountStore store, TableSettings s
         public int Missed { get; set; }
         public bool Auto { get; set; }
 
+        /// <summary>The player has a connection; auto-play only plays for a player who does.</summary>
+        public bool Online { get; set; } = true;
+
         /// <summary>Still receives the table's events (has not left, was not removed).</summary>
         public bool Attached { get; set; } = true;
 
@@ -79,6 +82,8 @@ internal sealed partial class LudoTableGrain(AccountStore store, TableSettings s
     {
         if (Seated.FirstOrDefault(s => s.UserId == player.UserId && s.Attached) is { } already)
             return Task.FromResult(new SeatAnswer(SeatStatus.Seated, Id, already.Seat, FreeSeats().Count == 0));
+        if (_stage == Stage.Starting)
+            return Task.FromResult(new SeatAnswer(SeatStatus.Full, Id, -1, true));
         if (_stage != Stage.Waiting || FreeSeats().Count == 0)
             return Task.FromResult(new SeatAnswer(SeatStatus.Closed, Id, -1, false));
 

@@ -5,7 +5,8 @@ namespace LudoVerdanta.Server.Grains;
 
 /// <summary>
 /// The waiting tables of one kind, oldest first. A player goes to the first that still takes people;
-/// a table that has closed (full, started, filled with computer players) is dropped when it says so.
+/// a full table that has not started stays listed (a seat freed before the start takes the next player);
+/// a table that has closed (started, filled with computer players) is dropped when it says so.
 /// Tables never call back here, so no call between the two can wait on the other.
 /// </summary>
 internal sealed class MatchmakerGrain(ILogger<MatchmakerGrain> log) : Grain, IMatchmakerGrain
@@ -14,13 +15,14 @@ internal sealed class MatchmakerGrain(ILogger<MatchmakerGrain> log) : Grain, IMa
 
     public async Task<SeatAnswer> Join(PlayerCard player, string colour)
     {
-        while (_waiting.Count > 0)
+        for (var i = 0; i < _waiting.Count;)
         {
-            var id = _waiting[0];
-            var answer = await GrainFactory.GetGrain<ILudoTableGrain>(id).Seat(player, colour);
-            if (answer.Status == SeatStatus.Closed || answer.Full)
-                _waiting.RemoveAt(0);
-            if (answer.Status != SeatStatus.Closed)
+            var answer = await GrainFactory.GetGrain<ILudoTableGrain>(_waiting[i]).Seat(player, colour);
+            if (answer.Status == SeatStatus.Closed)
+                _waiting.RemoveAt(i);
+            else if (answer.Status == SeatStatus.Full)
+                i++;
+            else
                 return answer;
         }
 
@@ -28,7 +30,7 @@ internal sealed class MatchmakerGrain(ILogger<MatchmakerGrain> log) : Grain, IMa
         var table = TableIds.New();
         await GrainFactory.GetGrain<ILudoTableGrain>(table).Open(spec);
         var first = await GrainFactory.GetGrain<ILudoTableGrain>(table).Seat(player, colour);
-        if (first.Status == SeatStatus.Seated && !first.Full)
+        if (first.Status == SeatStatus.Seated)
             _waiting.Add(table);
         log.LogDebug("Opened table {Table} for {Kind}", table, this.GetPrimaryKeyString());
         return first;

@@ -30,16 +30,19 @@ internal sealed class PlayerGrain(AccountStore store, TableSettings settings, IL
         return Task.CompletedTask;
     }
 
-    public Task Subscribe(IPlayerObserver observer)
+    public async Task Subscribe(IPlayerObserver observer)
     {
         _observers.Subscribe(observer, observer);
-        return Task.CompletedTask;
+        if (_table is { } table)
+            await Table(table).Connected(UserId, true);
     }
 
-    public Task Unsubscribe(IPlayerObserver observer)
+    /// <summary>With the last socket gone the table learns that nobody plays this seat (and frees it before the start).</summary>
+    public async Task Unsubscribe(IPlayerObserver observer)
     {
         _observers.Unsubscribe(observer);
-        return Task.CompletedTask;
+        if (_observers.Count == 0 && _table is { } table && await Table(table).Connected(UserId, false))
+            Forget(table);
     }
 
     public async Task QuickPlay(TableSpec spec, string colour)

@@ -234,6 +234,91 @@ public sealed class TableGrainTests
         Assert.Equal(results.ToJsonString(), again.ToJsonString());
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public async Task A_seat_freed_before_the_start_is_filled_again_and_the_table_starts(bool closesSocket, bool nextPlayerComes)
+    {
+        var settings = Settings with { StartDelay = TimeSpan.FromSeconds(5), ComputerWait = TimeSpan.FromSeconds(nextPlayerComes ? 60 : 2) };
+        await using var cluster = await TableCluster.StartAsync(settings);
+        var (first, second) = (cluster.Join(), cluster.Join());
+        first.Idle = true;
+        await first.QuickPlayAsync(2, 100);
+        await second.QuickPlayAsync(2, 100);
+        await first.NextAsync("JT");
+        await second.NextAsync("GTI");
+
+        if (closesSocket)
+            second.Session.Close();
+        else
+            await second.SendAsync("LT", new JsonObject { ["uid"] = second.UserId });
+        var left = await first.NextAsync("LT");
+        var next = nextPlayerComes ? cluster.Join() : null;
+        if (next is not null)
+            await next.QuickPlayAsync(2, 100);
+        var joined = await first.NextAsync("JT", seconds: 20);
+        var started = await first.NextAsync("TAD", seconds: 20);
+
+        Assert.Equal(second.Seat, (int)left["si"]!);
+        Assert.Equal(second.Seat, (int)joined["si"]!);
+        Assert.Equal(next is null, (bool)joined["bot"]!);
+        if (next is not null)
+            Assert.Equal(first.TableId, (await next.NextAsync("GTI"))["_id"]!.GetValue<string>());
+        var seated = started["pi"]!.AsArray().Select(e => (string)e!["uid"]!).ToList();
+        Assert.Contains(first.UserId, seated);
+        Assert.DoesNotContain(second.UserId, seated);
+        Assert.Null(cluster.Store.RunningTable(second.UserId));
+        Assert.Equal(10000, cluster.Store.Find(second.UserId)!.Chips);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_seat_without_a_connection_times_out_every_turn_unless_its_player_comes_back(bool comesBack)
+    {
+        var settings = Settings with { TurnTime = TimeSpan.FromSeconds(1), MissedTurnLimit = 2, DiceSeed = null };
+        await using var cluster = await TableCluster.StartAsync(settings);
+        var (active, gone) = (cluster.Join(), cluster.Join());
+        gone.Idle = true;
+        await active.QuickPlayAsync(2, 100);
+        await gone.QuickPlayAsync(2, 100);
+        await gone.NextAsync("TAD");
+        // The player had the table play for it, then closed the window.
+        await gone.SendAsync("UADR", new JsonObject { ["isAuto"] = true });
+        gone.Session.Close();
+        var playing = active.ResultsAsync();
+        if (comesBack)
+        {
+            var again = cluster.Rejoin(gone.UserId, 0);
+            again.Idle = true;
+            await again.SendAsync("RJT", new JsonObject { ["_id"] = gone.UserId, ["gt"] = "normal" });
+            Assert.Equal(gone.Seat, (int)(await again.NextAsync("RJT_GTI"))["si"]!);
+            await again.ResultsAsync();
+            Assert.Contains(again.All("MUK"), m => (int)m["by"]! == gone.Seat);
+        }
+
+        var results = await playing;
+
+        var timeOuts = active.All("TUT").Where(t => (int)t["si"]! == gone.Seat).Select(t => (int)t["TCount"]!).ToList();
+        var removals = active.All("LT").Where(t => (int)t["si"]! == gone.Seat).ToList();
+        if (comesBack)
+        {
+            Assert.Empty(removals);
+            Assert.True(timeOuts.Count < settings.MissedTurnLimit);
+        }
+        else
+        {
+            Assert.Equal([1, 2], timeOuts);
+            Assert.Equal("timeout", (string)Assert.Single(removals)["reason"]!);
+            var places = results["pi"]!.AsArray().ToDictionary(e => (int)e!["si"]!, e => (string)e!["status"]!);
+            Assert.Equal("firstwinner", places[active.Seat]);
+            Assert.Equal("loser", places[gone.Seat]);
+            Assert.Null(cluster.Store.RunningTable(gone.UserId));
+        }
+    }
+
     private static byte[] SeedWhoseFirstRollIs(int face)
     {
         for (var i = 0; ; i++)
