@@ -60,7 +60,7 @@ public sealed class ConnectionFaultTests
             // Connect is asked for about 2.5 s after start (selection, 1 s to Init, 1 s to Connect); the
             // frozen server lets the 2 s connect time-out run out.
             closeBy = fault == "server starts late" ? 7 : 5;
-            client.RunFor(2);
+            client.Run(2);
             if (startsDown) Await(client, server.StartAsync(), "the server starting");
             else server.Host!.Faults.Freeze(false);
             accountId = "";
@@ -79,7 +79,7 @@ public sealed class ConnectionFaultTests
                     faults.DropAllSockets();
                     client.Until(() => client.Socket.Closes.Count > 0, 5, "the transport error");
                     Await(client, server.StopAsync(), "the server stopping");
-                    client.RunFor(1);
+                    client.Run(1);
                     Await(client, server.StartAsync(), "the server starting again");
                     closeBy = 1.5;
                     break;
@@ -112,7 +112,7 @@ public sealed class ConnectionFaultTests
         client.Until(() => client.ReOpens.Count > 0 && client.Socket.SignUps.Count > signUpsBefore && client.Socket.AnswerIds.Count > signUpsBefore
                            && client.OnUsableDashboard, 25, "the re-open, the sign-up and the dashboard");
         // Nothing more follows: no second re-open, no second sign-up.
-        client.RunFor(3);
+        client.Run(3);
         Assert.Single(client.ReOpens);
         Assert.Equal(1, client.Socket.SignUps.Count - signUpsBefore);
         Assert.True(client.OnUsableDashboard);

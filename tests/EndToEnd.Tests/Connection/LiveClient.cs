@@ -39,11 +39,6 @@ internal sealed class LiveClient : GameHarness
     public string Scene => World.Scenes.ActiveName;
     public GS GS => GS.Inst!;
 
-    /// <summary>One frame with the real time that passed since the last one.</summary>
-    public void Frame(InputSnapshot? input = null) => Step(input);
-
-    public void RunFor(double seconds) => Run(seconds);
-
     protected override string Situation() => $" (scene {Scene}, socket {SocketHandler.Inst?.socketState})";
 
     /// <summary>The dashboard is up, signed in, and not covered by the busy overlay.</summary>
