@@ -28,6 +28,10 @@ public sealed record AppOptions
     public int? SnakesPlayers { get; init; }
     public int? SnakesLayout { get; init; }
     public bool Computer { get; init; }
+    /// <summary>One online game at once: the seats, the entry fee (null: the lowest), and a client that never acts.</summary>
+    public int? OnlineSeats { get; init; }
+    public int? Fee { get; init; }
+    public bool Idle { get; init; }
     /// <summary>The frame-time benchmark: a six-seat board with every token walking; prints frame times.</summary>
     public bool BenchWalk { get; init; }
     /// <summary>Edge smoothing forced by the player; null lets the renderer decide.</summary>
@@ -48,16 +52,25 @@ public sealed record AppOptions
           --server URL            join the game server at URL (e.g. http://127.0.0.1:3011/)
                                   instead of starting a private one beside the game
           --local SEATS           start a pass-and-play match of 2 to 6 seats at once
-          --teamup                with --local 4: two against two
+          --online SEATS          sign in (as a guest, or the saved account) and take a seat at
+                                  an online table of 2 to 6 seats at once, as the table
+                                  selection's Play does; with --headless the results line
+                                  (place, chips won, balance, the dice check) is printed at
+                                  the end, and a refusal or a lost connection exits non-zero
+          --fee N                 with --online: the entry fee (default: the lowest)
+          --idle                  with --online: take the seat and never act (turns time out)
+          --teamup                with --local 4 or --online 4: two against two
           --mode adventure        the short ADVENTURE board (four seats at most)
           --autoplay              every seat rolls and moves by itself (a demo); with
-                                  --headless the finishing order is printed at the end
+                                  --headless the finishing order is printed at the end;
+                                  with --online only our own seat plays itself
           --seed N                the pass-and-play dice seed
           --resume                go on with the unfinished pass-and-play match
           --snakes PLAYERS        start Snakes and Ladders at once: 2 to 4 people at one device,
                                   or "resume" to go on with the unfinished game
           --layout N              with --snakes: board 1 to 5 (default: drawn at random)
-          --computer              with --snakes 2: you against the computer
+          --computer              with --snakes 2: you against the computer; with --online:
+                                  the computer screen's game (the other seats computers)
           --quality low|high      edge smoothing: high is multisampling and trilinear
                                   filtering, low is neither (the artwork stays smooth);
                                   default: low on a software renderer (llvmpipe,
@@ -131,6 +144,15 @@ public sealed record AppOptions
                     o = o with { SnakesLayout = layout };
                     break;
                 case "--computer": o = o with { Computer = true }; break;
+                case "--online":
+                    if (!int.TryParse(Value(), out var online) || online < 2 || online > 6) throw new UsageException("--online takes a seat count from 2 to 6");
+                    o = o with { OnlineSeats = online };
+                    break;
+                case "--fee":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var fee) || fee < 1) throw new UsageException("--fee takes a positive whole number of chips");
+                    o = o with { Fee = fee };
+                    break;
+                case "--idle": o = o with { Idle = true }; break;
                 case "--bench-walk": o = o with { BenchWalk = true, LocalSeats = 6 }; break;
                 case "--quality":
                     o = o with { Quality = Value() switch
@@ -146,17 +168,23 @@ public sealed record AppOptions
         }
         if (o.Headless && o.ScreenshotPath != null) throw new UsageException("--screenshot needs a window; it cannot go with --headless");
         if (o.ScreenshotPath != null && o.Frames == null) throw new UsageException("--screenshot needs --frames N");
-        if (o.TeamUp && o.LocalSeats != 4) throw new UsageException("--teamup needs --local 4: team-up is two against two");
+        if (o.OnlineSeats != null && (o.LocalSeats != null || o.Resume || o.SnakesPlayers != null)) throw new UsageException("--online plays at a server's table; it cannot go with --local, --resume or --snakes");
+        if (o.TeamUp && o.LocalSeats != 4 && o.OnlineSeats != 4) throw new UsageException("--teamup needs --local 4 or --online 4: team-up is two against two");
+        if (o.TeamUp && o.Computer) throw new UsageException("--teamup is a table of people; it cannot go with --computer");
+        if ((o.Fee != null || o.Idle) && o.OnlineSeats == null) throw new UsageException("--fee and --idle go with --online SEATS");
+        if (o.Fee != null && o.Computer) throw new UsageException("--fee cannot go with --computer: a game against the computer is free");
+        if (o.Idle && o.Autoplay) throw new UsageException("--idle never acts; it cannot go with --autoplay");
         if (o.Adventure && o.LocalSeats is > 4) throw new UsageException("--mode adventure has a board for two to four seats only");
         if (o.Resume && o.LocalSeats != null) throw new UsageException("--resume goes on with the saved match; it cannot go with --local");
         if (o.SnakesPlayers != null && (o.LocalSeats != null || o.Resume)) throw new UsageException("--snakes starts Snakes and Ladders; it cannot go with --local or --resume");
-        if ((o.SnakesLayout != null || o.Computer) && o.SnakesPlayers == null) throw new UsageException("--layout and --computer go with --snakes PLAYERS");
+        if (o.SnakesLayout != null && o.SnakesPlayers == null) throw new UsageException("--layout goes with --snakes PLAYERS");
+        if (o.Computer && o.SnakesPlayers == null && o.OnlineSeats == null) throw new UsageException("--computer goes with --snakes 2 or --online SEATS");
         if (o.SnakesPlayers == 0 && (o.SnakesLayout != null || o.Computer)) throw new UsageException("--snakes resume goes on with the saved game as it was; --layout and --computer cannot change it");
-        if (o.Computer && o.SnakesPlayers != 2) throw new UsageException("--computer is you against one computer player: --snakes 2");
-        var startsAGame = o.LocalSeats != null || o.Resume || o.SnakesPlayers != null;
-        if (o.Autoplay && !startsAGame && o.ScriptPath == null) throw new UsageException("--autoplay needs --local SEATS, --snakes PLAYERS, --resume or a --script that starts a match");
-        var endsByItself = o.Frames != null || o.ScriptPath != null || (o.Autoplay && startsAGame);
-        if (o.Headless && !endsByItself) throw new UsageException("--headless needs --frames N, --script FILE, or --local SEATS or --snakes PLAYERS with --autoplay");
+        if (o.Computer && o.SnakesPlayers is { } sp && sp != 2) throw new UsageException("--computer is you against one computer player: --snakes 2");
+        var startsAGame = o.LocalSeats != null || o.Resume || o.SnakesPlayers != null || o.OnlineSeats != null;
+        if (o.Autoplay && !startsAGame && o.ScriptPath == null) throw new UsageException("--autoplay needs --local SEATS, --snakes PLAYERS, --online SEATS, --resume or a --script that starts a match");
+        var endsByItself = o.Frames != null || o.ScriptPath != null || (o.Autoplay && startsAGame) || o.Idle;
+        if (o.Headless && !endsByItself) throw new UsageException("--headless needs --frames N, --script FILE, or --local SEATS, --snakes PLAYERS or --online SEATS with --autoplay (or --online with --idle)");
         return o;
     }
 }

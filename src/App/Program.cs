@@ -81,13 +81,17 @@ public static class Program
             Preview = options.Preview,
             GameMode = options.Adventure ? GS.GameMode.ADVENTURE : GS.GameMode.CLASSIC,
             LocalMatch = options.LocalSeats is { } seats ? new LocalMatchRequest(seats, options.TeamUp) : null,
+            OnlineMatch = options.OnlineSeats is { } online
+                ? new OnlineMatchRequest(online, options.TeamUp, options.Fee, options.Computer, options.Idle)
+                : null,
+            QuitAtOnlineResults = options.Headless && options.OnlineSeats != null && options.ScriptPath == null,
             SnakesMatch = options.SnakesPlayers is { } players
                 ? new SnakesMatchRequest(Math.Max(players, 2), options.SnakesLayout, options.Computer, Resume: players == 0)
                 : null,
             Autoplay = options.Autoplay,
             Seed = options.Seed,
             Resume = options.Resume,
-            QuitAtMatchEnd = options.Headless && options.Autoplay && options.ScriptPath == null,
+            QuitAtMatchEnd = options.Headless && options.Autoplay && options.ScriptPath == null && options.OnlineSeats == null,
             WalkBench = options.BenchWalk,
         };
         try

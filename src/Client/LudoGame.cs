@@ -26,6 +26,10 @@ public sealed record LudoGameOptions
     public LocalMatchRequest? LocalMatch { get; init; }
     /// <summary>Start an offline Snakes and Ladders game at once (or resume the saved one).</summary>
     public SnakesMatchRequest? SnakesMatch { get; init; }
+    /// <summary>Sign in and take a seat at an online table (or a computer one) at once.</summary>
+    public OnlineMatchRequest? OnlineMatch { get; init; }
+    /// <summary>With <see cref="OnlineMatch"/>: print the results line and quit when the game ends.</summary>
+    public bool QuitAtOnlineResults { get; init; }
     public bool Autoplay { get; init; }
     public ulong? Seed { get; init; }
     /// <summary>Resume the saved pass-and-play match at once.</summary>
@@ -85,6 +89,7 @@ public static class LudoGame
         if (options.QuitAtMatchEnd) manager.Add<MatchWatch>();
         if (options.QuitAtMatchEnd) manager.Add<SnakeLadderWatch>();
         if (options.WalkBench) manager.Add<WalkBench>();
+        if (options.OnlineMatch is { } online) manager.Add(new OnlineQuickPlay { Request = online, Report = options.QuitAtOnlineResults });
         if (options.LocalMatch is { } local) StartLocalMatch(world, local);
         if (options.SnakesMatch is { } snakes) StartSnakesMatch(world, snakes);
 

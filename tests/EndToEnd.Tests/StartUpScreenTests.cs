@@ -52,6 +52,13 @@ public class StartUpScreenTests
     [InlineData("--screenshot", "x.png")]
     [InlineData("--quality", "ultra")]
     [InlineData("--quality")]
+    [InlineData("--online", "7")]
+    [InlineData("--online", "3", "--teamup")]
+    [InlineData("--online", "4", "--local", "4")]
+    [InlineData("--online", "2", "--computer", "--fee", "100")]
+    [InlineData("--online", "2", "--idle", "--autoplay")]
+    [InlineData("--fee", "100")]
+    [InlineData("--headless", "--online", "2")]
     public void Unknown_or_contradictory_options_are_refused(params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => AppOptions.Parse(args));

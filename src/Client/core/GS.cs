@@ -27,6 +27,8 @@ public sealed partial class GS : Component
     public GameType gameType = GameType.CASHGAME;
     public GameMode gameMode = GameMode.CLASSIC;
     public OfflineMode offlineMode = OfflineMode.Single;
+    /// <summary>The online table being played is two against two ("is_teamup" of its start).</summary>
+    public bool isTeamUpTable;
     public SnakeLadderState snakeLadderState = SnakeLadderState.None;
     public ThemeSelection themeSelection = ThemeSelection.Verdanta;
     public bool showThemeSelection;

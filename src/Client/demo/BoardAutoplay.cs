@@ -2,7 +2,8 @@ namespace LudoVerdanta.Client;
 
 /// <summary>
 /// The demo player of a pass-and-play match: rolls each seat's dice and picks the first movable token, as
-/// the players would by tapping; computer seats are left to their computer player. Only with auto-play
+/// the players would by tapping; computer seats are left to their computer player. At an online table it
+/// plays our own turns the same way (the dice and tokens the table lets us act on). Only with auto-play
 /// switched on at start-up.
 /// </summary>
 public sealed class BoardAutoplay : Component
@@ -15,7 +16,8 @@ public sealed class BoardAutoplay : Component
 
     protected override void Update()
     {
-        if (_settings is not { Autoplay: true } || GS.Inst?.gameType != GS.GameType.OFFLINELOCAL) return;
+        // Online only our own seat's dice and tokens take taps: the others' turns are the table's.
+        if (_settings is not { Autoplay: true } || GS.Inst?.gameType is not (GS.GameType.OFFLINELOCAL or GS.GameType.ONLINE or GS.GameType.COMPUTER)) return;
         if (Time.Time < _next) return;
         var mc = LudoMatchController.Inst;
         var gm = GameManager.Inst;

@@ -17,6 +17,8 @@ public sealed class OnlineController : Component
     public PlayerSelection playerSelection = PlayerSelection.TWO_PLAYERS;
     public string tokenName = "blue";
     public string bootAmount = "";
+    /// <summary>Two against two (four seats): the table asked for and its prizes are the team-up kind.</summary>
+    public bool isTeamUp;
     public int Counter = -1;
     public SeatColourChoice Choice = null!;
     public Label bootValueText = null!, winAmount = null!;
@@ -67,6 +69,8 @@ public sealed class OnlineController : Component
     /// <summary>The seat count sent to the server.</summary>
     public int Seats => (int)playerSelection + 2;
 
+    private bool TeamUp => isTeamUp && Seats == 4;
+
     private static List<GS.BootData> Fees => GS.Inst!.gameinfo.bootInfo;
 
     private static void Send(JsonObject envelope) => SocketHandler.Inst?.SendData(envelope);
@@ -112,7 +116,7 @@ public sealed class OnlineController : Component
     {
         var fee = Fee() ?? (playerSelection != PlayerSelection.TWO_PLAYERS && Fees.Count > 0 ? Fees[0].bootValue : null);
         if (fee is not { } bv || SocketEventManager.Inst is not { } m) return;
-        Send(m.SEND_GWA_DATA(Seats, bv, false, false, "", fromPlus));
+        Send(m.SEND_GWA_DATA(Seats, bv, TeamUp, false, "", fromPlus));
     }
 
     public void onClickPlusBtn()
@@ -141,7 +145,7 @@ public sealed class OnlineController : Component
     {
         SoundManager.Click();
         if (!playNowBtn.Interactable || Fee() is not { } fee || SocketEventManager.Inst is not { } m) return;
-        Send(m.SEND_FTAJ_DATA(Seats, fee, false, "", "normal", tokenName));
+        Send(m.SEND_FTAJ_DATA(Seats, fee, TeamUp, "", "normal", tokenName));
         playNowBtn.Interactable = false;
         Delay(3, enablePlaybtn);
         LudoLoading.Inst?.OpenLoadingScreen("Please wait..");

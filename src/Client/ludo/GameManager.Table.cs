@@ -65,7 +65,8 @@ public sealed partial class GameManager
                 ReceivePASSPlayer(si)?.ShowCrown("1");
                 if (si != gs.userinfo.Player_Seat) continue;
                 ShowWin(chips);
-                if (getActivePlayers() > 2) Send(m => m.SEND_LT_DATA());
+                // A run that checks the dice stays for the final results: only they reveal the seed.
+                if (getActivePlayers() > 2 && OnlineQuickPlay.Of(World) == null) Send(m => m.SEND_LT_DATA());
             }
             else if (si == gs.userinfo.Player_Seat)
             {

@@ -119,17 +119,20 @@ public sealed partial class LudoMatchController : Component
         }
     }
 
-    /// <summary>The active seat's home; every other home's tokens may not move.</summary>
+    /// <summary>The home whose tokens the active seat moves; every other home's tokens may not move.</summary>
     public LudoHomeController? GetActivePlayer()
     {
-        if (GS.Inst!.offlineMode == GS.OfflineMode.Teamup && GS.Inst.gameType == GS.GameType.OFFLINELOCAL) return GetActivePlayerOnTeamUpOffline();
+        var gs = GS.Inst!;
+        var teamUp = gs.gameType == GS.GameType.OFFLINELOCAL ? gs.offlineMode == GS.OfflineMode.Teamup : gs.isTeamUpTable;
+        if (teamUp) return GetActivePlayerOnTeamUp();
         var home = Gm.ReceivePASSPlayer(ActivePlayer);
         foreach (var h in bc.home_controller)
             if (h != home) foreach (var t in h.All_player) t.movement_able = false;
         return home;
     }
 
-    public LudoHomeController? GetActivePlayerOnTeamUpOffline()
+    /// <summary>Team-up: once every token of the active seat is home, the seat moves its partner's.</summary>
+    public LudoHomeController? GetActivePlayerOnTeamUp()
     {
         var own = Gm.ReceivePASSPlayer(ActivePlayer);
         var home = own;

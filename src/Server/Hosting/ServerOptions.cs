@@ -61,7 +61,7 @@ public sealed record ServerOptions
 
     /// <summary>
     /// Reads --urls URLS, --db FILE, --starting-chips N, --guests-per-connection N, --guests-per-address N,
-    /// --social-test-key KEY and --protocol-test (also as --name=value).
+    /// --social-test-key KEY, --protocol-test, --fast-tables and --turn-seconds N (also as --name=value).
     /// Anything else throws an <see cref="ArgumentException"/> whose message says what is accepted.
     /// </summary>
     public static ServerOptions Parse(string[] args)
@@ -80,7 +80,8 @@ public sealed record ServerOptions
                 "--guests-per-address" => options with { GuestAccountsPerAddress = Count(name, Value()) },
                 "--social-test-key" => options with { SocialTestKey = NonEmpty(name, Value()) },
                 "--protocol-test" when inline is null => options with { ProtocolTest = true },
-                "--fast-tables" when inline is null => options with { Tables = TableSettings.Fast },
+                "--fast-tables" when inline is null => options with { Tables = TableSettings.Fast with { TurnTime = options.Tables.TurnTime } },
+                "--turn-seconds" => options with { Tables = options.Tables with { TurnTime = TimeSpan.FromSeconds(TurnSeconds(Value())) } },
                 "--protocol-test" => throw Problem("Option --protocol-test takes no value."),
                 _ => throw Problem($"Unknown option '{args[i]}'."),
             };
@@ -103,6 +104,11 @@ public sealed record ServerOptions
             ? chips
             : throw Problem($"Option --starting-chips needs a whole number of chips, not '{value}'.");
 
+    private static int TurnSeconds(string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var seconds) && seconds >= 1
+            ? seconds
+            : throw Problem($"Option --turn-seconds needs a whole number of seconds from 1, not '{value}'.");
+
     private static int Count(string name, string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var count)
             ? count
@@ -110,5 +116,6 @@ public sealed record ServerOptions
 
     private static ArgumentException Problem(string message) =>
         new(message + " Usage: [--urls http://127.0.0.1:3011] [--db FILE] [--starting-chips 10000]"
-            + " [--guests-per-connection 2] [--guests-per-address 5] [--social-test-key KEY] [--protocol-test] [--fast-tables]");
+            + " [--guests-per-connection 2] [--guests-per-address 5] [--social-test-key KEY] [--protocol-test] [--fast-tables]"
+            + " [--turn-seconds 18]");
 }

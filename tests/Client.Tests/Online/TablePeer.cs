@@ -19,6 +19,8 @@ internal sealed class TablePeer(TableWorld world)
     /// <summary>Every roll announced so far: its number and the face sent.</summary>
     public List<(int Number, int Face)> Announced { get; } = new();
     public int Max { get; private set; }
+    /// <summary>The table is two against two (its start and its rejoin picture say so).</summary>
+    public bool TeamUp { get; set; }
 
     public static JsonObject Entry(Seat s) => new()
     {
@@ -44,7 +46,7 @@ internal sealed class TablePeer(TableWorld world)
         world.Frames(2);
         world.Receive("TAD", new JsonObject
         {
-            ["ap"] = max, ["is_teamup"] = false, ["bv"] = 100, ["_id"] = TableId, ["gt"] = "normal", ["pi"] = Entries(),
+            ["ap"] = max, ["is_teamup"] = TeamUp, ["bv"] = 100, ["_id"] = TableId, ["gt"] = "normal", ["pi"] = Entries(),
             ["dice_commit"] = Dice.Commitment,
         });
         world.Receive("RTS", new JsonObject());
@@ -94,7 +96,7 @@ internal sealed class TablePeer(TableWorld world)
         }).ToArray());
         world.Receive("RJT_GTI", new JsonObject
         {
-            ["ap"] = Max, ["is_teamup"] = false, ["bv"] = 100, ["_id"] = TableId, ["gt"] = "normal", ["dice_commit"] = Dice.Commitment,
+            ["ap"] = Max, ["is_teamup"] = TeamUp, ["bv"] = 100, ["_id"] = TableId, ["gt"] = "normal", ["dice_commit"] = Dice.Commitment,
             ["winner_declare"] = over, ["si"] = local, ["uid"] = "me", ["pi"] = pi, ["tos"] = tos, ["uldv"] = lastDice,
             ["Timer"] = timer, ["tt"] = 18, ["partner_left"] = false, ["isAuto"] = auto, ["r_status"] = rolled ? "RD" : "",
             ["leave_players"] = new JsonArray((gone ?? []).Select(g => (JsonNode)new JsonObject { ["si"] = g }).ToArray()),

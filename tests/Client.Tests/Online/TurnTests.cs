@@ -238,4 +238,24 @@ public class TurnTests
         w.Run(3.6);
         Assert.Equal(new Color(230, 0, 0), ring.Color);
     }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, -1)]
+    public void In_team_up_a_seat_with_every_token_home_moves_its_partners_tokens(bool teamUp, int partnersToken)
+    {
+        using var w = new TableWorld();
+        w.Peer.TeamUp = teamUp;
+        w.Peer.Start(4, 0, new Seat(0, "blue", "Me"), new Seat(1, "red", "Al"), new Seat(2, "green", "Bo"), new Seat(3, "yellow", "Cy"));
+        w.Peer.Rejoin(0, new Dictionary<int, int[]> { [0] = [56, 56, 56, 56], [2] = [4, -1, -1, -1] });
+        var dv = w.Peer.Turn(0, face: 3);
+        w.Tap("AllPlayer/P1/Dice");
+        w.Peer.Rolled(0);
+        w.Run(0.4);
+
+        // The partner's one token on the path is the only choice, so it is asked for at once.
+        var muk = w.Sent("MUK");
+        if (partnersToken < 0) Assert.Empty(muk);
+        else Assert.Equal((partnersToken, dv), ((int)Assert.Single(muk)["kukari"]!, (int)muk[0]["dv"]!));
+    }
 }

@@ -37,7 +37,21 @@ public sealed class ServerOptionsTests
     }
 
     [Theory]
+    [InlineData(new string[0], 18, 10)]
+    [InlineData(new[] { "--turn-seconds", "4" }, 4, 10)]
+    [InlineData(new[] { "--turn-seconds=3", "--fast-tables" }, 3, 1)]
+    [InlineData(new[] { "--fast-tables", "--turn-seconds", "5" }, 5, 1)]
+    public void The_turn_time_is_a_setting_that_the_fast_tables_keep(string[] args, int turnSeconds, int computerWait)
+    {
+        var tables = ServerOptions.Parse(args).Tables;
+
+        Assert.Equal((turnSeconds, computerWait), ((int)tables.TurnTime.TotalSeconds, (int)tables.ComputerWait.TotalSeconds));
+    }
+
+    [Theory]
     [InlineData(new[] { "--port", "3011" }, "Unknown option '--port'")]
+    [InlineData(new[] { "--turn-seconds", "0" }, "from 1, not '0'")]
+    [InlineData(new[] { "--turn-seconds", "soon" }, "from 1, not 'soon'")]
     [InlineData(new[] { "--guests-per-address", "-1" }, "whole number of accounts a minute, not '-1'")]
     [InlineData(new[] { "--guests-per-connection", "many" }, "whole number of accounts a minute, not 'many'")]
     [InlineData(new[] { "--social-test-key=" }, "Option --social-test-key needs a non-empty value")]

@@ -67,6 +67,7 @@ public static partial class TableEvents
         g.bootData.bootValue = Json.Int(d, "bv");
         g.userinfo.Current_Table_ID = Json.Text(d, "_id");
         g.gameinfo.tabelId = g.userinfo.Current_Table_ID;
+        g.isTeamUpTable = Json.Bool(d, "is_teamup");
         TurnSeconds(d);
         if (Board("TAD") is not var (gm, mc, bc)) return;
         gm.Player_ID = g.userinfo.ID;

@@ -1,0 +1,210 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace LudoVerdanta.Client;
+
+/// <summary>An online game asked for on the command line: the table kind, and whether this client acts at all.</summary>
+public sealed record OnlineMatchRequest(int Seats, bool TeamUp = false, int? Fee = null, bool Computer = false, bool Idle = false);
+
+/// <summary>
+/// One online game at once, as a player would reach it: through the start screens and the sign-in (a guest,
+/// or the saved account), then the table-selection screen's or the computer screen's own buttons to the
+/// quick play. On the board the turns are the auto-player's (<see cref="BoardAutoplay"/>) or nobody's (idle).
+/// It says on the console what the table did to us; when <see cref="Report"/> is on it prints the results
+/// line at the final "WD" and quits 0, and quits non-zero with the reason on a refusal, a lost connection
+/// or a removal from the table.
+/// </summary>
+public sealed class OnlineQuickPlay : Component
+{
+    public const int RefusedExitCode = 1;
+    public const int ConnectionLostExitCode = 4;
+    public const int RemovedExitCode = 5;
+    /// <summary>Wall seconds a quick play may wait for a seat, and a seated game for its next table event.</summary>
+    public const double AnswerSeconds = 120;
+
+    public static OnlineQuickPlay? Of(World world) => world.PersistentRoot.GetInChildren<OnlineQuickPlay>().FirstOrDefault();
+
+    public OnlineMatchRequest Request = new(2);
+    /// <summary>Print the results line and quit when the game ends (runs without a player).</summary>
+    public bool Report;
+
+    private enum Stage { SigningIn, OnDashboard, ChoosingFee, ChoosingRow, Waiting, Seated, Done }
+
+    private Stage _stage = Stage.SigningIn;
+    private bool _guestAsked, _feeListSeen, _tableListSeen, _wasConnected;
+    private double _lastEvent;
+
+    /// <summary>The seat count's button on the table set-up screens.</summary>
+    private string SeatButton => Request.Seats switch
+    {
+        3 => "threePlayer",
+        4 => "fourPlayer",
+        5 => "fivePlayer",
+        6 => "SixPlayer",
+        _ => "twoPlayer",
+    };
+
+    protected override void Awake() => SocketHandler.OnSocketResponse += Seen;
+
+    protected override void OnDestroy() => SocketHandler.OnSocketResponse -= Seen;
+
+    protected override void Update()
+    {
+        if (_stage == Stage.Done) return;
+        WatchConnection();
+        switch (_stage)
+        {
+            case Stage.SigningIn: SignIn(); break;
+            case Stage.OnDashboard: OpenTableChoice(); break;
+            case Stage.ChoosingFee: ChooseFee(); break;
+            case Stage.ChoosingRow: ChooseRow(); break;
+            case Stage.Waiting or Stage.Seated:
+                if (World.Clock.WallTime - _lastEvent > AnswerSeconds)
+                    End(RefusedExitCode, _stage == Stage.Waiting
+                        ? $"no seat: the server did not answer the quick play within {AnswerSeconds} s"
+                        : $"the table said nothing for {AnswerSeconds} s");
+                break;
+        }
+    }
+
+    private void SignIn()
+    {
+        var scene = World.Scenes.ActiveName;
+        if (scene == SplaceSceneName && GameThemeSelection.Inst is { IsShowing: true } chooser) chooser.OnClickButtons("Let's Play");
+        else if (scene == "Login" && !_guestAsked && Login.Inst is { } login && World.Scenes.PendingName == null)
+        {
+            _guestAsked = true;
+            login.LoginAction("GUEST");
+        }
+        else if (scene == "LudoDashBoard" && World.Scenes.PendingName == null && LudoGameManager.Inst != null
+                 && GS.Inst is { } gs && gs.userinfo.ID.Length > 0 && LudoLoading.Inst is not { IsOpen: true })
+            _stage = Stage.OnDashboard;
+    }
+
+    private const string SplaceSceneName = "Splace";
+
+    private void OpenTableChoice()
+    {
+        var dashboard = LudoGameManager.Inst!;
+        if (Request.Computer)
+        {
+            dashboard.onClickButtons("Computer");
+            if (ComputerScreenController.Inst is not { } computer) return;
+            computer.onSelectButton(SeatButton);
+            Play(computer.onclickPlayNowBtn, 0);
+            return;
+        }
+        _feeListSeen = false;
+        dashboard.onClickButtons("OnlineMultiplayer");
+        _stage = Stage.ChoosingFee;
+    }
+
+    private void ChooseFee()
+    {
+        if (!_feeListSeen || OnlineController.Inst is not { } online || GS.Inst is not { } gs || gs.gameinfo.bootInfo.Count == 0) return;
+        var fee = Request.Fee ?? gs.gameinfo.bootInfo[0].bootValue;
+        online.isTeamUp = Request.TeamUp;
+        _tableListSeen = false;
+        online.onSelectButton(SeatButton);
+        if (Request.Seats > 2)
+        {
+            _stage = Stage.ChoosingRow;
+            return;
+        }
+        while (online.Fee() != fee && online.plusBTn.Interactable) online.onClickPlusBtn();
+        if (online.Fee() != fee)
+        {
+            End(RefusedExitCode, $"no table: the fee {fee} is not one of the server's fees");
+            return;
+        }
+        Play(online.onclickPlayNowBtn, fee);
+    }
+
+    private void ChooseRow()
+    {
+        if (!_tableListSeen || OnlineController.Inst is not { } online || GS.Inst is not { } gs) return;
+        var fee = (Request.Fee ?? gs.gameinfo.bootInfo[0].bootValue).ToString(CultureInfo.InvariantCulture);
+        if (online.fourPlayerCells.FirstOrDefault(c => c.entryValue.Text == fee) is not { } row)
+        {
+            End(RefusedExitCode, $"no table: the fee {fee} is not in the server's table list");
+            return;
+        }
+        row.OnSelectBtnClick();
+        Play(online.onclickPlayNowBtn, int.Parse(fee, CultureInfo.InvariantCulture));
+    }
+
+    private void Play(Action press, int fee)
+    {
+        var u = GS.Inst!.userinfo;
+        Say($"quick play: {Request.Seats} seats{(Request.TeamUp ? " team-up" : "")}, {(Request.Computer ? "against the computer" : "fee " + fee)}, " +
+            $"balance {Json.Number(u.Chips)}, as {u.Name}");
+        press();
+        _lastEvent = World.Clock.WallTime;
+        _stage = Stage.Waiting;
+    }
+
+    /// <summary>Every inbound envelope, after the game's own handlers have taken it.</summary>
+    private void Seen(JsonObject envelope)
+    {
+        if (_stage == Stage.Done) return;
+        var code = Json.Text(envelope, "en");
+        var data = Json.Object(envelope, "data") ?? new JsonObject();
+        _lastEvent = World.Clock.WallTime;
+        switch (code)
+        {
+            case "SP" when Json.Has(data, "msg") && !Json.Has(data, "_id"):
+                End(RefusedExitCode, "sign-in refused: " + Json.Text(data, "msg"));
+                break;
+            case "GMDS": _feeListSeen = true; break;
+            // The list of the seat count asked for: an earlier choice's answer may still come first.
+            case "GWA" when Json.Int(data, "ms") == Request.Seats && Json.Bool(data, "is_teamup") == Request.TeamUp: _tableListSeen = true; break;
+            case "IC":
+                End(RefusedExitCode, $"refused: not enough chips for the fee (fee {Json.Text(data, "bv")}, chips {Json.Text(data, "chips")})");
+                break;
+            case "GTI":
+                _stage = Stage.Seated;
+                Say($"GTI table {Json.Text(data, "_id")} seat {Json.Int(data, "si")}");
+                break;
+            case "TAD": Say($"TAD {Json.Int(data, "ap")} seats, turn {Json.Int(data, "tt")} s"); break;
+            case "TUT": Say($"TUT seat {Json.Int(data, "si")} missed {Json.Int(data, "TCount")}"); break;
+            case "LT" when _stage == Stage.Seated:
+                Say($"LT seat {Json.Int(data, "si")} reason {Json.Text(data, "reason")}");
+                if (Json.Has(data, "LFMM")) End(RemovedExitCode, "removed from the table: " + Json.Text(data, "reason"));
+                break;
+            case "WD" when !Json.Has(data, "fwin"):
+                Results(data);
+                break;
+        }
+    }
+
+    private void Results(JsonObject data)
+    {
+        var gs = GS.Inst!;
+        var mine = TableEvents.Seats(data).FirstOrDefault(e => Json.Int(e, "si") == gs.userinfo.Player_Seat);
+        if (mine == null) return;
+        var verdict = DiceLedger.Inst?.Verdict(Json.Text(data, "dice_seed")) ?? "";
+        Say($"WD seat {gs.userinfo.Player_Seat} place {Json.Int(mine, "place")} of {TableEvents.Seats(data).Count()}, " +
+            $"won {Json.Text(mine, "chips")} chips, balance {Json.Number(gs.userinfo.Chips)}, " +
+            (verdict.Length > 0 ? verdict : "dice not checked: the table published no seed"));
+        End(0, null);
+    }
+
+    /// <summary>A connection that closes once we are signed in is a lost game for a run without a player.</summary>
+    private void WatchConnection()
+    {
+        var socket = SocketHandler.Inst;
+        if (socket == null) return;
+        if (socket.IsConnected()) _wasConnected = true;
+        else if (_wasConnected && _stage != Stage.SigningIn && socket.socketState is SocketState.Close or SocketState.Error)
+            End(ConnectionLostExitCode, "lost the connection to the server");
+    }
+
+    private static void Say(string line) => Console.WriteLine(line);
+
+    private void End(int exitCode, string? why)
+    {
+        _stage = Stage.Done;
+        if (why != null) Console.Error.WriteLine(why);
+        if (Report) Delay(0.5, () => World.Quit(exitCode));
+    }
+}
