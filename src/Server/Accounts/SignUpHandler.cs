@@ -14,7 +14,7 @@ namespace LudoVerdanta.Server.Accounts;
 /// a guest's. A refused sign-up is answered with "SP" {"msg": one line for the player} and
 /// changes nothing, not even who the session is signed in as.
 /// </summary>
-internal sealed class SignUpHandler(AccountStore store, SessionDirectory sessions, IUnfinishedTables tables, SignUpRules rules)
+internal sealed class SignUpHandler(AccountStore store, SessionDirectory sessions, IUnfinishedTables tables, SignUpRules rules, ISignInWatcher watcher)
 {
     public const string Code = "SP";
 
@@ -25,10 +25,14 @@ internal sealed class SignUpHandler(AccountStore store, SessionDirectory session
     private const int MaxNameLength = 100;
     private const int MaxTokenLength = 4096;
 
-    public ValueTask HandleAsync(RequestContext request)
+    public async ValueTask HandleAsync(RequestContext request)
     {
         if (!SignUpForm.TryRead(request.Data, out var form))
-            return Refuse(request, Unreadable);
+        {
+            Refuse(request, Unreadable);
+            return;
+        }
+
 
         var loginType = LoginTypes.Normalize(form.Ult);
         var (socialKey, token) = loginType switch
@@ -47,7 +51,10 @@ internal sealed class SignUpHandler(AccountStore store, SessionDirectory session
             else if (ReturningAccount(form, loginType) is { } returning)
                 account = returning;
             else
-                return Refuse(request, rules.Verifier.IsConfigured ? Unverified(loginType) : Unavailable(loginType));
+            {
+                Refuse(request, rules.Verifier.IsConfigured ? Unverified(loginType) : Unavailable(loginType));
+                return;
+            }
         }
         else if (ReturningAccount(form, loginType) is { } returning)
         {
@@ -59,12 +66,13 @@ internal sealed class SignUpHandler(AccountStore store, SessionDirectory session
         }
         else
         {
-            return Refuse(request, TooManyGuests);
+            Refuse(request, TooManyGuests);
+            return;
         }
 
         sessions.Bind(request.Session, account.Id);
+        await watcher.SignedInAsync(request.Session);
         request.Reply(Code, Answer(account, socialKey));
-        return ValueTask.CompletedTask;
     }
 
     public static string Unavailable(string loginType) => $"{ProviderName(loginType)} sign-in is not available on this server.";
@@ -78,11 +86,7 @@ internal sealed class SignUpHandler(AccountStore store, SessionDirectory session
         _ => "Apple",
     };
 
-    private static ValueTask Refuse(RequestContext request, string message)
-    {
-        request.Reply(Code, new JsonObject { ["msg"] = message });
-        return ValueTask.CompletedTask;
-    }
+    private static void Refuse(RequestContext request, string message) => request.Reply(Code, new JsonObject { ["msg"] = message });
 
     // The same install gets its account back by id, whatever provider id the request carries.
     private Account? ReturningAccount(SignUpForm form, string loginType) =>

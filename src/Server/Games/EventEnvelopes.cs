@@ -15,7 +15,7 @@ internal static class EventEnvelopes
         TableInfo t => ("GTI", new JsonObject
         {
             ["_id"] = t.TableId, ["ms"] = t.Seats, ["si"] = t.Seat, ["bv"] = t.Fee, ["uid"] = t.UserId, ["gt"] = t.GameType,
-            ["adminID"] = "", ["is_teamup"] = t.TeamUp, ["pi"] = Seats(t.Filled),
+            ["adminID"] = t.Admin, ["is_teamup"] = t.TeamUp, ["pi"] = Seats(t.Filled),
         }),
         BoardLoad => ("PSCO", new JsonObject()),
         SeatJoined j => ("JT", new JsonObject
@@ -48,6 +48,7 @@ internal static class EventEnvelopes
         ChipsChanged c => ("UC", new JsonObject { ["Chips"] = c.Chips }),
         ShortOfChips s => ("IC", new JsonObject { ["bv"] = s.Fee, ["chips"] = s.Chips }),
         RejoinState r => ("RJT_GTI", Rejoin(r)),
+        RoomEvent r => RoomEnvelopes.Of(r),
         _ => throw new ArgumentOutOfRangeException(nameof(e), e.GetType().Name, "an event without an envelope"),
     };
 

@@ -144,7 +144,7 @@ internal sealed class TableRequests(IGrainFactory grains, TableSettings settings
         };
 
     /// <summary>A whole number sent as a JSON number or as its digits in a string.</summary>
-    private static Presence Int(JsonElement data, string name, out int value)
+    internal static Presence Int(JsonElement data, string name, out int value)
     {
         value = 0;
         if (!data.TryGetProperty(name, out var field))

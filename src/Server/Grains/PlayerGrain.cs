@@ -10,7 +10,11 @@ namespace LudoVerdanta.Server.Grains;
 /// them), the table the player sits at, and the pace of the player's chat. Table requests pass through
 /// here so that the table is the one the player sits at, never one named by the request.
 /// </summary>
-internal sealed class PlayerGrain(AccountStore store, TableSettings settings, ILogger<PlayerGrain> log) : Grain, IPlayerGrain
+internal sealed partial class PlayerGrain(
+    AccountStore store,
+    TableSettings settings,
+    ILogger<PlayerGrain> log,
+    [PersistentState("friends")] IPersistentState<FriendBook> friends) : Grain, IPlayerGrain, IPlayerRoomsGrain
 {
     private const long FirstBatches = 4;
 
@@ -41,24 +45,18 @@ internal sealed class PlayerGrain(AccountStore store, TableSettings settings, IL
     public async Task Unsubscribe(IPlayerObserver observer)
     {
         _observers.Unsubscribe(observer);
-        if (_observers.Count == 0 && _table is { } table && await Table(table).Connected(UserId, false))
+        if (_observers.Count > 0)
+            return;
+        await LeaveRoom();
+        if (_table is { } table && await Table(table).Connected(UserId, false))
             Forget(table);
     }
 
     public async Task QuickPlay(TableSpec spec, string colour)
     {
-        if (_table is { } current)
-        {
-            var view = await Table(current).View();
-            if (!view.Over && Array.IndexOf(view.Users, UserId) >= 0)
-            {
-                log.LogDebug("Quick play refused: {User} still sits at {Table}", UserId, current);
-                return;
-            }
-
-            Forget(current);
-        }
-
+        if (await StillPlaying("Quick play"))
+            return;
+        await LeaveRoom();
         if (store.Find(UserId) is not { } account)
             return;
         if (!spec.IsComputer && account.Chips < spec.Fee)
@@ -67,7 +65,7 @@ internal sealed class PlayerGrain(AccountStore store, TableSettings settings, IL
             return;
         }
 
-        var card = new PlayerCard(account.Id, account.Name, account.Picture, account.LoginType);
+        var card = CardOf(account);
         SeatAnswer answer;
         if (spec.IsComputer)
         {
@@ -83,9 +81,7 @@ internal sealed class PlayerGrain(AccountStore store, TableSettings settings, IL
         switch (answer.Status)
         {
             case SeatStatus.Seated:
-                _table = answer.TableId;
-                _gameType = spec.GameType;
-                store.SetRunningTable(UserId, answer.TableId, spec.GameType);
+                SitAt(answer.TableId, spec.GameType);
                 break;
             case SeatStatus.Insufficient:
                 await Notify([new ShortOfChips(spec.Fee, store.Find(UserId)?.Chips ?? 0)]);
@@ -113,6 +109,12 @@ internal sealed class PlayerGrain(AccountStore store, TableSettings settings, IL
 
     public async Task Leave()
     {
+        if (_room is not null)
+        {
+            await LeaveRoom();
+            return;
+        }
+
         if (_table is not { } table)
             return;
         Forget(table);
@@ -170,6 +172,8 @@ internal sealed class PlayerGrain(AccountStore store, TableSettings settings, IL
             // With the final results, or removed, the player sits nowhere any more, before the news goes out.
             if (_table == tableId && batch.Any(e => e is Results { Interim: false } or SeatLeft { Removed: true }))
                 Forget(tableId);
+            TakeRoomTable(tableId, batch);
+            await Meet(batch);
             await Notify(batch);
         }
 
@@ -181,6 +185,29 @@ internal sealed class PlayerGrain(AccountStore store, TableSettings settings, IL
         if (_table == tableId)
             Forget(tableId);
         return Task.CompletedTask;
+    }
+
+    /// <summary>Whether the player still sits in a game that is not over (a table that is over is forgotten here).</summary>
+    private async Task<bool> StillPlaying(string what)
+    {
+        if (_table is not { } current)
+            return false;
+        var view = await Table(current).View();
+        if (!view.Over && Array.IndexOf(view.Users, UserId) >= 0)
+        {
+            log.LogDebug("{What} refused: {User} still sits at {Table}", what, UserId, current);
+            return true;
+        }
+
+        Forget(current);
+        return false;
+    }
+
+    private void SitAt(string tableId, string gameType)
+    {
+        _table = tableId;
+        _gameType = gameType;
+        store.SetRunningTable(UserId, tableId, gameType);
     }
 
     private void Forget(string table)

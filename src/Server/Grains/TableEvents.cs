@@ -18,7 +18,7 @@ internal sealed record SeatEntry(
     [property: Id(5)] string LoginType,
     [property: Id(6)] bool Bot);
 
-/// <summary>"GTI": the table the player was just seated at.</summary>
+/// <summary>"GTI": the table (or private room) the player was just seated at; <see cref="Admin"/> a room's owner.</summary>
 [GenerateSerializer, Immutable]
 internal sealed record TableInfo(
     [property: Id(0)] string TableId,
@@ -28,7 +28,8 @@ internal sealed record TableInfo(
     [property: Id(4)] string UserId,
     [property: Id(5)] string GameType,
     [property: Id(6)] bool TeamUp,
-    [property: Id(7)] SeatEntry[] Filled) : TableEvent;
+    [property: Id(7)] SeatEntry[] Filled,
+    [property: Id(8)] string Admin = "") : TableEvent;
 
 /// <summary>"PSCO": load the board screen.</summary>
 [GenerateSerializer, Immutable]

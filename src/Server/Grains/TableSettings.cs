@@ -54,6 +54,12 @@ public sealed record TableSettings
     /// <summary>Tests only: the seed every table's dice commit to (null: a fresh seed from the cryptographic generator).</summary>
     public Func<byte[]>? DiceSeed { get; init; }
 
+    /// <summary>How long a private room waits for its players before it closes.</summary>
+    public TimeSpan RoomWait { get; init; } = TimeSpan.FromSeconds(120);
+
+    /// <summary>How long an invitation into a room stands ("remove_time").</summary>
+    public TimeSpan InviteTime { get; init; } = TimeSpan.FromSeconds(30);
+
     /// <summary>Chat texts and emoji a player may send in one second.</summary>
     public int ChatPerSecond { get; init; } = 5;
 }

@@ -21,7 +21,8 @@ internal sealed class GameServices : IDisposable
         _grains = grains;
         Sessions = new SessionDirectory();
         Wallet = new ChipWallet(Store, Sessions);
-        Router = new RequestRouter(loggers.CreateLogger("LudoVerdanta.Server.Requests"));
+        _log = loggers.CreateLogger("LudoVerdanta.Server.Requests");
+        Router = new RequestRouter(_log);
         RegisterFeatures(options, time);
 
         var game = new GameNamespace(Router, Sessions);
@@ -32,6 +33,7 @@ internal sealed class GameServices : IDisposable
     }
 
     private readonly IGrainFactory? _grains;
+    private readonly ILogger _log;
 
     public AccountStore Store { get; }
 
@@ -62,11 +64,13 @@ internal sealed class GameServices : IDisposable
     {
         ISocialVerifier verifier = options.SocialTestKey is { } key ? new SignedTokenVerifier(key) : new NoSocialVerifier();
         var guests = new GuestAccountLimit(options.GuestAccountsPerConnection, options.GuestAccountsPerAddress, time);
-        AccountsModule.Register(Router, Store, Sessions, new StoredUnfinishedTables(Store), new SignUpRules(options.StartingChips, verifier, guests));
+        ISignInWatcher? watcher = _grains is null ? null : new LinkOnSignIn(_grains, time, _log);
+        AccountsModule.Register(Router, Store, Sessions, new StoredUnfinishedTables(Store), new SignUpRules(options.StartingChips, verifier, guests), watcher);
         if (_grains is not null)
         {
             Store.PrepareTables(options.Tables.HouseFloat);
             new TableRequests(_grains, options.Tables, time).Register(Router);
+            new RoomRequests(_grains, options.Tables, time).Register(Router);
         }
     }
 }

@@ -21,6 +21,8 @@ internal static class SiloSetup
         {
             silo.UseLocalhostClustering(siloPort, 0, null, "ludo-verdanta", cluster);
             silo.Configure<EndpointOptions>(o => o.AdvertisedIPAddress = IPAddress.Loopback);
+            // The players' kept state (their friend lists) until a lasting store is the default.
+            silo.AddMemoryGrainStorageAsDefault();
         });
     }
 

@@ -7,6 +7,7 @@ using LudoVerdanta.Server.Grains;
 using LudoVerdanta.Server.Requests;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging.Abstractions;
+using Orleans.Hosting;
 using Orleans.TestingHost;
 
 namespace LudoVerdanta.Server.Tests.Support;
@@ -20,6 +21,7 @@ internal sealed class TableCluster : IAsyncDisposable
     private readonly TempFolder _folder;
     private readonly InProcessTestCluster _cluster;
     private readonly List<RequestRouter> _gateways = [];
+    private readonly List<IGrainFactory> _factories = [];
 
     private TableCluster(TempFolder folder, AccountStore store, TableSettings settings, InProcessTestCluster cluster)
     {
@@ -30,7 +32,10 @@ internal sealed class TableCluster : IAsyncDisposable
         foreach (var silo in cluster.Silos)
         {
             var router = new RequestRouter(NullLogger.Instance);
-            new TableRequests(silo.ServiceProvider.GetRequiredService<IGrainFactory>(), settings, TimeProvider.System).Register(router);
+            var grains = silo.ServiceProvider.GetRequiredService<IGrainFactory>();
+            new TableRequests(grains, settings, TimeProvider.System).Register(router);
+            new RoomRequests(grains, settings, TimeProvider.System).Register(router);
+            _factories.Add(grains);
             _gateways.Add(router);
         }
     }
@@ -52,7 +57,11 @@ internal sealed class TableCluster : IAsyncDisposable
         var store = new AccountStore(folder.File("accounts.db"), TimeProvider.System);
         store.PrepareTables(settings.HouseFloat);
         var builder = new InProcessTestClusterBuilder(silos);
-        builder.ConfigureSilo((_, silo) => silo.Services.AddSingleton(store).AddSingleton(settings));
+        builder.ConfigureSilo((_, silo) =>
+        {
+            silo.Services.AddSingleton(store).AddSingleton(settings);
+            silo.AddMemoryGrainStorageAsDefault();
+        });
         var cluster = builder.Build();
         await cluster.DeployAsync();
         return new TableCluster(folder, store, settings, cluster);
@@ -74,6 +83,16 @@ internal sealed class TableCluster : IAsyncDisposable
     }
 
     public ILudoTableGrain Table(string id) => Grains.GetGrain<ILudoTableGrain>(id);
+
+    public IRoomGrain Room(string code) => Grains.GetGrain<IRoomGrain>(code);
+
+    /// <summary>A new guest signed in on the gateway of silo <paramref name="gateway"/> as a sign-up does it: subscribed to its player at once.</summary>
+    public async Task<SessionPlayer> SignInAsync(int gateway = 0, string name = "guest")
+    {
+        var player = Join(gateway, name);
+        await new LinkOnSignIn(_factories[gateway], TimeProvider.System, NullLogger.Instance).SignedInAsync(player.Session);
+        return player;
+    }
 
     public async ValueTask DisposeAsync()
     {

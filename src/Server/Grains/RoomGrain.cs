@@ -1,0 +1,179 @@
+using System.Security.Cryptography;
+using LudoVerdanta.Server.Accounts;
+using Microsoft.Extensions.Logging;
+using Orleans.Runtime;
+
+namespace LudoVerdanta.Server.Grains;
+
+/// <summary>
+/// A private room under one code: who waits in it (the owner first), its countdown, and the game it
+/// starts when it fills or when the owner says so. The room itself holds no chips: the game's table takes
+/// the fees when it seats the players. It tells its players what happens the way a table does (numbered
+/// one-way batches to their grains), so nothing here waits on a player. Once started, closed or run out,
+/// the code is free for the next room.
+/// </summary>
+internal sealed class RoomGrain(AccountStore store, TableSettings settings, ILogger<RoomGrain> log) : Grain, IRoomGrain
+{
+    private sealed class Member(PlayerCard card, string colour, int seat)
+    {
+        public PlayerCard Card { get; } = card;
+        public string Colour { get; } = colour;
+        public int Seat { get; } = seat;
+        public long Sequence { get; set; }
+    }
+
+    private readonly List<Member> _members = [];
+    private RoomOrder? _order;
+    private string _instance = "";
+    private DateTimeOffset _deadline;
+    private IGrainTimer? _expiry;
+
+    private string Code => this.GetPrimaryKeyString();
+
+    private string Owner => _members.Count > 0 ? _members[0].Card.UserId : "";
+
+    public Task<RoomAnswer> Create(RoomOrder order, PlayerCard owner, string colour)
+    {
+        if (_order is not null)
+            return Task.FromResult(new RoomAnswer(RoomStatus.InUse, "", _order));
+        _order = order;
+        _instance = "room-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
+        _deadline = settings.Clock.GetUtcNow() + settings.RoomWait;
+        _expiry = this.RegisterGrainTimer(_ => Expire(), new GrainTimerCreationOptions(settings.RoomWait, Timeout.InfiniteTimeSpan) { KeepAlive = true });
+        Add(owner, colour);
+        log.LogDebug("Room {Code} opened by {User}", Code, owner.UserId);
+        return Task.FromResult(new RoomAnswer(RoomStatus.Joined, _instance, order));
+    }
+
+    public async Task<RoomAnswer> Join(string game, PlayerCard player, string colour)
+    {
+        if (_order is not { } order || order.Game != game)
+            return new RoomAnswer(RoomStatus.WrongCode, "", null);
+        if (_members.FirstOrDefault(m => m.Card.UserId == player.UserId) is { } already)
+        {
+            Welcome(already);
+            return new RoomAnswer(RoomStatus.Joined, _instance, order);
+        }
+
+        if (_members.Count >= order.Seats)
+            return new RoomAnswer(RoomStatus.WrongCode, "", null);
+        if ((store.Find(player.UserId)?.Chips ?? 0) < order.Fee)
+            return new RoomAnswer(RoomStatus.ShortOfChips, "", order);
+
+        var instance = _instance;
+        Add(player, colour);
+        if (_members.Count == order.Seats)
+            await StartGame();
+        return new RoomAnswer(RoomStatus.Joined, instance, order);
+    }
+
+    public async Task<bool> Start(string userId)
+    {
+        if (_order is null || Owner != userId || _members.Count < 2)
+            return false;
+        await StartGame();
+        return true;
+    }
+
+    public Task Leave(string userId, string instance)
+    {
+        if (_order is null || instance != _instance || _members.FirstOrDefault(m => m.Card.UserId == userId) is not { } member)
+            return Task.CompletedTask;
+        if (member == _members[0])
+        {
+            Close(RoomClosed.OwnerLeft, "The room was closed by its owner.", except: member);
+            return Task.CompletedTask;
+        }
+
+        _members.Remove(member);
+        foreach (var other in _members)
+            Send(other, new SeatLeft(member.Seat, "left", false));
+        return Task.CompletedTask;
+    }
+
+    public Task<RoomView> View() =>
+        Task.FromResult(new RoomView(_order is not null, Owner, _order, [.. _members.OrderBy(m => m.Seat).Select(m => m.Card.UserId)]));
+
+    private void Add(PlayerCard card, string colour)
+    {
+        var seat = Enumerable.Range(0, _order!.Seats).First(s => _members.All(m => m.Seat != s));
+        var member = new Member(card, colour, seat);
+        _members.Add(member);
+        Welcome(member);
+        foreach (var other in _members.Where(m => m != member))
+            Send(other, new SeatJoined(Code, EntryOf(member), _members.Count));
+    }
+
+    /// <summary>The waiting room as the member sees it: the seats so far (the member's own last) and the countdown.</summary>
+    private void Welcome(Member member)
+    {
+        var order = _order!;
+        var seats = _members.OrderBy(m => m == member).ThenBy(m => m.Seat).Select(EntryOf).ToArray();
+        var left = (int)Math.Ceiling(Math.Max(0, (_deadline - settings.Clock.GetUtcNow()).TotalSeconds));
+        Send(member, new TableInfo(Code, order.Seats, member.Seat, order.Fee, member.Card.UserId, RoomGames.Private, false, seats, Owner),
+            new RoomCountdown(left));
+    }
+
+    private static SeatEntry EntryOf(Member m) =>
+        new(m.Seat, m.Card.UserId, m.Colour, m.Card.Name, m.Card.Picture, m.Card.LoginType, false);
+
+    private async Task StartGame()
+    {
+        var order = _order!;
+        var players = _members.ToList();
+        var instance = _instance;
+        Reset();
+        var table = await RoomGames.OpenAsync(GrainFactory, order, players.Select(m => new RoomSeat(m.Card, m.Colour)).ToList());
+        foreach (var m in players)
+        {
+            var seated = table.Seated.Contains(m.Card.UserId);
+            if (!seated)
+                Send(m, instance, new ShortOfChips(order.Fee, store.Find(m.Card.UserId)?.Chips ?? 0));
+            PlayerOf(m).RoomOver(instance, seated ? table.TableId : null, table.GameType).Ignore();
+        }
+
+        log.LogDebug("Room {Code} started table {Table} with {Players} players", Code, table.TableId, table.Seated.Count);
+    }
+
+    private Task Expire()
+    {
+        if (_order is not null)
+            Close(RoomClosed.Expired, "Time is over: the room has been closed.", except: null);
+        return Task.CompletedTask;
+    }
+
+    private void Close(string reason, string message, Member? except)
+    {
+        var game = _order!.Game;
+        var players = _members.ToList();
+        var instance = _instance;
+        foreach (var m in players)
+        {
+            if (m != except)
+                Send(m, instance, new RoomClosed(game, reason, message));
+            PlayerOf(m).RoomOver(instance, null, "").Ignore();
+        }
+
+        Reset();
+    }
+
+    private void Reset()
+    {
+        _expiry?.Dispose();
+        _expiry = null;
+        _order = null;
+        _members.Clear();
+        _instance = "";
+        DeactivateOnIdle();
+    }
+
+    private void Send(Member member, params TableEvent[] events) => Send(member, _instance, events);
+
+    private void Send(Member member, string instance, params TableEvent[] events)
+    {
+        member.Sequence++;
+        GrainFactory.GetGrain<IPlayerGrain>(member.Card.UserId).Deliver(instance, member.Sequence, events).Ignore();
+    }
+
+    private IPlayerRoomsGrain PlayerOf(Member member) => GrainFactory.GetGrain<IPlayerRoomsGrain>(member.Card.UserId);
+}
