@@ -19,8 +19,8 @@ internal sealed partial class PlayerGrain
     private RoomPlace? _room;
     private readonly Dictionary<string, Invitation> _invitations = new(StringComparer.Ordinal);
 
-    /// <summary>Whom this player invited, and into which room.</summary>
-    private readonly Dictionary<string, string> _invited = new(StringComparer.Ordinal);
+    /// <summary>Whom this player invited, into which room, and until when that invitation stands.</summary>
+    private readonly Dictionary<string, (string Room, DateTimeOffset Until)> _invited = new(StringComparer.Ordinal);
 
     public async Task CreateRoom(RoomOrder order, string code, string colour)
     {
@@ -106,7 +106,7 @@ internal sealed partial class PlayerGrain
             // No social graph is reachable from here: the Facebook list is always empty.
             "FB" => new FriendList("FB", [], account?.LoginType == LoginTypes.Facebook),
             "GAME" => new FriendList("GAME", [.. friends.State.Met.Select(f => new FriendRow(
-                f.UserId, store.Find(f.UserId)?.Name ?? f.Name, _room is { } room && _invited.GetValueOrDefault(f.UserId) == room.Code))], false),
+                f.UserId, store.Find(f.UserId)?.Name ?? f.Name, _room is { } room && _invited.GetValueOrDefault(f.UserId).Room == room.Code))], false),
             _ => null,
         };
         return Task.FromResult(list);
@@ -129,10 +129,17 @@ internal sealed partial class PlayerGrain
             return;
         }
 
+        var now = settings.Clock.GetUtcNow();
+        if (_invited.TryGetValue(userId, out var earlier) && earlier.Room == room.Code && earlier.Until > now)
+        {
+            await Notify([new InvitationSent(inviteeName, false, inviteeName + " has been invited already.")]);
+            return;
+        }
+
         var invitation = new Invitation(
             "inv-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)), UserId, store.Find(UserId)?.Name ?? "", room.Code, room.Order,
-            settings.Clock.GetUtcNow() + settings.InviteTime, (int)settings.InviteTime.TotalSeconds);
-        _invited[userId] = room.Code;
+            now + settings.InviteTime, (int)settings.InviteTime.TotalSeconds);
+        _invited[userId] = (room.Code, invitation.Expires);
         PlayerRooms(userId).Invited(invitation).Ignore();
     }
 

@@ -119,12 +119,14 @@ public sealed class InvitationTests
         NotMet,
         Themselves,
         NotInARoom,
+        InvitedAlready,
     }
 
     [Theory]
     [InlineData(Refusal.NotMet)]
     [InlineData(Refusal.Themselves)]
     [InlineData(Refusal.NotInARoom)]
+    [InlineData(Refusal.InvitedAlready)]
     public async Task An_invitation_that_cannot_be_sent_is_answered_to_the_inviter_alone(Refusal refusal)
     {
         await using var pair = await MetAsync();
@@ -134,6 +136,11 @@ public sealed class InvitationTests
             await pair.Inviter.SendAsync("LT", new JsonObject());
             await pair.Inviter.SendAsync("GAFL", FriendsRequest("FB"));
             await pair.Inviter.NextAsync("GAFL");
+        }
+        else if (refusal == Refusal.InvitedAlready)
+        {
+            await InviteAsync(pair);
+            Assert.Equal("true", (string)(await pair.Inviter.NextAsync("IFPT_S"))["ok"]!);
         }
 
         var target = refusal switch
@@ -151,7 +158,7 @@ public sealed class InvitationTests
         await stranger.NextAsync("GAFL");
         await pair.Invitee.SendAsync("GAFL", FriendsRequest("FB"));
         await pair.Invitee.NextAsync("GAFL");
-        Assert.DoesNotContain(stranger.Seen.Concat(pair.Invitee.Seen).Concat(pair.Inviter.Seen), e => e.Code == "IFPT");
+        Assert.Equal(refusal == Refusal.InvitedAlready ? 1 : 0, stranger.Seen.Concat(pair.Invitee.Seen).Concat(pair.Inviter.Seen).Count(e => e.Code == "IFPT"));
     }
 
     [Fact]
