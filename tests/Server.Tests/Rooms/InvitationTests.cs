@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Orleans.Runtime;
 using LudoVerdanta.Server.Tests.Support;
 
 namespace LudoVerdanta.Server.Tests.Rooms;
@@ -162,7 +163,7 @@ public sealed class InvitationTests
     }
 
     [Fact]
-    public async Task The_game_list_is_the_people_met_newest_first_and_the_facebook_list_is_empty()
+    public async Task The_game_list_is_the_people_met_newest_first_kept_over_a_new_activation_and_the_facebook_list_is_empty()
     {
         await using var cluster = await TableCluster.StartAsync(RoomTests.Settings);
         var me = cluster.Join();
@@ -177,6 +178,7 @@ public sealed class InvitationTests
             await me.SendAsync("LT", new JsonObject());
         }
 
+        await cluster.Grains.GetGrain<IManagementGrain>(0).ForceActivationCollection(TimeSpan.Zero);
         await me.SendAsync("GAFL", FriendsRequest("GAME"));
         var game = await me.NextAsync("GAFL");
         await me.SendAsync("GAFL", FriendsRequest("FB"));
