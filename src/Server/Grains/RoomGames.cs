@@ -11,7 +11,9 @@ internal sealed record RoomTable(string TableId, string GameType, IReadOnlySet<s
 
 /// <summary>
 /// The games a room can start, and the one seam where a started room becomes a table: a room grain knows
-/// its game only as a name, and everything that differs between games is here.
+/// its game only as a name, and everything that differs between games is here. Another game adds its name,
+/// its code prefix and mode line, and a case of <see cref="OpenAsync"/> whose table seats each player with
+/// a "GTI" (<see cref="TableInfo"/>), which is how a player's grain learns the table it now sits at.
 /// </summary>
 internal static class RoomGames
 {
