@@ -7,7 +7,9 @@ namespace LudoVerdanta.Server.Games;
 /// <summary>
 /// A socket's subscription to its player's grain: the grain's events come here and go out on the socket
 /// as envelopes. The session holds the link (observer references are weak); the link renews itself now
-/// and then and ends with the socket.
+/// and then and ends with the socket. The renewal runs on a timer as well as on requests: a player who
+/// waits on the dashboard sends none, and must still hear an invitation after the grain's subscriptions
+/// ran out or its activation was collected.
 /// </summary>
 internal sealed class TableLink : IPlayerObserver
 {
@@ -15,19 +17,25 @@ internal sealed class TableLink : IPlayerObserver
 
     private readonly PlayerSession _session;
     private readonly IGrainFactory _grains;
+    private readonly TimeProvider _time;
     private IPlayerObserver? _reference;
     private DateTimeOffset _renewed;
+    private ITimer? _renewal;
 
-    private TableLink(PlayerSession session, IGrainFactory grains, string userId)
+    private TableLink(PlayerSession session, IGrainFactory grains, TimeProvider time, string userId)
     {
         _session = session;
         _grains = grains;
+        _time = time;
         UserId = userId;
     }
 
     public string UserId { get; }
 
     public IPlayerGrain Player => _grains.GetGrain<IPlayerGrain>(UserId);
+
+    /// <summary>The timer's last renewal (tests wait for it).</summary>
+    internal Task Renewal { get; private set; } = Task.CompletedTask;
 
     /// <summary>The session's link for its signed-in user, subscribed before the call returns.</summary>
     public static async Task<TableLink> ForAsync(PlayerSession session, IGrainFactory grains, TimeProvider time)
@@ -36,15 +44,17 @@ internal sealed class TableLink : IPlayerObserver
         if (session.TableLink is TableLink { } current && current.UserId == userId)
         {
             if (time.GetUtcNow() - current._renewed > RenewAfter)
-                await current.SubscribeAsync(time);
+                await current.SubscribeAsync();
             return current;
         }
 
         (session.TableLink as TableLink)?.End();
-        var link = new TableLink(session, grains, userId);
+        var link = new TableLink(session, grains, time, userId);
         session.TableLink = link;
         session.Closed += _ => link.End();
-        await link.SubscribeAsync(time);
+        await link.SubscribeAsync();
+        if (link._reference is not null)
+            link._renewal = time.CreateTimer(static state => ((TableLink)state!).Renew(), link, RenewAfter, RenewAfter);
         return link;
     }
 
@@ -59,15 +69,35 @@ internal sealed class TableLink : IPlayerObserver
         return Task.CompletedTask;
     }
 
-    private async Task SubscribeAsync(TimeProvider time)
+    private async Task SubscribeAsync()
     {
         _reference ??= _grains.CreateObjectReference<IPlayerObserver>(this);
-        _renewed = time.GetUtcNow();
+        _renewed = _time.GetUtcNow();
         await Player.Subscribe(_reference);
+    }
+
+    private void Renew()
+    {
+        if (_reference is { } reference)
+            Renewal = RenewAsync(reference);
+    }
+
+    private async Task RenewAsync(IPlayerObserver reference)
+    {
+        try
+        {
+            _renewed = _time.GetUtcNow();
+            await Player.Subscribe(reference);
+        }
+        catch (Exception)
+        {
+            // the silo is stopping, or the grain did not answer in time: the next renewal tries again
+        }
     }
 
     private void End()
     {
+        _renewal?.Dispose();
         if (_reference is not { } reference)
             return;
         _reference = null;

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Orleans.Runtime;
+using LudoVerdanta.Server.Games;
 using LudoVerdanta.Server.Tests.Support;
 
 namespace LudoVerdanta.Server.Tests.Rooms;
@@ -19,7 +20,7 @@ public sealed class InvitationTests
     private static async Task<Pair> MetAsync()
     {
         var clock = new ManualTime();
-        var cluster = await TableCluster.StartAsync(RoomTests.Settings with { Clock = clock }, silos: 2);
+        var cluster = await TableCluster.StartAsync(RoomTests.Settings with { Clock = clock }, silos: 2, gatewayTime: clock);
         var inviter = await cluster.SignInAsync(gateway: 0);
         var invitee = await cluster.SignInAsync(gateway: 1);
         await inviter.SendAsync("CPT", RoomTests.Create(4, 100, "LDVFIRST"));
@@ -62,6 +63,26 @@ public sealed class InvitationTests
         Assert.Equal(("true", pair.Cluster.Store.Find(pair.Invitee.UserId)!.Name), ((string)sent["ok"]!, (string)sent["un"]!));
         await pair.Inviter.SendAsync("GAFL", FriendsRequest("GAME"));
         Assert.Equal("true", (string)(await pair.Inviter.NextAsync("GAFL"))["list"]![0]!["btn_invite"]!);
+    }
+
+    [Fact]
+    public async Task A_player_who_sends_nothing_still_hears_invitations_after_the_grain_was_collected()
+    {
+        await using var pair = await MetAsync();
+        await pair.Inviter.SendAsync("LT", new JsonObject());
+        await pair.Inviter.SendAsync("GAFL", FriendsRequest("FB"));
+        await pair.Inviter.NextAsync("GAFL");
+        await pair.Cluster.Grains.GetGrain<IManagementGrain>(0).ForceActivationCollection(TimeSpan.Zero);
+        await pair.Cluster.Grains.GetGrain<IManagementGrain>(1).ForceActivationCollection(TimeSpan.Zero);
+
+        pair.Clock.Advance(TimeSpan.FromMinutes(6));
+        await ((TableLink)pair.Invitee.Session.TableLink!).Renewal;
+        await pair.Inviter.SendAsync("CPT", RoomTests.Create(2, 100, "LDVTHIRD"));
+        await pair.Inviter.NextAsync("GTI", d => (string)d["_id"]! == "LDVTHIRD");
+        await pair.Inviter.SendAsync("IFPT", new JsonObject { ["RuId"] = pair.Invitee.UserId, ["type"] = "GAME", ["tbid"] = "LDVTHIRD" });
+
+        Assert.Equal("true", (string)(await pair.Inviter.NextAsync("IFPT_S"))["ok"]!);
+        Assert.Equal("LDVTHIRD", (string)(await pair.Invitee.NextAsync("IFPT"))["t_id"]!);
     }
 
     public enum Answer

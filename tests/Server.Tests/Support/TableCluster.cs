@@ -23,8 +23,11 @@ internal sealed class TableCluster : IAsyncDisposable
     private readonly List<RequestRouter> _gateways = [];
     private readonly List<IGrainFactory> _factories = [];
 
-    private TableCluster(TempFolder folder, AccountStore store, TableSettings settings, InProcessTestCluster cluster)
+    private readonly TimeProvider _time;
+
+    private TableCluster(TempFolder folder, AccountStore store, TableSettings settings, InProcessTestCluster cluster, TimeProvider time)
     {
+        _time = time;
         _folder = folder;
         Store = store;
         Settings = settings;
@@ -33,8 +36,8 @@ internal sealed class TableCluster : IAsyncDisposable
         {
             var router = new RequestRouter(NullLogger.Instance);
             var grains = silo.ServiceProvider.GetRequiredService<IGrainFactory>();
-            new TableRequests(grains, settings, TimeProvider.System).Register(router);
-            new RoomRequests(grains, settings, TimeProvider.System).Register(router);
+            new TableRequests(grains, settings, time).Register(router);
+            new RoomRequests(grains, settings, time).Register(router);
             _factories.Add(grains);
             _gateways.Add(router);
         }
@@ -51,7 +54,8 @@ internal sealed class TableCluster : IAsyncDisposable
     /// <summary>The request router of the gateway beside silo <paramref name="index"/>.</summary>
     public RequestRouter Gateway(int index) => _gateways[index];
 
-    public static async Task<TableCluster> StartAsync(TableSettings settings, short silos = 1)
+    /// <summary>The gateways run on <paramref name="gatewayTime"/> (the system clock unless given).</summary>
+    public static async Task<TableCluster> StartAsync(TableSettings settings, short silos = 1, TimeProvider? gatewayTime = null)
     {
         var folder = new TempFolder();
         var store = new AccountStore(folder.File("accounts.db"), TimeProvider.System);
@@ -64,7 +68,7 @@ internal sealed class TableCluster : IAsyncDisposable
         });
         var cluster = builder.Build();
         await cluster.DeployAsync();
-        return new TableCluster(folder, store, settings, cluster);
+        return new TableCluster(folder, store, settings, cluster, gatewayTime ?? TimeProvider.System);
     }
 
     /// <summary>A new guest signed in on the gateway of silo <paramref name="gateway"/>.</summary>
@@ -90,7 +94,7 @@ internal sealed class TableCluster : IAsyncDisposable
     public async Task<SessionPlayer> SignInAsync(int gateway = 0, string name = "guest")
     {
         var player = Join(gateway, name);
-        await new LinkOnSignIn(_factories[gateway], TimeProvider.System, NullLogger.Instance).SignedInAsync(player.Session);
+        await new LinkOnSignIn(_factories[gateway], _time, NullLogger.Instance).SignedInAsync(player.Session);
         return player;
     }
 
