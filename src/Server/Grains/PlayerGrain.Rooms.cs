@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using LudoVerdanta.Server.Accounts;
-using Microsoft.Extensions.Logging;
 
 namespace LudoVerdanta.Server.Grains;
 
