@@ -11,16 +11,19 @@ var options = Options.Parse(args);
 if (options is null)
 {
     Console.Error.WriteLine("""
-        usage: simulate [--games N] [--snakes K] [--seed S] [--duels M] [--replay SEED [--duel hard-normal|normal-easy]]
+        usage: simulate [--lucky R] [--games N] [--snakes K] [--seed S] [--duels M] [--replay SEED [--duel hard-normal|normal-easy]]
           --games N    matches over every table and a mix of computer levels (default 10000)
           --snakes K   Snakes and Ladders games over the five boards and two to four seats (default: N)
           --seed S     the first match's seed; match i plays seed S + i (default 1)
           --duels M    four-seat matches of hard against normal and of normal against easy (default 10000 each; 0: none)
+          --lucky R    only Lucky Seven: R rolls through the server's handlers and ledger, the measured house edge
+                       beside the published one and a chi-square test of the faces
           --replay S   plays the match of seed S (a duel's with --duel hard-normal or normal-easy) and prints every event
         """);
     return 2;
 }
 if (options.Replay is { } replaySeed) return Replay(replaySeed, options.Duel);
+if (options.Lucky is { } rolls) return LuckySevenRun.PlayAndReport(rolls);
 
 Console.WriteLine($"simulate: {options.Games} matches from seed {options.Seed}, {options.Duels} duels of each pair, on {Environment.ProcessorCount} threads");
 var clock = Stopwatch.StartNew();
@@ -89,7 +92,7 @@ static string Describe(LudoEvent e) => e switch
     _ => e.ToString(),
 };
 
-internal sealed record Options(int Games, ulong Seed, int Duels, ulong? Replay, (BotLevel, BotLevel)? Duel, int? Snakes = null)
+internal sealed record Options(int Games, ulong Seed, int Duels, ulong? Replay, (BotLevel, BotLevel)? Duel, int? Snakes = null, int? Lucky = null)
 {
     public static Options? Parse(string[] args)
     {
@@ -101,6 +104,7 @@ internal sealed record Options(int Games, ulong Seed, int Duels, ulong? Replay, 
             {
                 case "--games" when int.TryParse(value, out var n) && n >= 0: o = o with { Games = n }; i++; break;
                 case "--snakes" when int.TryParse(value, out var k) && k >= 0: o = o with { Snakes = k }; i++; break;
+                case "--lucky" when int.TryParse(value, out var l) && l > 0: o = o with { Lucky = l }; i++; break;
                 case "--seed" when ulong.TryParse(value, out var s): o = o with { Seed = s }; i++; break;
                 case "--duels" when int.TryParse(value, out var m) && m >= 0: o = o with { Duels = m }; i++; break;
                 case "--replay" when ulong.TryParse(value, out var r): o = o with { Replay = r }; i++; break;

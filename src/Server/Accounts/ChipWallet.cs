@@ -22,4 +22,11 @@ internal sealed class ChipWallet(AccountStore store, SessionDirectory sessions)
 
         return result;
     }
+
+    /// <summary>"UC" with <paramref name="balance"/> to every session of the user, after a change the store made itself.</summary>
+    public void Announce(string userId, long balance)
+    {
+        foreach (var session in sessions.SessionsOf(userId))
+            session.Send(ChipsUpdate, new JsonObject { ["Chips"] = balance });
+    }
 }

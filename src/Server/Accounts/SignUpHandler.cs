@@ -103,6 +103,7 @@ internal sealed class SignUpHandler(AccountStore store, SessionDirectory session
             ["chips"] = account.Chips,
             ["un"] = account.Name,
             ["pp"] = account.Picture,
+            ["isSpin"] = Extras.SpinnerRequests.Available(store, store.Clock, account.Id),
         };
         if (table is not null)
             answer["gt"] = table.GameType;

@@ -60,6 +60,8 @@ internal sealed partial class LudoTableGrain
         var rest = _pot - _paid.Values.Sum(r => r.Chips);
         if (rest > 0)
             store.Transfer(AccountStore.PotsId, AccountStore.HouseId, rest, $"house:{Id}");
+        foreach (var result in results.Where(r => !(_slots[r.Seat]?.Bot ?? true)))
+            store.RecordGame(result.UserId, Id, result.Status != "loser");
         _final = new Results(Id, false, [.. results.OrderBy(r => r.Seat)], _dice.Seed, _dice.Commitment, _dice.Rolls, _spec.TeamUp);
         Broadcast(_final);
         foreach (var human in Humans.Where(h => h.Attached))

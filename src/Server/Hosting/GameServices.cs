@@ -66,9 +66,11 @@ internal sealed class GameServices : IDisposable
         var guests = new GuestAccountLimit(options.GuestAccountsPerConnection, options.GuestAccountsPerAddress, time);
         ISignInWatcher? watcher = _grains is null ? null : new LinkOnSignIn(_grains, time, _log);
         AccountsModule.Register(Router, Store, Sessions, new StoredUnfinishedTables(Store), new SignUpRules(options.StartingChips, verifier, guests), watcher);
+        // The house pays Lucky Seven's wins, with or without tables.
+        Store.PrepareTables(options.Tables.HouseFloat);
+        Extras.ExtrasModule.Register(Router, Store, Wallet, options.Extras, time);
         if (_grains is not null)
         {
-            Store.PrepareTables(options.Tables.HouseFloat);
             new TableRequests(_grains, options.Tables, time).Register(Router);
             new RoomRequests(_grains, options.Tables, time).Register(Router);
         }

@@ -5,7 +5,7 @@ using Microsoft.AspNetCore.Http;
 
 namespace LudoVerdanta.Server.Hosting;
 
-/// <summary>"chooseServer" tells a client which socket address to use; "ping" answers true for reachability checks.</summary>
+/// <summary>"chooseServer" tells a client which socket address to use; "ping" answers true for reachability checks; "avatars/KEY" is the picture of one of our avatar keys.</summary>
 internal static class HttpRoutes
 {
     public static void Map(WebApplication app)
@@ -14,6 +14,10 @@ internal static class HttpRoutes
         app.MapGet("/chooseServer", (HttpContext context) =>
             Results.Json(new { host = HostText(context.Connection.LocalIpAddress), port = context.Connection.LocalPort }));
         app.MapGet("/ping", () => Results.Json(true));
+        app.MapGet("/avatars/{key}", (string key) =>
+            Extras.AvatarPictures.Of(key.EndsWith(".png", StringComparison.Ordinal) ? key[..^4] : key) is { } png
+                ? Results.Bytes(png, "image/png")
+                : Results.NotFound());
     }
 
     private static string HostText(IPAddress? address)

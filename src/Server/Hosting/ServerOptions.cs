@@ -46,6 +46,9 @@ public sealed record ServerOptions
     /// <summary>How the Ludo tables run (times, limits, fees, house share).</summary>
     public TableSettings Tables { get; init; } = TableSettings.Default;
 
+    /// <summary>Lucky Seven's stakes, the daily wheel and the video reward.</summary>
+    public Extras.ExtrasSettings Extras { get; init; } = Server.Extras.ExtrasSettings.Default;
+
     /// <summary>
     /// A loopback socket already bound and listening, made by a process that embeds the server: clients
     /// that connect while the server starts wait in its backlog instead of being refused. Replaces <see cref="Urls"/>.

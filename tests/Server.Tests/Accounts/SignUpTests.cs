@@ -14,7 +14,8 @@ public sealed class SignUpTests(GameServerFixture server) : IClassFixture<GameSe
 
         var user = await client.SignUpAsync(GameClient.SignUp(NewDevice()));
 
-        Assert.Equal(["tbid", "_id", "ult", "chips", "un", "pp"], user.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["tbid", "_id", "ult", "chips", "un", "pp", "isSpin"], user.EnumerateObject().Select(p => p.Name));
+        Assert.True(user.GetProperty("isSpin").GetBoolean());
         Assert.Equal("", user.GetProperty("tbid").GetString());
         Assert.Matches("^[0-9a-f]{24}$", user.GetProperty("_id").GetString());
         Assert.Equal("guest", user.GetProperty("ult").GetString());

@@ -32,6 +32,25 @@ public sealed class HttpRouteTests(GameServerFixture server) : IClassFixture<Gam
         Assert.StartsWith("0{\"sid\":", client.OpenPacket);
     }
 
+    [Theory]
+    [InlineData("avatars/avatar_1", true)]
+    [InlineData("avatars/avatar_12.png", true)]
+    [InlineData("avatars/avatar_13", false)]
+    [InlineData("avatars/..%2Fping", false)]
+    public async Task Avatar_pictures_are_served_for_our_keys_only(string path, bool found)
+    {
+        using var http = new HttpClient { BaseAddress = server.Address };
+
+        using var response = await http.GetAsync(path);
+
+        Assert.Equal(found, response.IsSuccessStatusCode);
+        if (found)
+        {
+            Assert.Equal("image/png", response.Content.Headers.ContentType?.MediaType);
+            Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], (await response.Content.ReadAsByteArrayAsync())[..4]);
+        }
+    }
+
     [Fact]
     public async Task Ping_answers_true()
     {

@@ -56,6 +56,8 @@ public sealed class OnlineGameTests
                 var mine = result.Value.GetProperty("pi").EnumerateArray().Single(e => e.GetProperty("si").GetInt32() == player.Seat);
                 var won = mine.GetProperty("chips").GetInt64();
                 Assert.Equal(starting[player.UserId] - fee + won, store.Find(player.UserId)!.Chips);
+                var lost = mine.GetProperty("status").GetString() == "loser";
+                Assert.Equal(lost ? (0L, 1L) : (1L, 0L), store.GameCounts(player.UserId));
             }
 
             var final = results[0]!.Value.GetProperty("pi").EnumerateArray().ToList();
