@@ -2,13 +2,16 @@ using System.Text.Json.Nodes;
 
 namespace LudoVerdanta.Client;
 
-/// <summary>The account's inbound events: the sign-in answer "SP", and the profile's (not on any screen yet).</summary>
+/// <summary>The account's inbound events: the sign-in answer "SP", and the profile's.</summary>
 public static class AccountRoutes
 {
     public static void Register(SocketEventReceiver routes)
     {
         routes.Route("SP", d => { SP_Set_Data(routes, d); return true; });
-        foreach (var code in new[] { "MP", "UUN", "UA", "GAA" }) routes.Route(code, SocketEventReceiver.NotHere);
+        routes.Route("MP", d => SocketEventReceiver.To(ProfileScreenController.Inst, p => p.OnReceiveMPData(d)));
+        routes.Route("UUN", d => SocketEventReceiver.To(ProfileScreenController.Inst, p => p.OnReceiveUUN(d)));
+        routes.Route("GAA", d => SocketEventReceiver.To(ProfileScreenController.Inst, p => p.OnReceiveGAAEvent(d)));
+        routes.Route("UA", d => SocketEventReceiver.To(ProfileScreenController.Inst, p => p.OnReceiveUAEvent(d)));
     }
 
     /// <summary>The sign-in answer: the account, the stored preferences, and where to go next.</summary>

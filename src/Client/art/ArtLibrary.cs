@@ -11,6 +11,7 @@ public static class ArtLibrary
         ThemeArt.Register(resources);
         Ludo.LudoArt.Register(resources);
         SnakeLadder.SnakeLadderArt.Register(resources);
+        Extras.ExtrasArt.Register(resources);
         // The dashboard swaps in a fresh copy of the chosen theme's background template.
         foreach (var theme in Theme.All)
         {

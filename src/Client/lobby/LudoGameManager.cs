@@ -19,6 +19,8 @@ public sealed class LudoGameManager : Component
     public Node localScreen = null!, gameTypeSelection = null!, singleMode = null!, teamUpMode = null!;
     public Node onlineMultiplayer = null!, onlineSelection = null!, computerScreen = null!, computerSelection = null!;
     public Label userName = null!, userChips = null!;
+    /// <summary>The header's avatar.</summary>
+    public IMGLoader Icon = null!;
     public Image Soundbtn = null!, VibrateBtn = null!;
     public GameSelect gameSelect;
 
@@ -49,6 +51,7 @@ public sealed class LudoGameManager : Component
         computerSelection = computerScreen.Find("BG");
         userName = root.Find("Header/Profile/UserName/NameText").Need<Label>();
         userChips = root.Find("Header/UserCoins/CoinText").Need<Label>();
+        Icon = root.Find("Header/Profile/Avatar").Need<IMGLoader>();
         Soundbtn = root.Find("BottomBar/Sound").Need<Image>();
         VibrateBtn = root.Find("BottomBar/Vibrate").Need<Image>();
         gameSelect = GameSelect.None;
@@ -64,6 +67,7 @@ public sealed class LudoGameManager : Component
         var u = GS.Inst!.userinfo;
         userName.Text = u.Name;
         updateChips();
+        if (u.PicUrl.Length > 0) Icon.LoadIMG_2(u.PicUrl, false);
     }
 
     /// <summary>Chips in the header as a plain number: no grouping, no fixed decimals.</summary>
@@ -133,11 +137,35 @@ public sealed class LudoGameManager : Component
                 gameSelect = GameSelect.Computer;
                 GS.Inst!.gameType = GS.GameType.COMPUTER;
                 break;
-            case "PlayWithFriends" or "Profile"
-                or "Spinner" or "LuckySeven" or "WatchVideo":
+            case "Profile":
+                Send(SocketEventManager.Inst?.SEND_MP_DATA());
+                break;
+            case "Spinner":
+                Send(SocketEventManager.Inst?.SEND_SPIN_DATA());
+                break;
+            case "LuckySeven":
+                Send(SocketEventManager.Inst?.SEND_PSUD_DATA());
+                break;
+            case "WatchVideo":
+                if (RewardedVideoAds.Inst is { } video) video.ShowRewardedVideoAd();
+                else Showing_Video_Error();
+                break;
+            case "PlayWithFriends":
                 ShowMessage("This opens in a coming update of Ludo Verdanta.", "Coming soon");
                 break;
         }
+    }
+
+    // Without a connection the server's panels cannot open: the player hears why.
+    private void Send(System.Text.Json.Nodes.JsonObject? envelope)
+    {
+        if (envelope == null) return;
+        if (SocketHandler.Inst?.IsConnected() != true)
+        {
+            ShowMessage("Connect to the game server to use this.", "Offline");
+            return;
+        }
+        SocketHandler.Inst?.SendData(envelope);
     }
 
     /// <summary>Opens a screen's panel with the panel animation and makes it what the back action closes.</summary>

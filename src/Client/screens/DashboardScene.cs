@@ -24,12 +24,13 @@ public static class DashboardScene
         // Header: avatar and name, chips, settings and theme.
         var header = Ui.Block(root, "Header", new Vector2(540, 90), new Vector2(1080, 180), new Color(0, 0, 0, 90));
         var profile = Ui.Button(header, "Profile", new Vector2(-330, 0), new Vector2(400, 140), "UI/profile_plate");
-        Ui.Image(profile, "Avatar", new Vector2(-130, 0), new Vector2(120, 120), "UI/avatar");
+        Ui.Image(profile, "Avatar", new Vector2(-130, 0), new Vector2(120, 120), "UI/avatar").Add<IMGLoader>();
         var nameHolder = Ui.Group(profile, "UserName", new Vector2(60, 0), new Vector2(250, 80));
         Ui.Text(nameHolder, "NameText", Vector2.Zero, new Vector2(250, 70), "", 44, Color.White, Shadow, TextAlign.Left);
         On(profile, "Profile");
         var coins = Ui.Image(header, "UserCoins", new Vector2(120, 0), new Vector2(300, 100), "UI/chips_plate");
         Ui.Image(coins, "Chip", new Vector2(-110, 0), new Vector2(90, 90), "UI/chip");
+        Ui.Group(coins, "CoinTargetPos", new Vector2(-110, 0));
         Ui.Text(coins, "CoinText", new Vector2(30, 0), new Vector2(190, 70), "0", 46, new Color(255, 230, 120), Shadow);
         On(Ui.Button(header, "ThemeSelection", new Vector2(360, 0), new Vector2(120, 120), "UI/palette"), "ThemeSelection");
         On(Ui.Button(header, "Setting", new Vector2(480, 0), new Vector2(120, 120), "UI/gear"), "Setting");
@@ -77,6 +78,7 @@ public static class DashboardScene
         SnakeLadderLobby.Build(root, manager);
         BackKey.Register(OnlineScreen.Build(root, manager), manager.onClickBackToHome);
         BackKey.Register(ComputerScreen.Build(root, manager), manager.onClickBackToHome);
+        ExtrasPanels.Build(root);
         BuildSettings(root, manager);
         BuildGameSelection(root);
         var chooser = ThemeChooser.Build(root, order: 400);

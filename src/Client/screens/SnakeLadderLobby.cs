@@ -16,7 +16,7 @@ public static class SnakeLadderLobby
         Ui.Image(bg, "Picture", new Vector2(0, -400), new Vector2(420, 260), "Mode/SnakeLadder");
         Ui.Text(bg, "Title", new Vector2(0, -235), new Vector2(800, 90), "Snakes & Ladders", 72, Color.White, Shadow);
         var header = Ui.Block(bg, "Header", new Vector2(0, -120), new Vector2(760, 110), new Color(0, 0, 0, 70), 40);
-        Ui.Image(header, "Avatar", new Vector2(-320, 0), new Vector2(90, 90), "UI/avatar");
+        Ui.Image(header, "Avatar", new Vector2(-320, 0), new Vector2(90, 90), "UI/avatar").Add<IMGLoader>();
         Ui.Text(header, "Name", new Vector2(-70, 0), new Vector2(380, 60), "", 44, Color.White, Shadow, TextAlign.Left);
         Ui.Image(header, "Chip", new Vector2(200, 0), new Vector2(70, 70), "UI/chip");
         Ui.Text(header, "Chips", new Vector2(300, 0), new Vector2(130, 60), "0", 42, new Color(255, 230, 120), Shadow, TextAlign.Left);

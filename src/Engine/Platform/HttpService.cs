@@ -30,6 +30,26 @@ public sealed class HttpService : IHttpService
         });
     }
 
+    public void GetBytes(World world, string url, Action<HttpBytes> done)
+    {
+        _ = Task.Run(async () =>
+        {
+            HttpBytes result;
+            try
+            {
+                using var response = await Client.GetAsync(url).ConfigureAwait(false);
+                var body = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+                result = new HttpBytes(response.IsSuccessStatusCode, (int)response.StatusCode, body,
+                    response.IsSuccessStatusCode ? null : "HTTP " + (int)response.StatusCode);
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException or UriFormatException)
+            {
+                result = new HttpBytes(false, 0, [], e.Message);
+            }
+            world.Post(() => done(result));
+        });
+    }
+
     public bool IsReachable(string? address = null)
     {
         if (address != null && Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.IsLoopback) return true;
