@@ -18,7 +18,7 @@ public static class PngPicture
         {
             return Decode(png) is { } picture ? Recipe(picture.Width, picture.Height, picture.Pixels) : null;
         }
-        catch (Exception e) when (e is InvalidDataException or ArgumentException or IndexOutOfRangeException or OverflowException)
+        catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException or IndexOutOfRangeException or OverflowException)
         {
             return null;
         }

@@ -90,6 +90,7 @@ public sealed class SpinnerScreen : Component
         if (GS.Inst?.isSpinnerShow == true && Value.Length > 0)
         {
             Node.Show();
+            cashTxt.Text = Chips();
             SpinnerMainObject.Hide();
             PanelAnimations.OpenPanelWithAnim(SpinnerMainObject);
             AutomaticStartSpinner();

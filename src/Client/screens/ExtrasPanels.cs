@@ -121,11 +121,11 @@ public static class ExtrasPanels
         var avatar = Ui.Image(bg, "Avatar", new Vector2(0, -390), new Vector2(260, 260), "UI/avatar");
         avatar.Add<IMGLoader>();
         var controller = panel.Add<ProfileScreenController>();
-        var edit = Ui.Button(bg, "profileEditBtn", new Vector2(110, -290), new Vector2(90, 90), null, "✎", 48, new Color(240, 140, 30));
+        var edit = Ui.Button(bg, "profileEditBtn", new Vector2(110, -290), new Vector2(90, 90), null, "Edit", 30, new Color(240, 140, 30));
         edit.Need<Button>().Clicked += controller.openAvtarScreen;
         var field = Ui.Group(bg, "NameField", new Vector2(-40, -160), new Vector2(600, 110));
         field.Add(new TextField { MaxLength = ProfileNameLength, Placeholder = "Your name", FontSize = 52 });
-        Ui.Button(bg, "nameEditBtn", new Vector2(320, -160), new Vector2(110, 110), null, "✎", 52, new Color(240, 140, 30))
+        Ui.Button(bg, "nameEditBtn", new Vector2(320, -160), new Vector2(110, 110), null, "Edit", 36, new Color(240, 140, 30))
             .Need<Button>().Clicked += controller.OnClickEditNameBTn;
         Ui.Button(bg, "SaveName", new Vector2(320, -40), new Vector2(160, 80), null, "Save", 40)
             .Need<Button>().Clicked += () => { SoundManager.Click(); controller.OnEndEditBtn(); };
@@ -160,6 +160,7 @@ public static class ExtrasPanels
         share.Need<Button>().Clicked += statistics.OnShareClick;
 
         var chooser = Ui.Overlay(panel, "AvtarScreen", new Color(0, 0, 0, 150), 20);
+        chooser.Position = Vector2.Zero; // the profile already sits at the centre of the screen
         Plate(chooser, new Vector2(900, 1100), "Choose avatar", out var chooserBg);
         var current = Ui.Image(chooserBg, "Current", new Vector2(0, -330), new Vector2(150, 150), "UI/avatar");
         current.Add<IMGLoader>();

@@ -39,13 +39,15 @@ public sealed class DashboardPopupTests : IDisposable
 
     [Theory]
     [InlineData("Modes/PlayWithFriends", "Coming soon")]
-    [InlineData("Modes/LuckySeven", "Coming soon")]
+    [InlineData("Modes/LuckySeven", "Offline")]
+    [InlineData("BottomBar/Spinner", "Offline")]
+    [InlineData("Header/Profile", "Offline")]
     public void A_mode_still_to_come_says_so_under_a_title(string tile, string title)
     {
         TapAndSettle(tile);
         Assert.True(Shown("ChipsOver/BG"));
         Assert.Equal(title, Text("ChipsOver/BG/Title"));
-        Assert.Contains("coming update", Text("ChipsOver/BG/titleText"));
+        Assert.Contains(title == "Offline" ? "game server" : "coming update", Text("ChipsOver/BG/titleText"));
     }
 
     [Fact]

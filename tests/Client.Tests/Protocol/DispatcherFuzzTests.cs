@@ -19,13 +19,14 @@ public sealed class DispatcherFuzzTests : IDisposable
     [
         "SP", "SETTING", "UC", "IC", "RTS", "PSCO", "PSCOT", "LT", "WC", "JT", "GTI", "RJT_GTI", "RJTT", "TAD", "TADT",
         "UTS", "SUTS", "RC", "ROLLD", "MUK", "KUK", "TUT", "STUT", "WS", "WD", "SMIT", "GACM", "SEMOJI", "GMDS", "GWA",
-        "RV", "PVT_T_R", "PVT_T_R_S", "SPIN", "DSC", "ROLL", "WIN", "LOSS", "SJT", "GSUDS", "MP", "UUN", "UA", "GAA", "ZZZ",
+        "RV", "PVT_T_R", "PVT_T_R_S", "SPIN", "DSC", "ROLL", "WIN", "LOSS", "SJT", "GSUDS", "MP", "UUN", "UA", "GAA", "L7E", "RVE", "ZZZ",
     ];
 
     private static readonly string[] Keys =
     [
         "tbid", "_id", "ult", "chips", "un", "pp", "isSpin", "fid", "gid", "gt", "mu", "su", "vibrate", "Chips", "si",
         "LFMM", "tables_category", "fee", "reward", "msg", "win_amount", "dv", "kukari",
+        "spin", "index", "dice", "faces", "boot", "twox", "threex", "counters", "hw", "AvatarImage", "image", "isUpdate",
     ];
 
     private static string Value(Random r, int depth)

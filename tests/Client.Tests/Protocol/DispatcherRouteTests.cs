@@ -140,8 +140,7 @@ public sealed class DispatcherRouteTests : IDisposable
     [InlineData("NOPE")]
     [InlineData("sp")]
     [InlineData("")]
-    [InlineData("SPIN")]
-    [InlineData("MP")]
+    [InlineData("ZZZ")]
     public void Codes_without_a_handler_here_are_ignored(string code)
     {
         _game.Receive("{\"en\":\"" + code + "\",\"data\":{}}");
@@ -181,6 +180,7 @@ public sealed class DispatcherRouteTests : IDisposable
         "SP", "SETTING", "UC", "IC", "RTS", "PSCO", "PSCOT", "LT", "WC", "JT", "GTI", "RJT_GTI", "RJTT", "TAD", "TADT",
         "UTS", "SUTS", "RC", "ROLLD", "MUK", "KUK", "TUT", "STUT", "WS", "WD", "SMIT", "GACM", "SEMOJI", "GMDS", "GWA",
         "RV", "PVT_T_R", "PVT_T_R_S", "SPIN", "DSC", "ROLL", "WIN", "LOSS", "SJT", "GSUDS", "MP", "UUN", "UA", "GAA",
+        "L7E", "RVE",
     ];
 
     [Fact]

@@ -19,5 +19,15 @@ internal sealed class FakeHttp : IHttpService
         world.Post(() => done(r));
     }
 
+    /// <summary>What binary downloads (pictures) answer; by default a refusal.</summary>
+    public Func<string, HttpBytes> Bytes { get; set; } = _ => new HttpBytes(false, 0, [], "connection refused");
+
+    public void GetBytes(World world, string url, Action<HttpBytes> done)
+    {
+        Requested.Add(url);
+        var r = Bytes(url);
+        world.Post(() => done(r));
+    }
+
     public bool IsReachable(string? address = null) => true;
 }
