@@ -128,6 +128,8 @@ public static class LudoBoardScene
             Ui.Text(team, "And", new Vector2(0, -2), new Vector2(30, 46), "&", 36, Color.White);
             team.Hide();
             Ui.Image(plate, "Computer", new Vector2(-112, -66), new Vector2(100, 44), "UI/cpu_badge", 5).Hide();
+            // The player's avatar, on the plate's corner; online seats load the server's picture into it.
+            Ui.Image(plate, "Avatar", new Vector2(-150, -70), new Vector2(72, 72), "UI/avatar", 4).Add<IMGLoader>();
             // The turn arrow points at the panel: from the board's side with four seats, from outside with
             // five and six, where the panels hug the board.
             var towardBoard = pos.Y > BoardCentre.Y ? -1 : 1;

@@ -85,6 +85,12 @@ public static partial class TableEvents
             var ui = Json.Object(entry, "ui");
             panel.GeneRatePlayer();
             panel.UserName.Text = Json.Text(ui, "un");
+            if (panel.Node.TryFind("BG/Avatar")?.Get<IMGLoader>() is { } avatar)
+            {
+                var picture = Json.Text(ui, "pp");
+                if (picture.Length == 0 || IsComputer(entry)) avatar.LoadIMG("UI/avatar");
+                else avatar.LoadIMG_2(picture, false);
+            }
             panel.Node.Scale = panel.LowRatio ? new Vector2(0.8f, 0.8f) : Vector2.One;
             panel.Node.TryFind("BG/ChatOption")?.Show();
             panel.status = "play";
