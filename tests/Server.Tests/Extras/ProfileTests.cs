@@ -77,7 +77,7 @@ public sealed class ProfileTests
         var pictures = Avatars.Keys.Select(AvatarPictures.Of).ToList();
 
         Assert.All(pictures, p => Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], p![..4]));
-        Assert.Equal(pictures.Count, pictures.Select(Convert.ToBase64String).Distinct().Count());
+        Assert.Equal(pictures.Count, pictures.Select(p => Convert.ToBase64String(p!)).Distinct().Count());
         Assert.Null(AvatarPictures.Of("avatar_0"));
     }
 }
