@@ -206,21 +206,21 @@ public sealed class ProfileScreenController : Component
                 break;
             case "FB":
                 guestBtn.Show();
-                guestBtn.Position = new Vector2(65, 0) + AccountRow;
+                guestBtn.Position = new Vector2(GuestOffset, 0);
                 googleBtn.Show();
                 fbBtn.Hide();
                 break;
             default:
                 guestBtn.Show();
-                guestBtn.Position = new Vector2(-65, 0) + AccountRow;
+                guestBtn.Position = new Vector2(-GuestOffset, 0);
                 fbBtn.Show();
                 googleBtn.Hide();
                 break;
         }
     }
 
-    // The buttons' anchor: the row they sit in, the guest button moved along it.
-    private static readonly Vector2 AccountRow = Vector2.Zero;
+    // The guest button takes the side the hidden provider's button leaves free (Google sits left, Facebook right).
+    private const float GuestOffset = 170;
 
     public void onClickLogoutButton()
     {

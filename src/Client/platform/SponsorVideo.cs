@@ -30,7 +30,11 @@ public sealed class SponsorVideo : IRewardedVideoAd
 
     public double Seconds { get; }
 
-    public event Action? OnAdLoaded, OnAdFailedToLoad, OnAdOpening, OnAdStarted, OnAdRewarded, OnAdClosed, OnAdLeavingApplication;
+    public event Action? OnAdLoaded, OnAdOpening, OnAdStarted, OnAdRewarded, OnAdClosed;
+
+    // The card has no link out of the game and always loads: these two never happen here.
+    public event Action? OnAdFailedToLoad { add { } remove { } }
+    public event Action? OnAdLeavingApplication { add { } remove { } }
 
     public void LoadAd(string adRequest, string adUnitId)
     {
@@ -56,9 +60,6 @@ public sealed class SponsorVideo : IRewardedVideoAd
         card.Closed += () => OnAdClosed?.Invoke();
         OnAdStarted?.Invoke();
     }
-
-    // Never raised here: the card has no link out of the game and nothing fails to load.
-    internal void Unused() { OnAdFailedToLoad?.Invoke(); OnAdLeavingApplication?.Invoke(); }
 }
 
 /// <summary>The sponsor card: our own little promotion, a countdown, and a close button.</summary>

@@ -100,7 +100,10 @@ public static class ExtrasPanels
         Ui.Text(cash, "cashTxt", new Vector2(30, 0), new Vector2(300, 70), "0", 50, Gold, Shadow);
         var controller = panel.Add<SpinnerScreen>();
         Ui.Button(bg, "backBtn", new Vector2(420, -630), new Vector2(110, 110), "UI/close").Need<Button>().Clicked += controller.onClickSpinnerBackBtn;
-        Ui.Button(bg, "Claim", new Vector2(0, 590), new Vector2(420, 120), T + "button", "Collect", 54).Hide();
+        // The wheel claims by itself when it stops; the button is there for a claim that did not go out.
+        var claim = Ui.Button(bg, "Claim", new Vector2(0, 590), new Vector2(420, 120), T + "button", "Collect", 54);
+        claim.Need<Button>().Clicked += controller.onClickClaimBtn;
+        claim.Hide();
 
         // The coins burst from the wheel's centre onto a ring of places, then fly to the chip counter.
         var coins = Ui.Group(panel, "CoinSpawnPosition", Vector2.Zero, order: 20);
@@ -143,11 +146,11 @@ public static class ExtrasPanels
         }
         var share = Ui.Button(bg, "Share", new Vector2(0, 370), new Vector2(420, 110), T + "button", "Share stats", 48);
         var accounts = Ui.Group(bg, "Accounts", new Vector2(0, 530));
-        Ui.Button(accounts, "guestBtn", new Vector2(-65, 0), new Vector2(300, 100), null, "Guest", 42, new Color(90, 90, 110))
+        Ui.Button(accounts, "guestBtn", new Vector2(-170, 0), new Vector2(300, 100), null, "Guest", 42, new Color(90, 90, 110))
             .Need<Button>().Clicked += controller.OnClickGuestLogin;
-        Ui.Button(accounts, "fbBtn", new Vector2(-170, 0), new Vector2(300, 100), null, "Facebook", 42, new Color(59, 89, 152))
+        Ui.Button(accounts, "fbBtn", new Vector2(170, 0), new Vector2(300, 100), null, "Facebook", 42, new Color(59, 89, 152))
             .Need<Button>().Clicked += controller.OnClickFaceBookLogin;
-        Ui.Button(accounts, "googleBtn", new Vector2(170, 0), new Vector2(300, 100), null, "Google", 42, new Color(219, 68, 55))
+        Ui.Button(accounts, "googleBtn", new Vector2(-170, 0), new Vector2(300, 100), null, "Google", 42, new Color(219, 68, 55))
             .Need<Button>().Clicked += controller.OnClickGoogleLogin;
         Ui.Button(bg, "Close", new Vector2(400, -660), new Vector2(110, 110), "UI/close").Need<Button>().Clicked += controller.OnClickCloseButton;
 

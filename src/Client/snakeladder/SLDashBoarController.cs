@@ -43,6 +43,7 @@ public sealed class SLDashBoarController : Component
         var u = GS.Inst!.userinfo;
         userName.Text = u.Name;
         userChips.Text = u.Chips.ToString(CultureInfo.InvariantCulture);
+        if (u.PicUrl.Length > 0) profilePicture.Node.Get<IMGLoader>()?.LoadIMG_2(u.PicUrl, false);
         RefreshResume();
     }
 
