@@ -21,6 +21,8 @@ public sealed class ProfileScreenController : Component
     /// <summary>The list area scrolls unless a new list is being laid out.</summary>
     public bool scrollEnabled = true;
     private StepHandle? _alert;
+    // Where the list area sits scrolled to its top (its place in the layout).
+    private float _listTop;
 
     public const string EmptyName = "Name should not be empty!";
     public const string ShortName = "You must be enter more than two character!";
@@ -44,6 +46,7 @@ public sealed class ProfileScreenController : Component
         UpdateProfile = AvtarScreen.Find("BG/Current").Need<IMGLoader>();
         AvtarParent = AvtarScreen.Find("BG/Scroll/AvtarParent");
         cellTemplate = AvtarScreen.Find("BG/Scroll/CellTemplate");
+        _listTop = AvtarParent.Position.Y;
         userName.Submitted += _ => OnEndEditBtn();
     }
 
@@ -177,7 +180,7 @@ public sealed class ProfileScreenController : Component
             avtarCellList.Add(cell);
         }
         yield return Wait.Seconds(0.5);
-        AvtarParent.Position = AvtarParent.Position with { Y = 0 };
+        AvtarParent.Position = AvtarParent.Position with { Y = _listTop };
         scrollEnabled = true;
     }
 

@@ -96,8 +96,10 @@ public sealed class ProfilePanelTests : IDisposable
     public void A_second_avatar_list_replaces_the_first_and_a_cell_asks_for_its_key()
     {
         Open();
+        var top = P.AvtarParent.Position;
         P.openAvtarScreen();
         Assert.Single(_game.Socket.RequestsOf("GAA"));
+        P.AvtarParent.Position = top + new Vector2(0, 300); // scrolled down
 
         _game.Receive("{\"en\":\"GAA\",\"data\":{\"AvatarImage\":[{\"image\":\"avatar_1\"},{\"image\":\"avatar_2\"},{\"image\":\"avatar_3\"}]}}");
         _game.Frames(2);
@@ -107,6 +109,7 @@ public sealed class ProfilePanelTests : IDisposable
         Assert.Equal(["avatar_7", "avatar_8"], P.avtarCellList.Select(c => c.profileURL));
         Assert.Equal(2, P.AvtarParent.Children.Count(c => !c.IsDestroyed));
         Assert.True(P.scrollEnabled);
+        Assert.Equal(top, P.AvtarParent.Position);
         _game.Tap("ProfileScreen/AvtarScreen/BG/Scroll/AvtarParent/Cell1");
         Assert.Equal("avatar_8", (string?)Assert.Single(_game.Socket.RequestsOf("UA"))["data"]!["AvatarImage"]);
     }
