@@ -38,9 +38,12 @@ internal sealed partial class AccountStore
     /// Settles one Lucky Seven roll in one transaction: the stake from the user to the house and the
     /// payout (which <paramref name="payoutOf"/> works out from the faces the current seed gives) back,
     /// each under a reason key named after the seed's commitment, and the next seed in place of the
-    /// one just used. A short balance changes nothing, the seed included.
+    /// one just used. A short balance changes nothing, the seed included. A roll that names the commitment
+    /// it was offered (<paramref name="offered"/>) and finds another one settled before it changes nothing:
+    /// the check and the settling are one transaction, so two copies of one roll never both pass.
     /// </summary>
-    public LuckySevenSettlement SettleLuckySeven(string userId, long stake, Func<byte[], (int First, int Second, long Payout)> payoutOf, Func<byte[]> fresh)
+    public LuckySevenSettlement SettleLuckySeven(string userId, long stake, Func<byte[], (int First, int Second, long Payout)> payoutOf, Func<byte[]> fresh,
+        string? offered = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(stake, 1);
         lock (_gate)
@@ -51,7 +54,10 @@ internal sealed partial class AccountStore
             var house = Scalar<long?>(transaction, "SELECT chips FROM users WHERE id = $id", ("$id", HouseId));
             if (balance is not { } current || house is not { } houseChips || SeedLocked(transaction, userId) is not { } seed)
                 return new LuckySevenSettlement(ChipChangeStatus.UnknownUser, 0, 0, 0, 0, [], []);
-            var key = "lucky7:" + userId + ":" + Rules.Random.CommittedDice.CommitmentOf(seed);
+            var commitment = Rules.Random.CommittedDice.CommitmentOf(seed);
+            var key = "lucky7:" + userId + ":" + commitment;
+            if (offered is not null && offered != commitment)
+                return new LuckySevenSettlement(ChipChangeStatus.AlreadyApplied, current, 0, 0, 0, seed, seed);
             if (current < stake)
                 return new LuckySevenSettlement(ChipChangeStatus.Insufficient, current, 0, 0, 0, seed, seed);
             if (Scalar<long?>(transaction, "SELECT 1 FROM chip_ledger WHERE reason_key = $key", ("$key", key)) is not null)

@@ -65,14 +65,12 @@ internal sealed class LuckySevenRequests(AccountStore store, ChipWallet wallet, 
         var bet = (LuckySevenOption)option;
         var userId = request.UserId;
         // A roll names the commitment it was offered: a retry of one already settled finds a new one and is dropped.
-        if (commit.Length > 0 && commit != CommittedDice.CommitmentOf(store.LuckySevenSeed(userId, FreshSeed)))
-            return ValueTask.CompletedTask;
         var settled = store.SettleLuckySeven(userId, stake, seed =>
         {
             var first = CommittedDice.FaceOf(seed, 1);
             var second = CommittedDice.FaceOf(seed, 2);
             return (first, second, LuckySevenRules.Payout(bet, stake, first, second));
-        }, FreshSeed);
+        }, FreshSeed, commit.Length > 0 ? commit : null);
         switch (settled.Status)
         {
             case ChipChangeStatus.Insufficient:

@@ -45,6 +45,14 @@ internal sealed class ExtrasDesk : IDisposable
         return desk;
     }
 
+    /// <summary>Another session of the same user.</summary>
+    public Desk Rejoin(string userId)
+    {
+        var desk = new Desk(this, userId);
+        Sessions.Bind(desk.Session, userId);
+        return desk;
+    }
+
     public long Chips(string userId) => Store.Find(userId)!.Chips;
 
     public void Dispose() => Store.Dispose();
@@ -57,7 +65,7 @@ internal sealed class ExtrasDesk : IDisposable
         {
             _owner = owner;
             UserId = userId;
-            Session = new PlayerSession((code, data) => Seen.Add((code, (JsonObject)data.DeepClone())));
+            Session = new PlayerSession((code, data) => { lock (Seen) Seen.Add((code, (JsonObject)data.DeepClone())); });
         }
 
         public string UserId { get; }
@@ -71,10 +79,10 @@ internal sealed class ExtrasDesk : IDisposable
         /// <summary>Sends one request and returns what came back for it (the chip updates left out).</summary>
         public async Task<List<(string Code, JsonObject Data)>> SendAsync(string code, JsonObject? data = null)
         {
-            Seen.Clear();
+            lock (Seen) Seen.Clear();
             var envelope = JsonDocument.Parse(new JsonObject { ["en"] = code, ["data"] = data ?? new JsonObject() }.ToJsonString()).RootElement;
             await _owner._router.DispatchAsync(Session, envelope);
-            return [.. Seen.Where(e => e.Code != ChipWallet.ChipsUpdate)];
+            lock (Seen) return [.. Seen.Where(e => e.Code != ChipWallet.ChipsUpdate)];
         }
 
         public async Task<JsonObject?> AnswerAsync(string code, JsonObject? data = null, string? answerCode = null) =>

@@ -72,6 +72,24 @@ public sealed class LuckySevenTests
         Assert.Equal(after, player.Chips);
     }
 
+    [Fact]
+    public async Task The_same_roll_sent_from_many_sessions_at_once_is_settled_once()
+    {
+        using var desk = new ExtrasDesk();
+        var player = desk.Join();
+        var commit = (await player.AnswerAsync("GSUDS"))!["dice_commit"]!.GetValue<string>();
+        var sessions = Enumerable.Range(0, 8).Select(_ => desk.Rejoin(player.UserId)).ToList();
+        var total = desk.Store.TotalChips();
+
+        await Task.WhenAll(sessions.Select(s => Task.Run(() => s.SendAsync("ROLL", new JsonObject { ["bet"] = 1000, ["type"] = 2, ["dice_commit"] = commit }))));
+
+        Assert.Equal(1, sessions.Sum(s => s.Seen.Count(e => e.Code == "ROLL")));
+        var settled = sessions.SelectMany(s => s.Seen).Single(e => e.Code == "ROLL").Data;
+        var faces = settled["faces"]!.AsArray().Select(f => f!.GetValue<int>()).ToArray();
+        Assert.Equal(ExtrasDesk.StartingChips - 1000 + LuckySevenRules.Payout(LuckySevenOption.Seven, 1000, faces[0], faces[1]), player.Chips);
+        Assert.Equal(total, desk.Store.TotalChips());
+    }
+
     [Theory]
     [InlineData(99, 100, 1, LuckySevenRequests.ShortOfChips)]
     [InlineData(999, 1000, 3, LuckySevenRequests.ShortOfChips)]
