@@ -25,6 +25,20 @@ public sealed class SpinnerTests
     }
 
     [Fact]
+    public async Task Claims_sent_from_many_sessions_at_once_pay_once()
+    {
+        using var desk = new ExtrasDesk();
+        var player = desk.Join();
+        var prize = (await player.AnswerAsync("SPIN"))!["index"]!.GetValue<long>();
+        var sessions = Enumerable.Range(0, 8).Select(_ => desk.Rejoin(player.UserId)).ToList();
+
+        await Task.WhenAll(sessions.Select(s => Task.Run(() => s.SendAsync("DSC", new JsonObject { ["chips"] = prize }))));
+
+        Assert.Equal(1, sessions.Sum(s => s.Seen.Count(e => e.Code == "DSC")));
+        Assert.Equal(ExtrasDesk.StartingChips + prize, player.Chips);
+    }
+
+    [Fact]
     public async Task Reopening_the_wheel_before_claiming_shows_the_same_draw()
     {
         using var desk = new ExtrasDesk();

@@ -49,6 +49,19 @@ public sealed class VideoRewardTests
     }
 
     [Fact]
+    public async Task Videos_sent_at_once_from_many_sessions_stay_within_the_limit()
+    {
+        using var desk = new ExtrasDesk(ThreeAnHour);
+        var player = desk.Join();
+        var sessions = Enumerable.Range(0, 8).Select(_ => desk.Rejoin(player.UserId)).ToList();
+
+        await Task.WhenAll(sessions.Select((s, i) => Task.Run(() => s.SendAsync("RV", new JsonObject { ["vid"] = "v" + i }))));
+
+        Assert.Equal(3, sessions.Sum(s => s.Seen.Count(e => e.Code == "RV")));
+        Assert.Equal(ExtrasDesk.StartingChips + 3 * 250, player.Chips);
+    }
+
+    [Fact]
     public async Task Each_account_has_its_own_limit()
     {
         using var desk = new ExtrasDesk(ThreeAnHour);
