@@ -49,6 +49,7 @@ internal static class EventEnvelopes
         ShortOfChips s => ("IC", new JsonObject { ["bv"] = s.Fee, ["chips"] = s.Chips }),
         RejoinState r => ("RJT_GTI", Rejoin(r)),
         RoomEvent r => RoomEnvelopes.Of(r),
+        SnakesTableEvent s => SnakesEnvelopes.Of(s),
         _ => throw new ArgumentOutOfRangeException(nameof(e), e.GetType().Name, "an event without an envelope"),
     };
 

@@ -12,7 +12,7 @@ namespace LudoVerdanta.Server.Games;
 /// signed-in user at the table that user sits at. A "uid", "_id", "si", "tbid" or "t_id" naming someone or
 /// somewhere else makes the request void; so does any malformed field. Nothing of a table is kept here.
 /// </summary>
-internal sealed class TableRequests(IGrainFactory grains, TableSettings settings, TimeProvider time)
+internal sealed partial class TableRequests(IGrainFactory grains, TableSettings settings, TimeProvider time)
 {
     public void Register(RequestRouter router)
     {
@@ -28,6 +28,7 @@ internal sealed class TableRequests(IGrainFactory grains, TableSettings settings
         router.Register("GGML", LastResults);
         router.Register("SMIT", Chat);
         router.Register("SEMOJI", Emoji);
+        RegisterSnakes(router);
     }
 
     private ValueTask FeeList(RequestContext request)

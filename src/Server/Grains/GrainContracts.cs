@@ -77,6 +77,9 @@ internal interface IPlayerGrain : IGrainWithStringKey
 
     Task QuickPlay(TableSpec spec, string colour);
 
+    /// <summary>A seat at a public Snakes and Ladders table of this fee.</summary>
+    Task QuickPlaySnakes(long fee);
+
     Task Roll(int? seat, string? tableId);
 
     Task Move(int token, int dice);
@@ -105,25 +108,11 @@ internal interface IPlayerGrain : IGrainWithStringKey
 }
 
 /// <summary>One Ludo table: its seats, the rules' state, the dice, the turn timer and the computer players.</summary>
-internal interface ILudoTableGrain : IGrainWithStringKey
+internal interface ILudoTableGrain : ITableGrain
 {
-    Task Open(TableSpec spec);
-
-    Task<SeatAnswer> Seat(PlayerCard player, string colour);
-
-    Task<bool> Roll(string userId, int? seat);
-
     Task<bool> Move(string userId, int token, int dice);
 
     Task SetAuto(string userId, bool on);
-
-    Task Leave(string userId);
-
-    /// <summary>
-    /// Whether the player has a connection. Without one a seat is freed before the start, and during the game
-    /// its turns time out whatever auto-play says. True when the seat was freed.
-    /// </summary>
-    Task<bool> Connected(string userId, bool connected);
 
     Task<RejoinState?> Rejoin(string userId);
 
@@ -132,8 +121,6 @@ internal interface ILudoTableGrain : IGrainWithStringKey
     Task<bool> Chat(string userId, string text);
 
     Task<bool> Emoji(string userId, string emojiId);
-
-    Task<TableView> View();
 
     /// <summary>The table's own call to itself: runs its next step at once (a pause of zero needs no timer).</summary>
     [OneWay]

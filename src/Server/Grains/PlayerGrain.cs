@@ -18,6 +18,9 @@ internal sealed partial class PlayerGrain(
 {
     private const long FirstBatches = 4;
 
+    /// <summary>The game kind the sign-in answer names for a running Snakes and Ladders table ("gt" of "SP").</summary>
+    public const string SnakesGameType = "snakeladder";
+
     private readonly ObserverManager<IPlayerObserver> _observers = new(TimeSpan.FromMinutes(30), log);
     private readonly Queue<DateTimeOffset> _chatTimes = new();
     private readonly Dictionary<string, (long Next, SortedDictionary<long, TableEvent[]> Waiting)> _sequences = new(StringComparer.Ordinal);
@@ -89,6 +92,31 @@ internal sealed partial class PlayerGrain(
         }
     }
 
+    public async Task QuickPlaySnakes(long fee)
+    {
+        if (await StillPlaying("Quick play"))
+            return;
+        await LeaveRoom();
+        if (store.Find(UserId) is not { } account)
+            return;
+        if (account.Chips < fee)
+        {
+            await Notify([new ShortOfChips(fee, account.Chips)]);
+            return;
+        }
+
+        var answer = await GrainFactory.GetGrain<IMatchmakerGrain>(TableGrains.SnakesMatchmakerKey(fee)).Join(CardOf(account), "blue");
+        switch (answer.Status)
+        {
+            case SeatStatus.Seated:
+                SitAt(answer.TableId, SnakesGameType);
+                break;
+            case SeatStatus.Insufficient:
+                await Notify([new ShortOfChips(fee, store.Find(UserId)?.Chips ?? 0)]);
+                break;
+        }
+    }
+
     public async Task Roll(int? seat, string? tableId)
     {
         if (_table is { } table && (tableId is null || tableId == table))
@@ -97,14 +125,14 @@ internal sealed partial class PlayerGrain(
 
     public async Task Move(int token, int dice)
     {
-        if (_table is { } table)
-            await Table(table).Move(UserId, token, dice);
+        if (_table is { } table && Ludo(table) is { } ludo)
+            await ludo.Move(UserId, token, dice);
     }
 
     public async Task SetAuto(bool on)
     {
-        if (_table is { } table)
-            await Table(table).SetAuto(UserId, on);
+        if (_table is { } table && Ludo(table) is { } ludo)
+            await ludo.SetAuto(UserId, on);
     }
 
     public async Task Leave()
@@ -125,16 +153,23 @@ internal sealed partial class PlayerGrain(
     {
         if ((_table ?? _lastTable) is not { } table)
             return;
+        if (TableGrains.IsSnakes(table))
+        {
+            if (await GrainFactory.GetGrain<ISnakesTableGrain>(table).Rejoin(UserId) is { Length: > 0 } events)
+                await Notify(events);
+            return;
+        }
+
         // A table still waiting for players answers nothing here: it sends the seating again itself.
-        if (await Table(table).Rejoin(UserId) is { } state)
+        if (await Ludo(table)!.Rejoin(UserId) is { } state)
             await Notify([state]);
     }
 
     public async Task LastResults()
     {
-        if ((_lastTable ?? _table) is not { } table)
+        if ((_lastTable ?? _table) is not { } table || Ludo(table) is not { } ludo)
             return;
-        if (await Table(table).FinalResults() is { } results)
+        if (await ludo.FinalResults() is { } results)
         {
             await Notify([results]);
             _lastTable = null;
@@ -143,14 +178,14 @@ internal sealed partial class PlayerGrain(
 
     public async Task Chat(string? tableId, string text)
     {
-        if (_table is { } table && (tableId is null || tableId == table) && TakeChatTurn())
-            await Table(table).Chat(UserId, text);
+        if (_table is { } table && Ludo(table) is { } ludo && (tableId is null || tableId == table) && TakeChatTurn())
+            await ludo.Chat(UserId, text);
     }
 
     public async Task Emoji(string? tableId, string emojiId)
     {
-        if (_table is { } table && (tableId is null || tableId == table) && TakeChatTurn())
-            await Table(table).Emoji(UserId, emojiId);
+        if (_table is { } table && Ludo(table) is { } ludo && (tableId is null || tableId == table) && TakeChatTurn())
+            await ludo.Emoji(UserId, emojiId);
     }
 
     public Task<string?> CurrentTable() => Task.FromResult(_table);
@@ -170,7 +205,7 @@ internal sealed partial class PlayerGrain(
         {
             line.Next++;
             // With the final results, or removed, the player sits nowhere any more, before the news goes out.
-            if (_table == tableId && batch.Any(e => e is Results { Interim: false } or SeatLeft { Removed: true }))
+            if (_table == tableId && batch.Any(e => e is Results { Interim: false } or SeatLeft { Removed: true } or SnakesWon))
                 Forget(tableId);
             TakeRoomTable(tableId, batch);
             await Meet(batch);
@@ -228,7 +263,10 @@ internal sealed partial class PlayerGrain(
         return true;
     }
 
-    private ILudoTableGrain Table(string id) => GrainFactory.GetGrain<ILudoTableGrain>(id);
+    private ITableGrain Table(string id) => GrainFactory.Table(id);
+
+    /// <summary>The table as a Ludo table, or null for a table of another game.</summary>
+    private ILudoTableGrain? Ludo(string id) => TableGrains.IsSnakes(id) ? null : GrainFactory.GetGrain<ILudoTableGrain>(id);
 
     private Task Notify(TableEvent[] events) => _observers.Notify(o => o.OnEvents(events));
 }

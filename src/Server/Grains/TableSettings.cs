@@ -13,6 +13,8 @@ public sealed record TableSettings
         ComputerThink = TimeSpan.Zero,
         TurnGap = TimeSpan.Zero,
         StartDelay = TimeSpan.Zero,
+        SnakesStepTime = TimeSpan.Zero,
+        SnakesClimbTime = TimeSpan.Zero,
     };
 
     /// <summary>The clock of chat pacing and turn time left (the grain timers run on the silo's own).</summary>
@@ -59,6 +61,15 @@ public sealed record TableSettings
 
     /// <summary>How long an invitation into a room stands ("remove_time").</summary>
     public TimeSpan InviteTime { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>Snakes and Ladders: the time a token takes a box, added to the pause before the next turn while it walks.</summary>
+    public TimeSpan SnakesStepTime { get; init; } = TimeSpan.FromSeconds(0.3);
+
+    /// <summary>Snakes and Ladders: the time a climb up a ladder or a slide down a snake takes.</summary>
+    public TimeSpan SnakesClimbTime { get; init; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>Tests only: the layout (1 to 5) of every Snakes and Ladders table (null: drawn per table).</summary>
+    public int? SnakesBoard { get; init; }
 
     /// <summary>Chat texts and emoji a player may send in one second.</summary>
     public int ChatPerSecond { get; init; } = 5;

@@ -21,7 +21,7 @@ internal static class SiloSetup
         {
             silo.UseLocalhostClustering(siloPort, 0, null, "ludo-verdanta", cluster);
             silo.Configure<EndpointOptions>(o => o.AdvertisedIPAddress = IPAddress.Loopback);
-            // The players' kept state (their friend lists) until a lasting store is the default.
+            // The players' kept state (their friend lists) and the tables' until a lasting store is the default.
             silo.AddMemoryGrainStorageAsDefault();
         });
     }

@@ -98,6 +98,8 @@ internal sealed class TableCluster : IAsyncDisposable
         return player;
     }
 
+    public ISnakesTableGrain SnakesTable(string id) => Grains.GetGrain<ISnakesTableGrain>(id);
+
     public async ValueTask DisposeAsync()
     {
         await _cluster.StopAllSilosAsync();
@@ -143,6 +145,12 @@ internal sealed class SessionPlayer
         var envelope = JsonDocument.Parse(new JsonObject { ["en"] = code, ["data"] = data }.ToJsonString()).RootElement.Clone();
         return _router.DispatchAsync(Session, envelope).AsTask();
     }
+
+    public Task SnakesQuickPlayAsync(long fee) =>
+        SendAsync("SALP", new JsonObject { ["token"] = "blue", ["ms"] = 2, ["bv"] = fee, ["gt"] = "normal" });
+
+    /// <summary>Plays a Snakes and Ladders game to its winner ("WS").</summary>
+    public Task<JsonObject> WinnerAsync(double seconds = 60) => NextAsync("WS", null, seconds);
 
     public Task QuickPlayAsync(int seats, long fee, bool teamUp = false, string colour = "blue") =>
         SendAsync("FTAJ", new JsonObject { ["gt"] = "normal", ["is_teamup"] = teamUp, ["bv"] = fee, ["ms"] = seats, ["token"] = colour });
@@ -195,6 +203,16 @@ internal sealed class SessionPlayer
                 _actor = (int)data["by"]!;
                 if (_actor == Seat && !Idle)
                     await SendAsync("RC", new JsonObject { ["si"] = (int)data["si"]!, ["tbid"] = TableId });
+                break;
+            case "SUTS":
+                if ((int)data["si"]! == Seat && !Idle)
+                    await SendAsync("ROLLD", new JsonObject { ["si"] = Seat, ["tbid"] = TableId });
+                break;
+            case "RJTT":
+                Seat = (int)data["si"]!;
+                TableId = (string)data["_id"]!;
+                if ((int)data["tos"]! == Seat && !Idle && (string)data["r_status"]! != "RD")
+                    await SendAsync("ROLLD", new JsonObject { ["si"] = Seat, ["tbid"] = TableId });
                 break;
             case "RC":
                 var movable = data["movable"]!.AsArray();

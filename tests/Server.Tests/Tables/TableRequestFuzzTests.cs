@@ -17,23 +17,28 @@ public sealed class TableRequestFuzzTests
 {
     private const int Cases = 3000;
 
-    private static readonly string[] Codes = ["FTAJ", "RC", "MUK", "UADR", "LT", "RJT", "GGML", "SMIT", "SEMOJI", "GMDS", "GWA", "GACM", "CPT", "JFPT", "PLAYL", "GAFL", "IFPT", "RFPT"];
+    private static readonly string[] Codes =
+        ["FTAJ", "RC", "MUK", "UADR", "LT", "RJT", "GGML", "SMIT", "SEMOJI", "GMDS", "GWA", "GACM", "CPT", "JFPT", "PLAYL", "GAFL", "IFPT", "RFPT",
+         "SALP", "ROLLD", "SLT"];
 
     private static readonly string[] Keys =
         ["uid", "_id", "si", "tbid", "t_id", "kukari", "dv", "wk", "kill", "isAuto", "ms", "bv", "gt", "is_teamup", "token", "text", "eid", "is_offline", "from_plus", "game_id",
          "rn", "code", "RuId", "type", "request_id", "from_game"];
 
-    [Fact]
-    public async Task Hostile_table_requests_change_nothing_for_other_players_and_the_table_plays_on()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Hostile_table_requests_change_nothing_for_other_players_and_the_table_plays_on(bool snakes)
     {
         await using var cluster = await TableCluster.StartAsync(TableSettings.Fast with { TurnTime = TimeSpan.FromSeconds(60), ComputerWait = TimeSpan.FromSeconds(60) });
         var (a, b) = (cluster.Join(), cluster.Join());
         a.Idle = b.Idle = true;
-        await a.QuickPlayAsync(2, 500);
-        await b.QuickPlayAsync(2, 500);
-        var turn = await a.NextAsync("UTS");
-        await b.NextAsync("UTS");
-        var table = cluster.Table(a.TableId);
+        var (turnStart, roll) = snakes ? ("SUTS", "ROLLD") : ("UTS", "RC");
+        foreach (var p in new[] { a, b })
+            await (snakes ? p.SnakesQuickPlayAsync(500) : p.QuickPlayAsync(2, 500));
+        var turn = await a.NextAsync(turnStart);
+        await b.NextAsync(turnStart);
+        ITableGrain table = snakes ? cluster.SnakesTable(a.TableId) : cluster.Table(a.TableId);
         var owner = cluster.Join(name: "owner");
         await owner.SendAsync("CPT", new JsonObject { ["bv"] = 500, ["ms"] = 6, ["rn"] = "LDVWATCH", ["token"] = "red" });
         await owner.NextAsync("GTI");
@@ -76,13 +81,15 @@ public sealed class TableRequestFuzzTests
 
         // The table still answers its own players and plays to the end.
         a.Idle = b.Idle = false;
-        await a.SendAsync("RC", new JsonObject { ["tbid"] = a.TableId });
-        await b.SendAsync("RC", new JsonObject { ["tbid"] = b.TableId });
-        var results = await Task.WhenAll(a.ResultsAsync(), b.ResultsAsync());
+        await a.SendAsync(roll, new JsonObject { ["tbid"] = a.TableId });
+        await b.SendAsync(roll, new JsonObject { ["tbid"] = b.TableId });
+        var results = snakes
+            ? await Task.WhenAll(a.WinnerAsync(), b.WinnerAsync())
+            : await Task.WhenAll(a.ResultsAsync(), b.ResultsAsync());
         Assert.Equal((string)results[0]["dice_seed"]!, (string)results[1]["dice_seed"]!);
     }
 
-    private static string Snapshot(TableCluster cluster, ILudoTableGrain table, SessionPlayer a, SessionPlayer b, SessionPlayer owner)
+    private static string Snapshot(TableCluster cluster, ITableGrain table, SessionPlayer a, SessionPlayer b, SessionPlayer owner)
     {
         var view = table.View().GetAwaiter().GetResult();
         FriendList? Friends(SessionPlayer p) => cluster.Grains.GetGrain<IPlayerRoomsGrain>(p.UserId).Friends("GAME").GetAwaiter().GetResult();
@@ -104,6 +111,7 @@ public sealed class TableRequestFuzzTests
     private static JsonNode?[] ValuePool(SessionPlayer a, SessionPlayer b, int dice, SessionPlayer owner, SessionPlayer fuzzer) =>
     [
         owner.UserId, fuzzer.UserId, "LDVWATCH", "ldvwatch", "LDVOTHER", "inv-0", "GAME", "FB", 100, 500, "500",
+        2500, 10000, "snakeladder", "s0000000000000000",
         a.UserId, b.UserId, a.TableId, "", " ", "nobody", "bot-0", "house", "pots", a.Seat, b.Seat, -1, 0, 1, 2, 3, 4, 5, 6, 7, 99,
         dice, int.MaxValue, long.MaxValue, -999999999999L, 0.5, 1e300, true, false, null, "true", "6", "0", "-1", "Emoji_4", "Emoji_30",
         "Hello!", "Good luck!", new string('x', 5000), "normal", "computer", "blue", "cyan", new JsonArray(1, 2), new JsonObject { ["v"] = 1 },
