@@ -5,6 +5,9 @@ namespace LudoVerdanta.Client;
 /// <summary>The account's inbound events: the sign-in answer "SP", and the profile's.</summary>
 public static class AccountRoutes
 {
+    /// <summary>The game kind ("gt") the sign-in answer gives a running Snakes and Ladders table.</summary>
+    public const string SnakeLadderGameType = "snakeladder";
+
     public static void Register(SocketEventReceiver routes)
     {
         routes.Route("SP", d => { SP_Set_Data(routes, d); return true; });
@@ -56,6 +59,16 @@ public static class AccountRoutes
             gs.isCanRejoin = true;
             u.Current_Table_ID = tbid;
             u.Game_Type = Json.Text(d, "gt");
+            // An unfinished online Snakes and Ladders game is rejoined at once: its screen asks for the table.
+            if (u.Game_Type == SnakeLadderGameType)
+            {
+                r.StopAllSteps();
+                gs.snakeLadderState = GS.SnakeLadderState.OnlinePlayer;
+                if (gs.randomBoardNumber is < 1 or > 5) gs.randomBoardNumber = 1;
+                r.World.Scenes.Load("SnakeLadder");
+                LudoLoading.Inst?.OpenLoadingScreen("Please wait..");
+                return;
+            }
             if (store.GetString(Prefs.APP_PAUSE) == "F")
             {
                 r.StopAllSteps();

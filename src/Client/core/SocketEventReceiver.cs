@@ -42,6 +42,8 @@ public sealed class SocketEventReceiver : Component
         Route("PSCOT", _ =>
         {
             StopAllSteps();
+            // Every Snakes and Ladders board is coloured from the local player's own view, blue.
+            if (GS.Inst != null) GS.Inst.userinfo.tokenColor = "blue";
             World.Scenes.Load("SnakeLadder");
             return true;
         });

@@ -220,6 +220,11 @@ public sealed class LudoGameManager : Component
             if (item is JsonObject o) list.Add(new GS.BootData { bootID = Json.Text(o, "_id"), bootValue = Json.Int(o, "fee") });
         GS.Inst!.gameinfo.bootInfo = list;
         if (list.Count == 0) return;
+        if (GS.Inst.snakeLadderState == GS.SnakeLadderState.OnlinePlayer)
+        {
+            SLOnlineController.Inst?.onReceiveEventData(data);
+            return;
+        }
         if (onlineMultiplayer.IsShown) OnlineController.Inst?.changeSelectedPlayersButton("TwoPlayers");
     }
 

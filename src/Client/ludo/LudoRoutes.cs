@@ -64,7 +64,8 @@ public static class LudoRoutes
         // The quick-chat list comes as the data itself.
         routes.Route("GACM", d => SocketEventReceiver.To(ChatScreenController.Inst, m => m.OnReceive_MsgCell(Json.Array(d, SocketEventReceiver.ListKey) ?? [])));
         routes.Route("SEMOJI", d => SocketEventReceiver.To(LudoEmojiController.Inst, m => m.OnReceiveEmojiEvent(d)));
-        foreach (var code in new[] { "STUT", "WS" }) routes.Route(code, SocketEventReceiver.NotHere);
+        routes.Route("STUT", d => { SLTableEvents.STUT_Received(d); return true; });
+        routes.Route("WS", d => { SLTableEvents.WS_Received(d); return true; });
 
         requests.DiceNumber = () => LudoMatchController.Inst?.dicenumber ?? 0;
     }
@@ -81,19 +82,16 @@ public static class LudoRoutes
     public static void setJTData(JsonObject data) => TableEvents.setJTData(data);
     public static void Set_GTI_Data(JsonObject data) => TableEvents.Set_GTI_Data(data);
     public static System.Collections.IEnumerator RJT_GTI_SET(JsonObject data) => TableEvents.RJT_GTI_SET(data);
-    public static void setRejoinData(JsonObject data) => BoardEvent("RJTT");
+    public static void setRejoinData(JsonObject data) => SLTableEvents.setRejoinData(data);
     public static void TAD_DATA_SET(JsonObject data) => TableEvents.TAD_DATA_SET(data);
-    public static void TADT_DATA_SET(JsonObject data) => BoardEvent("TADT");
+    public static void TADT_DATA_SET(JsonObject data) => SLTableEvents.TADT_DATA_SET(data);
     public static void UTS_Set_Data(JsonObject data) => TableEvents.UTS_Set_Data(data);
-    public static void SUTS_Set_Data(JsonObject data) => BoardEvent("SUTS");
+    public static void SUTS_Set_Data(JsonObject data) => SLTableEvents.SUTS_Set_Data(data);
     public static void RC_Set_Data(JsonObject data) => TableEvents.RC_Set_Data(data);
-    public static void ROLLD_Set_Data(JsonObject data) => BoardEvent("ROLLD");
+    public static void ROLLD_Set_Data(JsonObject data) => SLTableEvents.ROLLD_Set_Data(data);
     public static void MUK_SET_DATA(JsonObject data) => TableEvents.MUK_SET_DATA(data);
     public static void KUK_SET(JsonObject data) => TableEvents.KUK_SET(data);
     public static void OnReceiveTimeOutUser() => TableEvents.OnReceiveTimeOutUser();
 
     private static void TUT_Received(JsonObject data) => TableEvents.TUT_Received(data);
-
-    // Snakes and Ladders has no board on screen yet.
-    private static void BoardEvent(string code) => Log.Debug($"table event '{code}' has no board to act on");
 }

@@ -37,6 +37,32 @@ public static class SnakeLadderLobby
         lobby.Hide();
 
         BuildLocalPlayer(root, t);
+        BuildOnline(root, t);
+    }
+
+    /// <summary>The public tables: a cell per fee step with its entry, the winner's take and a play button.</summary>
+    private static void BuildOnline(Node root, string t)
+    {
+        const int Cells = 6;
+        var screen = Ui.Overlay(root, "SnakeLadderOnlineScreen", new Color(0, 0, 0, 120), 290);
+        var bg = Ui.Image(screen, "BG", Vector2.Zero, new Vector2(940, 1240), t + "panel");
+        Ui.Text(bg, "Title", new Vector2(0, -500), new Vector2(800, 90), "Play Online", 72, Color.White, Shadow);
+        var view = Ui.Group(bg, "Scroll View", new Vector2(0, 60), new Vector2(820, 960));
+        var content = Ui.Group(view, "Content", Vector2.Zero, new Vector2(820, 960));
+        for (var i = 0; i < Cells; i++)
+        {
+            var cell = Ui.Block(content, "Cell" + (i + 1), new Vector2(0, -400 + i * 160), new Vector2(800, 140), new Color(0, 0, 0, 70), 36);
+            Ui.Text(cell, "Entry", new Vector2(-200, -24), new Vector2(380, 56), "", 44, Color.White, Shadow, TextAlign.Left);
+            Ui.Image(cell, "Chip", new Vector2(-345, 32), new Vector2(44, 44), "UI/chip");
+            Ui.Text(cell, "Win", new Vector2(-130, 32), new Vector2(380, 50), "", 40, new Color(255, 230, 120), Shadow, TextAlign.Left);
+            Ui.Button(cell, "PlayNow", new Vector2(250, 0), new Vector2(240, 110), t + "button", "Play", 48);
+            cell.Add<SLOnlineCell>();
+            cell.Hide();
+        }
+        var controller = screen.Add<SLOnlineController>();
+        Ui.Button(bg, "Close", new Vector2(400, -560), new Vector2(110, 110), "UI/close").Need<Button>().Clicked += controller.OnClickCloseBtn;
+        BackKey.Register(screen, controller.OnClickCloseBtn);
+        screen.Hide();
     }
 
     private static void BuildLocalPlayer(Node root, string t)

@@ -38,6 +38,8 @@ public static class SnakeLadderScene
         winner.Find("BG/Home").Need<Button>().Clicked += w.OnClickHomeButton;
         winner.Find("BG/Replay").Need<Button>().Clicked += w.OnClickReplyButton;
         root.Add<SLOfflineController>();
+        root.Add<SLOnlineTable>();
+        root.Add<DiceLedger>();
         root.Add<SnakeLadderAutoplay>();
         SceneCommon.AddTo(scene);
     }
@@ -103,6 +105,9 @@ public static class SnakeLadderScene
             }
             panel.Hide();
         }
+        // An online table's ending: what the local player won, and whether the table's dice checked out.
+        Ui.Text(bg, "Chips", new Vector2(0, 300), new Vector2(800, 70), "", 50, new Color(255, 230, 120), Shadow);
+        Ui.Text(bg, "Dice", new Vector2(0, 370), new Vector2(800, 50), "", 36, Color.White, Shadow);
         var particles = Ui.Group(bg, "Particles", new Vector2(0, -300));
         particles.Order = 10;
         particles.Add<ConfettiBurst>();

@@ -29,8 +29,15 @@ public sealed class SLBoardController : Component
         if (Inst == this) Inst = null;
     }
 
-    protected override void Start()
+    private bool _prepared;
+
+    protected override void Start() => Prepare();
+
+    /// <summary>The board's start; the table's first events may call it before the frame that starts the screen.</summary>
+    public void Prepare()
     {
+        if (_prepared) return;
+        _prepared = true;
         var scene = World.SceneRoot!;
         mc = scene.Find("MC").Need<SLMatchController>();
         home = Node.Find("HomeController/Home");

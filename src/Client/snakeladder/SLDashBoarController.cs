@@ -5,7 +5,8 @@ namespace LudoVerdanta.Client;
 
 /// <summary>
 /// The dashboard's Snakes and Ladders lobby: the player's header and the ways to play. Against the computer
-/// and pass-and-play start here without the server; an unfinished offline game can be resumed.
+/// and pass-and-play start here without the server; an unfinished offline game can be resumed; the online
+/// tables are listed by fee once the server has sent its fee list.
 /// </summary>
 public sealed class SLDashBoarController : Component
 {
@@ -97,7 +98,11 @@ public sealed class SLDashBoarController : Component
                 gs.snakeLadderState = GS.SnakeLadderState.Computer;
                 StartGame("Please wait..");
                 break;
-            case "OnlinePLayer" or "PlayWithFriends":
+            case "OnlinePLayer":
+                gs.snakeLadderState = GS.SnakeLadderState.OnlinePlayer;
+                if (SocketEventManager.Inst is { } requests) SocketHandler.Inst?.SendData(requests.SEND_GMDS_DATA());
+                break;
+            case "PlayWithFriends":
                 LudoGameManager.Inst?.ShowMessage("This opens in a coming update of Ludo Verdanta.");
                 break;
             case "Resume":

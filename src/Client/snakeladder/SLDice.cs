@@ -44,7 +44,11 @@ public sealed class SLDice : Component
         if (mc.ActivePlayer == gs.userinfo.Player_Seat) gm.GetPlayerSetIndex(gs.userinfo.Player_Seat)?.Arrow.Hide();
         else if (gs.Partner_Left && mc.ActivePlayer == gs.PartnerIndex()) gm.GetPlayerSetIndex(gs.PartnerIndex())?.Arrow.Hide();
         mc.gamePlaystep = SLGamePlay.PlayerMovement;
-        if (!Offline) return;
+        if (!Offline)
+        {
+            if (SocketEventManager.Inst is { } m) SocketHandler.Inst?.SendData(m.Send_ROLLD());
+            return;
+        }
         SLOfflineController.Inst?.SetRC(mc.ActivePlayer);
         foreach (var p in gm.ActivePlayerList) p.Arrow.Hide();
     }

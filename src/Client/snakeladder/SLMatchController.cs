@@ -51,8 +51,15 @@ public sealed class SLMatchController : Component
         SetPlayerSize = null;
     }
 
-    protected override void Start()
+    private bool _prepared;
+
+    protected override void Start() => Prepare();
+
+    /// <summary>The match's start; the table's first events may call it before the frame that starts the screen.</summary>
+    public void Prepare()
     {
+        if (_prepared) return;
+        _prepared = true;
         bc = World.SceneRoot!.FindDeep("Board")!.Need<SLBoardController>();
         var seat = GS.Inst!.userinfo.Player_Seat;
         match_detail = new SLMatchDetail { Player_index = seat, Player_id = seat };

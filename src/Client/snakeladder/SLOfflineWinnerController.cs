@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using LudoVerdanta.Rules.Random;
 
 namespace LudoVerdanta.Client;
@@ -83,6 +84,14 @@ public sealed class SLOfflineWinnerController : Component
         Set("Green", mc?.getPlayerFromTokenColor("green")?.UserName.Text ?? "");
     }
 
+    /// <summary>An online table's ending: the local player's chips and the dice check under the names.</summary>
+    public void ShowTable(JsonObject data, string chips, string dice)
+    {
+        var bg = Node.Find("BG");
+        bg.Find("Chips").Need<Label>().Text = chips;
+        bg.Find("Dice").Need<Label>().Text = dice;
+    }
+
     public void OnClickHomeButton()
     {
         SoundManager.Click();
@@ -105,6 +114,7 @@ public sealed class SLOfflineWinnerController : Component
             return;
         }
         if (gs.snakeLadderFeeAmount == 0) gs.snakeLadderFeeAmount = 100;
+        if (SocketEventManager.Inst is { } m) SocketHandler.Inst?.SendData(m.SEND_SALP_DATA(gs.snakeLadderFeeAmount));
         LudoLoading.Inst?.OpenLoadingScreen("Please wait..");
     }
 }

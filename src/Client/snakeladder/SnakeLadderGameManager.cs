@@ -32,7 +32,17 @@ public sealed class SnakeLadderGameManager : Component
         if (Inst == this) Inst = null;
     }
 
-    protected override void Start() => Create_Player_List();
+    private bool _prepared;
+
+    protected override void Start() => Prepare();
+
+    /// <summary>The screen's start; the table's first events may call it before the frame that starts the screen.</summary>
+    public void Prepare()
+    {
+        if (_prepared) return;
+        _prepared = true;
+        Create_Player_List();
+    }
 
     protected override void Update()
     {

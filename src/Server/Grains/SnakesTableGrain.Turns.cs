@@ -192,14 +192,14 @@ internal sealed partial class SnakesTableGrain
         Finish(T.Seats.First(s => s != slot).Seat, reason);
     }
 
-    /// <summary>The game is over: the winner takes the pot less the house share, the rest goes to the house, the seed is revealed.</summary>
+    /// <summary>The game is over: the winner takes the pot less the house's share (if any), the rest goes to the house, the seed is revealed.</summary>
     private void Finish(int winner, string reason)
     {
         CancelStep();
         CancelTurnTimer();
         T.Stage = SnakesStage.Over;
         T.Winner = winner;
-        var prize = Prizes.ByPlace(settings, T.Pot, 2, false)[0];
+        var prize = T.Pot - T.Pot * settings.SnakesHouseSharePercent / 100;
         var results = new List<SeatResult>();
         foreach (var slot in T.Seats.OrderBy(s => s.Seat))
         {

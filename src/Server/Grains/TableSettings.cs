@@ -68,6 +68,9 @@ public sealed record TableSettings
     /// <summary>Snakes and Ladders: the time a climb up a ladder or a slide down a snake takes.</summary>
     public TimeSpan SnakesClimbTime { get; init; } = TimeSpan.FromSeconds(2);
 
+    /// <summary>Snakes and Ladders: the house's share of a pot, in percent (none: the lobby promises the winner twice the fee).</summary>
+    public int SnakesHouseSharePercent { get; init; }
+
     /// <summary>Tests only: the layout (1 to 5) of every Snakes and Ladders table (null: drawn per table).</summary>
     public int? SnakesBoard { get; init; }
 

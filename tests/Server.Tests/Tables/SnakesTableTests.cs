@@ -30,7 +30,7 @@ public sealed class SnakesTableTests
     [Fact]
     public async Task Two_players_play_to_the_winner_who_takes_the_pot_less_the_house_share_and_every_roll_checks_out()
     {
-        await using var cluster = await TableCluster.StartAsync(Settings);
+        await using var cluster = await TableCluster.StartAsync(Settings with { SnakesHouseSharePercent = 10 });
         var (a, b) = await SeatTwo(cluster, idle: false, fee: 500);
         var before = Total(cluster.Store, [a.UserId, b.UserId]);
         var house = cluster.Store.Find(AccountStore.HouseId)!.Chips;
@@ -127,9 +127,9 @@ public sealed class SnakesTableTests
         Assert.Equal(active.Seat, (int)won["winid"]!);
         Assert.Equal("timeout", (string)won["reason"]!);
         SnakesReplay.Check(active.Seen);
-        Assert.Equal(10000 + 80, cluster.Store.Find(active.UserId)!.Chips);
+        Assert.Equal(10000 + 100, cluster.Store.Find(active.UserId)!.Chips);
         Assert.Equal(10000 - 100, cluster.Store.Find(idle.UserId)!.Chips);
-        Assert.Equal(house + 20, cluster.Store.Find(AccountStore.HouseId)!.Chips);
+        Assert.Equal(house, cluster.Store.Find(AccountStore.HouseId)!.Chips);
         Assert.Equal(0, cluster.Store.Find(AccountStore.PotsId)!.Chips);
         Assert.True((await cluster.SnakesTable(active.TableId).View()).Over);
     }
@@ -148,7 +148,7 @@ public sealed class SnakesTableTests
         Assert.True((bool)joined["bot"]!);
         Assert.Equal(2, (int)joined["si"]!);
         SnakesReplay.Check(me.Seen);
-        var mine = (int)won["winid"]! == me.Seat ? 10000 - 1000 + 1800 : 10000 - 1000;
+        var mine = (int)won["winid"]! == me.Seat ? 10000 + 1000 : 10000 - 1000;
         Assert.Equal(mine, cluster.Store.Find(me.UserId)!.Chips);
         Assert.Equal(0, cluster.Store.Find(AccountStore.PotsId)!.Chips);
         Assert.Equal(before, Total(cluster.Store, [me.UserId]));
@@ -170,7 +170,7 @@ public sealed class SnakesTableTests
         Assert.Equal("left", (string)won["reason"]!);
         Assert.Equal(b.Seat, (int)a.All("LT").Single()["si"]!);
         Assert.True(removed.ContainsKey("LFMM"));
-        Assert.Equal(10000 + 80, cluster.Store.Find(a.UserId)!.Chips);
+        Assert.Equal(10000 + 100, cluster.Store.Find(a.UserId)!.Chips);
         Assert.Equal(10000 - 100, cluster.Store.Find(b.UserId)!.Chips);
     }
 
