@@ -87,6 +87,26 @@ public sealed class ScriptedPlayer : IAsyncDisposable
     public Task QuickPlayAsync(int seats, long fee, bool teamUp = false, string colour = "blue") =>
         SendAsync("FTAJ", new JsonObject { ["uid"] = UserId, ["gt"] = "normal", ["is_teamup"] = teamUp, ["bv"] = fee, ["ms"] = seats, ["token"] = colour });
 
+    public Task SnakesQuickPlayAsync(long fee) =>
+        SendAsync("SALP", new JsonObject { ["token"] = "blue", ["ms"] = 2, ["bv"] = fee, ["gt"] = "normal" });
+
+    /// <summary>Plays Snakes and Ladders until the winner; returns the "WS" data, or null when removed.</summary>
+    public async Task<JsonElement?> PlaySnakesToEndAsync(double seconds = 60)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (true)
+        {
+            var left = (deadline - DateTime.UtcNow).TotalSeconds;
+            if (left <= 0)
+                throw new TimeoutException("the game did not end; last events: " + string.Join(" ", _codes.TakeLast(12)));
+            var code = await NextOfAsync(left, "WS", "LT");
+            if (code.Code == "WS")
+                return code.Data;
+            if (code.Code == "LT" && code.Data.TryGetProperty("LFMM", out _))
+                return null;
+        }
+    }
+
     /// <summary>The next event with <paramref name="code"/>, every other event on the way played as usual.</summary>
     public async Task<JsonElement> NextAsync(string code, double seconds = 20) => (await NextOfAsync(seconds, code)).Data;
 
@@ -148,9 +168,23 @@ public sealed class ScriptedPlayer : IAsyncDisposable
                 TableId = data.GetProperty("_id").GetString()!;
                 LastListedSeat = data.GetProperty("pi").EnumerateArray().Last().GetProperty("si").GetInt32();
                 break;
-            case "TAD":
+            case "TAD" or "TADT":
                 _commit = data.GetProperty("dice_commit").GetString()!;
                 _rolls.Clear();
+                break;
+            case "RJTT":
+                Seat = data.GetProperty("si").GetInt32();
+                TableId = data.GetProperty("_id").GetString()!;
+                _commit = data.GetProperty("dice_commit").GetString()!;
+                _rolls.Clear();
+                _rolls.AddRange(data.GetProperty("dice_rolls").EnumerateArray().Select(r => (r.GetProperty("dice_no").GetInt32(), r.GetProperty("dv").GetInt32())));
+                if (data.GetProperty("tos").GetInt32() == Seat && !Stalled)
+                    await SendAsync("ROLLD", new JsonObject { ["si"] = Seat, ["tbid"] = TableId });
+                break;
+            case "SUTS":
+                _rolls.Add((data.GetProperty("dice_no").GetInt32(), data.GetProperty("dv").GetInt32()));
+                if (data.GetProperty("si").GetInt32() == Seat && !Stalled)
+                    await SendAsync("ROLLD", new JsonObject { ["si"] = Seat, ["tbid"] = TableId });
                 break;
             case "UTS":
                 _rolls.Add((data.GetProperty("dice_no").GetInt32(), data.GetProperty("dv").GetInt32()));
