@@ -32,7 +32,8 @@ public class SnakesOnlineFlowTests
         tap Modes/SnakeLadder
         wait 0.8
         tap SnakeLadder/BG/OnlinePLayer
-        wait 1.5
+        wait-shown SnakeLadderOnlineScreen/BG/Close 100000
+        wait 1
         tap SnakeLadderOnlineScreen/BG/Scroll View/Content/Cell1/PlayNow
         wait-scene SnakeLadder 30
         """;
@@ -64,8 +65,8 @@ public class SnakesOnlineFlowTests
         {
             var dir = GameProcess.TempDir("snakes-online");
             var (a, b) = (Path.Combine(dir, "a"), Path.Combine(dir, "b"));
-            using var first = Game(server.BaseUrl, a, Script(dir, "a.script", ToTheBoard + ToTheWinner));
-            using (var dropped = Game(server.BaseUrl, b, Script(dir, "b1.script", ToTheBoard + "wait 2\nshot mid-game\nwait 100000\n")))
+            using var first = Game(server.BaseUrl, a, Script(dir, "a.script", ToTheBoard + "\n" + ToTheWinner));
+            using (var dropped = Game(server.BaseUrl, b, Script(dir, "b1.script", ToTheBoard + "\nwait 2\nshot mid-game\nwait 100000\n")))
             {
                 Assert.True(dropped.WaitFor("shot mid-game", Limit) != null, "the second game did not reach the board: " + dropped.Output);
                 Process.GetProcessById(dropped.GamePid).Kill();
