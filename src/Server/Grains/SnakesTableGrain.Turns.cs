@@ -17,10 +17,10 @@ internal sealed partial class SnakesTableGrain
             return;
         var number = T.Rolls.Count + 1;
         var face = CommittedDice.FaceOf(T.Seed, number);
-        var outcome = SnakesLaddersRules.StartTurn(T.Game, face);
+        var outcome = SnakesLaddersRules.StartTurn(T.Game(), face);
         if (!outcome.Accepted)
             return;
-        T.Game = outcome.State;
+        T.Keep(outcome.State);
         T.Rolls.Add(new RollRecord(number, face));
         T.Rolled = false;
         T.TurnStarted = settings.Clock.GetUtcNow();
@@ -64,13 +64,13 @@ internal sealed partial class SnakesTableGrain
     {
         CancelTurnTimer();
         var seat = T.Turn;
-        var game = T.Game;
+        var game = T.Game();
         var rolled = SnakesLaddersRules.Roll(game, seat);
         if (!rolled.Accepted)
             return;
         var shown = rolled.Of<DiceShown>().First();
         var outcome = shown.Movable ? SnakesLaddersRules.Move(rolled.State, seat) : rolled;
-        T.Game = outcome.State;
+        T.Keep(outcome.State);
         T.Rolled = true;
         var from = game.BoxOf(seat);
         var to = outcome.State.BoxOf(seat);
@@ -90,7 +90,7 @@ internal sealed partial class SnakesTableGrain
     {
         if (T.Stage != SnakesStage.Playing || token != _turnToken || !Actor.Bot)
             return;
-        if (SnakesLaddersComputer.Choose(T.Game, T.Turn) == SnakesLaddersAction.Roll)
+        if (SnakesLaddersComputer.Choose(T.Game(), T.Turn) == SnakesLaddersAction.Roll)
             RollDice();
         await saved.WriteStateAsync();
     }
@@ -109,7 +109,7 @@ internal sealed partial class SnakesTableGrain
         }
         else
         {
-            T.Game = SnakesLaddersRules.Skip(T.Game, actor.Seat).State;
+            T.Keep(SnakesLaddersRules.Skip(T.Game(), actor.Seat).State);
             Step(settings.TurnGap, StartTurn);
         }
 

@@ -172,7 +172,7 @@ internal sealed partial class SnakesTableGrain(
         }
 
         T.Seed = settings.DiceSeed is { } seed ? seed() : RandomNumberGenerator.GetBytes(CommittedDice.SeedBytes);
-        T.Game = SnakesLaddersState.Create(SnakesLaddersLayouts.For(T.Board) ?? SnakesLaddersLayouts.One, SeatNumbers)!;
+        T.Keep(SnakesLaddersState.Create(SnakesLaddersLayouts.For(T.Board) ?? SnakesLaddersLayouts.One, SeatNumbers)!);
         T.Stage = SnakesStage.Playing;
         Broadcast(Table(), new TableReady());
         await StartTurn();

@@ -66,19 +66,18 @@ internal sealed class SnakesTableRecord
     [Id(15)] public bool Rolled { get; set; }
 
     /// <summary>The game as the rules see it, rebuilt from the kept numbers.</summary>
-    public SnakesLaddersState Game
+    public SnakesLaddersState Game()
     {
-        get
-        {
-            var layout = SnakesLaddersLayouts.For(Board) ?? SnakesLaddersLayouts.One;
-            var seats = Seats.OrderBy(s => s.Seat).Select(s => new SeatBox(s.Seat, s.Box)).ToImmutableArray();
-            return new SnakesLaddersState(layout, seats, Turn, Phase, Dice, RuleRolls, Winner);
-        }
-        set
-        {
-            foreach (var seat in Seats)
-                seat.Box = Math.Max(0, value.BoxOf(seat.Seat));
-            (Turn, Phase, Dice, RuleRolls, Winner) = (value.Turn, value.Phase, value.Dice, value.Rolls, value.Winner);
-        }
+        var layout = SnakesLaddersLayouts.For(Board) ?? SnakesLaddersLayouts.One;
+        var seats = Seats.OrderBy(s => s.Seat).Select(s => new SeatBox(s.Seat, s.Box)).ToImmutableArray();
+        return new SnakesLaddersState(layout, seats, Turn, Phase, Dice, RuleRolls, Winner);
+    }
+
+    /// <summary>Keeps the numbers of the game the rules answered with.</summary>
+    public void Keep(SnakesLaddersState game)
+    {
+        foreach (var seat in Seats)
+            seat.Box = Math.Max(0, game.BoxOf(seat.Seat));
+        (Turn, Phase, Dice, RuleRolls, Winner) = (game.Turn, game.Phase, game.Dice, game.Rolls, game.Winner);
     }
 }

@@ -191,6 +191,31 @@ public sealed class SnakesTableTests
     }
 
     [Fact]
+    public async Task A_table_brought_back_from_storage_goes_on_where_it_stood_with_the_same_dice()
+    {
+        await using var cluster = await TableCluster.StartAsync(Settings);
+        var (a, b) = await SeatTwo(cluster, idle: true);
+        var turn = await a.NextAsync("SUTS");
+        await b.NextAsync("SUTS");
+        var actor = (int)turn["si"]! == a.Seat ? a : b;
+        var table = cluster.SnakesTable(a.TableId);
+        Assert.True(await table.Roll(actor.UserId, null));
+        await a.NextAsync("SUTS", d => (int)d["dice_no"]! == 2);
+        await b.NextAsync("SUTS", d => (int)d["dice_no"]! == 2);
+        var before = JsonSerializer.Serialize(await table.View());
+
+        await table.AsReference<Orleans.Core.Internal.IGrainManagementExtension>().DeactivateOnIdle();
+        Assert.Equal(before, JsonSerializer.Serialize(await table.View()));
+        a.Idle = b.Idle = false;
+        var second = (int)a.All("SUTS").Last()["si"]! == a.Seat ? a : b;
+        await second.SendAsync("ROLLD", new JsonObject { ["tbid"] = a.TableId });
+        await Task.WhenAll(a.WinnerAsync(), b.WinnerAsync());
+
+        SnakesReplay.Check(a.Seen);
+        SnakesReplay.Check(b.Seen);
+    }
+
+    [Fact]
     public async Task A_rejoin_gets_the_whole_table_where_it_stands()
     {
         await using var cluster = await TableCluster.StartAsync(Settings);
