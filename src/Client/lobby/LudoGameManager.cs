@@ -220,7 +220,7 @@ public sealed class LudoGameManager : Component
             if (item is JsonObject o) list.Add(new GS.BootData { bootID = Json.Text(o, "_id"), bootValue = Json.Int(o, "fee") });
         GS.Inst!.gameinfo.bootInfo = list;
         if (list.Count == 0) return;
-        if (GS.Inst.snakeLadderState == GS.SnakeLadderState.OnlinePlayer)
+        if (GS.Inst.snakeLadderState == GS.SnakeLadderState.OnlinePlayer && SLDashBoarController.Inst is { Node.IsShown: true })
         {
             SLOnlineController.Inst?.onReceiveEventData(data);
             return;
