@@ -27,6 +27,7 @@ public sealed class DispatcherFuzzTests : IDisposable
         "tbid", "_id", "ult", "chips", "un", "pp", "isSpin", "fid", "gid", "gt", "mu", "su", "vibrate", "Chips", "si",
         "LFMM", "tables_category", "fee", "reward", "msg", "win_amount", "dv", "kukari",
         "spin", "index", "dice", "faces", "boot", "twox", "threex", "counters", "hw", "AvatarImage", "image", "isUpdate",
+        "winid", "tos", "dvp", "to", "from", "b_no", "Timer", "tt", "pi", "dice_no", "uldv", "dice_seed", "dice_commit", "dice_rolls",
     ];
 
     private static string Value(Random r, int depth)
