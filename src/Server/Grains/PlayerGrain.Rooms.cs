@@ -213,10 +213,11 @@ internal sealed partial class PlayerGrain
     private void TakeRoomTable(string source, TableEvent[] batch)
     {
         if (_room is { } room && source != room.Instance && _table is null
-            && batch.OfType<TableInfo>().FirstOrDefault(t => t.TableId == source && t.UserId == UserId) is { } seated)
+            && batch.Select(e => e switch { TableInfo t => t, SnakesSeated s => s.Info, _ => null })
+                .FirstOrDefault(t => t is not null && t.TableId == source && t.UserId == UserId) is { } seated)
         {
             _room = null;
-            SitAt(source, seated.GameType);
+            SitAt(source, TableGrains.IsSnakes(source) ? SnakesGameType : seated.GameType);
         }
     }
 
@@ -228,6 +229,7 @@ internal sealed partial class PlayerGrain
             TableInfo t => t.Filled,
             SeatJoined j => [j.Entry],
             GameStarted g => g.Players,
+            SnakesGameStarted g => g.Players,
             _ => [],
         }).Where(s => !s.Bot && s.UserId != UserId).DistinctBy(s => s.UserId).ToList();
         if (seen.Count == 0)

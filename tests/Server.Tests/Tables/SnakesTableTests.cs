@@ -240,4 +240,49 @@ public sealed class SnakesTableTests
         Assert.InRange((int)state["Timer"]!, 25, 30);
         Assert.Equal((string)a.All("TADT").Single()["dice_commit"]!, (string)state["dice_commit"]!);
     }
+
+    [Fact]
+    public async Task A_private_room_fills_with_its_code_starts_a_table_for_the_two_and_plays_to_the_winner()
+    {
+        await using var cluster = await TableCluster.StartAsync(Settings);
+        var (owner, guest) = (cluster.Join(name: "owner"), cluster.Join(name: "guest"));
+        var before = Total(cluster.Store, [owner.UserId, guest.UserId]);
+
+        await owner.SendAsync("CSPT", new JsonObject { ["uid"] = owner.UserId, ["bv"] = 500, ["ms"] = 2, ["code"] = "04721" });
+        var waiting = await owner.NextAsync("GTI");
+        await guest.SendAsync("JFSPT", new JsonObject { ["uid"] = guest.UserId, ["code"] = "04721" });
+        var joined = await owner.NextAsync("JT");
+        var winners = await Task.WhenAll(owner.WinnerAsync(), guest.WinnerAsync());
+
+        Assert.Equal("04721", (string)waiting["_id"]!);
+        Assert.Equal(guest.UserId, (string)joined["uid"]!);
+        var table = owner.All("GTI").Last();
+        Assert.StartsWith("s", (string)table["_id"]!);
+        Assert.InRange((int)table["b_no"]!, 1, 5);
+        Assert.Equal(owner.TableId, guest.TableId);
+        SnakesReplay.Check(owner.Seen);
+        Assert.Equal((int)winners[0]["winid"]!, (int)winners[1]["winid"]!);
+        var winner = (int)winners[0]["winid"]! == owner.Seat ? owner : guest;
+        Assert.Equal(10000 + 500, cluster.Store.Find(winner.UserId)!.Chips);
+        Assert.Equal(before, Total(cluster.Store, [owner.UserId, guest.UserId]));
+        Assert.False((await cluster.Room("04721").View()).Open);
+    }
+
+    [Theory]
+    [InlineData("55555")]   // no room under the code
+    [InlineData("LDVWATCH")] // a Ludo room's code
+    [InlineData("4-2")]     // cannot be a code
+    public async Task Joining_a_room_that_is_not_an_open_snakes_room_answers_wrong_code(string code)
+    {
+        await using var cluster = await TableCluster.StartAsync(Settings);
+        var (owner, guest) = (cluster.Join(name: "owner"), cluster.Join(name: "guest"));
+        await owner.SendAsync("CPT", new JsonObject { ["bv"] = 500, ["ms"] = 4, ["rn"] = "LDVWATCH", ["token"] = "red" });
+        await owner.NextAsync("GTI");
+
+        await guest.SendAsync("JFSPT", new JsonObject { ["uid"] = guest.UserId, ["code"] = code });
+
+        await guest.NextAsync("WC");
+        Assert.Equal([owner.UserId], (await cluster.Room("LDVWATCH").View()).Members);
+        Assert.Null(cluster.Store.RunningTable(guest.UserId));
+    }
 }

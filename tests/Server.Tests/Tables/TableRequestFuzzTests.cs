@@ -19,7 +19,7 @@ public sealed class TableRequestFuzzTests
 
     private static readonly string[] Codes =
         ["FTAJ", "RC", "MUK", "UADR", "LT", "RJT", "GGML", "SMIT", "SEMOJI", "GMDS", "GWA", "GACM", "CPT", "JFPT", "PLAYL", "GAFL", "IFPT", "RFPT",
-         "SALP", "ROLLD", "SLT"];
+         "SALP", "ROLLD", "SLT", "CSPT", "JFSPT"];
 
     private static readonly string[] Keys =
         ["uid", "_id", "si", "tbid", "t_id", "kukari", "dv", "wk", "kill", "isAuto", "ms", "bv", "gt", "is_teamup", "token", "text", "eid", "is_offline", "from_plus", "game_id",
@@ -55,6 +55,8 @@ public sealed class TableRequestFuzzTests
             ["GAFL"] = new() { ["type"] = "GAME", ["from_game"] = true },
             ["IFPT"] = new() { ["RuId"] = a.UserId, ["type"] = "GAME", ["tbid"] = "LDVWATCH" },
             ["RFPT"] = new() { ["request_id"] = "inv-0" },
+            ["CSPT"] = new() { ["bv"] = 500, ["ms"] = 2, ["code"] = "13579" },
+            ["JFSPT"] = new() { ["code"] = "13579" },
         };
 
         for (var i = 0; i < Cases; i++)
