@@ -30,7 +30,8 @@ public sealed class SnakeLadderAutoplay : Component
         if (mc.gamePlaystep != SLGamePlay.RollDice) return false;
         if (SLOfflineController.IsOffline)
             return SLOfflineController.Inst is { winnerDeclare: false } engine && !engine.IsComputer(mc.ActivePlayer);
-        return GS.Inst?.snakeLadderState == GS.SnakeLadderState.OnlinePlayer && mc.ActivePlayer == GS.Inst.userinfo.Player_Seat
+        return GS.Inst?.snakeLadderState is GS.SnakeLadderState.OnlinePlayer or GS.SnakeLadderState.PlayWithFriends
+            && mc.ActivePlayer == GS.Inst.userinfo.Player_Seat
             && SLOnlineTable.Inst is { Winner: null };
     }
 }

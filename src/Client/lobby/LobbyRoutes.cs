@@ -25,17 +25,22 @@ public static class LobbyRoutes
             LudoLoading.Inst?.CloseLoadingScreen();
             return true;
         });
-        // The private-room waiting screens that take "WC" are not built yet; the overlay still closes.
+        // The Ludo private-room waiting screens that take "WC" are not built yet; the overlay still closes.
         routes.Route("WC", _ =>
         {
             LudoLoading.Inst?.CloseLoadingScreen();
+            if (GS.Inst?.snakeLadderState == GS.SnakeLadderState.PlayWithFriends) SLPlayWithFriendsController.Inst?.OnReceiveWCEvent();
             return true;
         });
         routes.Route("GMDS", d => SocketEventReceiver.To(LudoGameManager.Inst, m => m.OnRecieve_GMDS_Data(d)));
         routes.Route("GWA", d => SocketEventReceiver.To(LudoGameManager.Inst, m => m.OnRecieve_GWA_Data(d)));
         routes.Route("RV", d => SocketEventReceiver.To(LudoGameManager.Inst, m => m.Showing_Video_Success(d)));
         routes.Route("PVT_T_R", d => SocketEventReceiver.To(LudoGameManager.Inst, m => m.Showing_Timer_Complete_Error(d)));
-        routes.Route("PVT_T_R_S", d => SocketEventReceiver.To(LudoGameManager.Inst, m => m.Showing_Timer_Complete_Error(d)));
+        routes.Route("PVT_T_R_S", d =>
+        {
+            SLPlayWithFriendsController.Inst?.RoomGone();
+            return SocketEventReceiver.To(LudoGameManager.Inst, m => m.Showing_Timer_Complete_Error(d));
+        });
         routes.Route("SJT", _ => SocketEventReceiver.To(LuckySevenController.Inst, l => l.receiveSJT()));
         routes.Route("GSUDS", d => SocketEventReceiver.To(LuckySevenController.Inst, l => l.OnReceive_GSUDS_Data(d)));
         routes.Route("ROLL", d => SocketEventReceiver.To(LuckySevenController.Inst, l => l.OnReceiveRollDiceEvent(d)));

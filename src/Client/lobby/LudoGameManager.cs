@@ -220,11 +220,16 @@ public sealed class LudoGameManager : Component
             if (item is JsonObject o) list.Add(new GS.BootData { bootID = Json.Text(o, "_id"), bootValue = Json.Int(o, "fee") });
         GS.Inst!.gameinfo.bootInfo = list;
         if (list.Count == 0) return;
-        if (GS.Inst.snakeLadderState == GS.SnakeLadderState.OnlinePlayer && SLDashBoarController.Inst is { Node.IsShown: true })
-        {
-            SLOnlineController.Inst?.onReceiveEventData(data);
-            return;
-        }
+        if (SLDashBoarController.Inst is { Node.IsShown: true })
+            switch (GS.Inst.snakeLadderState)
+            {
+                case GS.SnakeLadderState.OnlinePlayer:
+                    SLOnlineController.Inst?.onReceiveEventData(data);
+                    return;
+                case GS.SnakeLadderState.PlayWithFriends:
+                    SLPlayWithFriendsController.Inst?.onReceiveGMDSData();
+                    return;
+            }
         if (onlineMultiplayer.IsShown) OnlineController.Inst?.changeSelectedPlayersButton("TwoPlayers");
     }
 

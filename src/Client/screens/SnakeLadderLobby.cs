@@ -38,6 +38,57 @@ public static class SnakeLadderLobby
 
         BuildLocalPlayer(root, t);
         BuildOnline(root, t);
+        BuildPlayWithFriends(root, t);
+    }
+
+    /// <summary>The private room: the create and join tabs, the alert, and the waiting screen with both names.</summary>
+    private static void BuildPlayWithFriends(Node root, string t)
+    {
+        var searching = Ui.Overlay(root, "SnakeLadderSearching", new Color(0, 0, 0, 140), 300);
+        var wait = Ui.Image(searching, "BG", Vector2.Zero, new Vector2(900, 900), t + "panel");
+        Ui.Text(wait, "Title", new Vector2(0, -330), new Vector2(780, 80), "Waiting for your friend", 58, Color.White, Shadow);
+        Ui.Text(wait, "Code", new Vector2(0, -200), new Vector2(780, 60), "", 44, new Color(255, 230, 120), Shadow);
+        Ui.Text(wait, "Player1", new Vector2(0, -60), new Vector2(700, 70), "", 52, Color.White, Shadow);
+        Ui.Text(wait, "Versus", new Vector2(0, 30), new Vector2(200, 60), "vs", 44, Color.White, Shadow);
+        Ui.Text(wait, "Player2", new Vector2(0, 120), new Vector2(700, 70), "", 52, Color.White, Shadow);
+        Ui.Button(wait, "Cancel", new Vector2(0, 300), new Vector2(400, 120), t + "button", "Cancel", 50);
+        searching.Hide();
+        var alertPopup = Ui.Overlay(root, "SnakeLadderAlert", new Color(0, 0, 0, 140), 310);
+        var alertBg = Ui.Image(alertPopup, "BG", Vector2.Zero, new Vector2(800, 460), t + "panel");
+        Ui.Text(alertBg, "Text", new Vector2(0, -60), new Vector2(700, 140), "", 50, Color.White, Shadow);
+        Ui.Button(alertBg, "Ok", new Vector2(0, 120), new Vector2(300, 110), t + "button", "Ok", 50);
+        alertPopup.Hide();
+        var screen = Ui.Overlay(root, "SnakeLadderPlayWithFriends", new Color(0, 0, 0, 120), 290);
+        var bg = Ui.Image(screen, "BG", Vector2.Zero, new Vector2(940, 1240), t + "panel");
+        Ui.Text(bg, "Title", new Vector2(0, -500), new Vector2(800, 90), "With Friends", 72, Color.White, Shadow);
+        Ui.Button(bg, "createRoom", new Vector2(-210, -360), new Vector2(380, 110), t + "button", "Create", 48);
+        Ui.Button(bg, "joinroom", new Vector2(210, -360), new Vector2(380, 110), "UI/chips_plate", "Join", 48);
+        var create = Ui.Group(bg, "Create", new Vector2(0, 40), new Vector2(800, 700));
+        Ui.Text(create, "Code", new Vector2(0, -220), new Vector2(780, 70), "", 46, Color.White, Shadow);
+        Ui.Button(create, "minus", new Vector2(-260, -60), new Vector2(120, 120), "UI/minus");
+        Ui.Text(create, "Fee", new Vector2(0, -60), new Vector2(340, 90), "", 64, new Color(255, 230, 120), Shadow);
+        Ui.Button(create, "plus", new Vector2(260, -60), new Vector2(120, 120), "UI/plus");
+        Ui.Text(create, "Entry", new Vector2(0, 70), new Vector2(700, 60), "", 44, Color.White, Shadow);
+        Ui.Button(create, "Create", new Vector2(0, 250), new Vector2(480, 130), t + "button", "Create Room", 52);
+        var join = Ui.Group(bg, "Join", new Vector2(0, 40), new Vector2(800, 700));
+        Ui.Text(join, "Prompt", new Vector2(0, -200), new Vector2(760, 60), "Enter the room code", 46, Color.White, Shadow);
+        Ui.Group(join, "Code", new Vector2(0, -60), new Vector2(560, 110))
+            .Add(new TextField { Placeholder = "Room code", MaxLength = 8, FontSize = 56, Accept = char.IsAsciiDigit });
+        Ui.Button(join, "Join", new Vector2(0, 250), new Vector2(480, 130), t + "button", "Join Room", 52);
+        var controller = screen.Add<SLPlayWithFriendsController>();
+        void On(Node n, string name) => n.Need<Button>().Clicked += () => controller.onSelectButton(name);
+        On(bg.Find("createRoom"), "createRoom");
+        On(bg.Find("joinroom"), "joinroom");
+        On(create.Find("Create"), "Create");
+        On(join.Find("Join"), "Join");
+        create.Find("plus").Need<Button>().Clicked += controller.onClickPlusBtn;
+        create.Find("minus").Need<Button>().Clicked += controller.onClickMinusBtn;
+        On(Ui.Button(bg, "BackBtn", new Vector2(400, -560), new Vector2(110, 110), "UI/close"), "BackBtn");
+        BackKey.Register(screen, () => controller.onSelectButton("BackBtn"));
+        screen.Hide();
+
+        On(alertBg.Find("Ok"), "Ok");
+        On(wait.Find("Cancel"), "Cancel");
     }
 
     /// <summary>The public tables: a cell per fee step with its entry, the winner's take and a play button.</summary>

@@ -103,7 +103,8 @@ public sealed class SLDashBoarController : Component
                 if (SocketEventManager.Inst is { } requests) SocketHandler.Inst?.SendData(requests.SEND_GMDS_DATA());
                 break;
             case "PlayWithFriends":
-                LudoGameManager.Inst?.ShowMessage("This opens in a coming update of Ludo Verdanta.");
+                gs.snakeLadderState = GS.SnakeLadderState.PlayWithFriends;
+                if (SocketEventManager.Inst is { } rooms) SocketHandler.Inst?.SendData(rooms.SEND_GMDS_DATA());
                 break;
             case "Resume":
                 if (SLMatchStore.Of(World) is not { } store || store.Load() is not { } save)

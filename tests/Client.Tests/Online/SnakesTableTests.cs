@@ -300,4 +300,83 @@ public sealed class SnakesTableTests
         var sent = Assert.Single(w.Sent("RJT"));
         Assert.Equal(("me", "snakeladder"), ((string)sent["_id"]!, (string)sent["gt"]!));
     }
+
+    private static TableWorld RoomPanel()
+    {
+        var w = new TableWorld();
+        w.Run(0.5);
+        w.Tap("Modes/SnakeLadder");
+        w.Run(0.8);
+        w.Tap("SnakeLadder/BG/PlayWithFriends");
+        w.Receive("GMDS", new JsonObject
+        {
+            ["gt"] = "normal",
+            ["tables_category"] = new JsonArray(new[] { 100, 500, 2500 }.Select(f => (JsonNode)new JsonObject { ["_id"] = "fee-" + f, ["fee"] = f.ToString() }).ToArray()),
+        });
+        w.Run(0.8);
+        return w;
+    }
+
+    private static string Text(TableWorld w, string path) => w.Root.Find(path).Need<Label>().Text;
+
+    [Fact]
+    public void A_room_is_made_under_a_five_digit_code_at_the_fee_chosen_and_its_waiting_screen_shows_both_names_until_the_board()
+    {
+        using var w = RoomPanel();
+        const string Panel = "SnakeLadderPlayWithFriends/BG/";
+        Assert.Single(w.Sent("GMDS"));
+        var room = SLPlayWithFriendsController.Inst!;
+        Assert.Matches("^[0-9]{5}$", room.randomString);
+        Assert.Equal("Your Room Code is : " + room.randomString, Text(w, Panel + "Create/Code"));
+        Assert.Equal(("100", "Entry Amount : 100"), (Text(w, Panel + "Create/Fee"), Text(w, Panel + "Create/Entry")));
+        w.Tap(Panel + "Create/plus");
+        w.Tap(Panel + "Create/plus");
+        w.Tap(Panel + "Create/plus");
+        Assert.Equal("2500", Text(w, Panel + "Create/Fee"));
+        w.Tap(Panel + "Create/minus");
+        Assert.Equal("Entry Amount : 500", Text(w, Panel + "Create/Entry"));
+
+        w.Tap(Panel + "Create/Create");
+        var sent = Assert.Single(w.Sent("CSPT"));
+        Assert.Equal((500, 2, room.randomString), ((int)sent["bv"]!, (int)sent["ms"]!, (string)sent["code"]!));
+
+        var me = new JsonObject { ["si"] = 0, ["uid"] = "me", ["token"] = "blue", ["ui"] = new JsonObject { ["un"] = "Me", ["pp"] = "", ["ult"] = "guest" } };
+        w.Receive("GTI", new JsonObject
+        {
+            ["_id"] = room.randomString, ["ms"] = 2, ["si"] = 0, ["bv"] = 500, ["uid"] = "me", ["gt"] = "private", ["pi"] = new JsonArray(me),
+        });
+        w.Receive("JT", new JsonObject { ["_id"] = room.randomString, ["si"] = 1, ["ap"] = 2, ["un"] = "Bo", ["pp"] = "", ["ult"] = "guest" });
+        w.Run(0.8);
+        Assert.True(w.Root.Find("SnakeLadderSearching/BG/Cancel").IsShown);
+        Assert.Equal(("Me", "Bo"), (Text(w, "SnakeLadderSearching/BG/Player1"), Text(w, "SnakeLadderSearching/BG/Player2")));
+        Assert.False(LudoLoading.Inst!.IsOpen);
+
+        new SnakesPeer(w).Start(0, 3);
+        w.Frames(2);
+        Assert.Equal("SnakeLadder", w.Scene);
+        Assert.Equal(3, w.GS.randomBoardNumber);
+    }
+
+    [Fact]
+    public void Joining_needs_a_code_and_a_wrong_one_says_so()
+    {
+        using var w = RoomPanel();
+        const string Panel = "SnakeLadderPlayWithFriends/BG/";
+        w.Tap(Panel + "joinroom");
+        w.Tap(Panel + "Join/Join");
+        w.Run(0.6);
+        Assert.Empty(w.Sent("JFSPT"));
+        Assert.Equal("Please enter room name", Text(w, "SnakeLadderAlert/BG/Text"));
+        w.Tap("SnakeLadderAlert/BG/Ok");
+        w.Run(0.3);
+
+        w.Root.Find(Panel + "Join/Code").Need<TextField>().Text = "04721";
+        w.Tap(Panel + "Join/Join");
+        Assert.Equal("04721", (string)Assert.Single(w.Sent("JFSPT"))["code"]!);
+        w.Receive("WC", new JsonObject());
+        w.Run(0.6);
+        Assert.Equal("Your code is wrong", Text(w, "SnakeLadderAlert/BG/Text"));
+        Assert.True(w.Root.Find("SnakeLadderAlert").IsShown);
+        Assert.False(LudoLoading.Inst!.IsOpen);
+    }
 }

@@ -34,6 +34,25 @@ public static class SLTableEvents
         if (SLGS.Inst != null) SLGS.Inst.totalSecond = seconds;
     }
 
+    // --- a private room's waiting screen ---
+
+    private static bool InRoom(SocketEventReceiver routes) =>
+        GS.Inst?.snakeLadderState == GS.SnakeLadderState.PlayWithFriends && routes.Scene == "LudoDashBoard";
+
+    /// <summary>"GTI" in a private room: every seated player's name on the waiting screen.</summary>
+    public static void RoomSeats(SocketEventReceiver routes, JsonObject d)
+    {
+        if (!InRoom(routes) || SLPlayWithFriendsController.Inst is not { } room) return;
+        foreach (var entry in TableEvents.Seats(d))
+            room.setNameForSarchingPlayerScreen(Json.Int(entry, "si"), Json.Text(Json.Object(entry, "ui"), "un"));
+    }
+
+    /// <summary>"JT" in a private room: the newcomer's name on the waiting screen.</summary>
+    public static void RoomArrival(SocketEventReceiver routes, JsonObject d)
+    {
+        if (InRoom(routes)) SLPlayWithFriendsController.Inst?.setNameForSarchingPlayerScreen(Json.Int(d, "si"), Json.Text(d, "un"));
+    }
+
     // --- the game starts ---
 
     /// <summary>"TADT": both seats' names; each seat's token is made and the homes learn their seats.</summary>
