@@ -44,18 +44,19 @@ public static class SnakeLadderLobby
     /// <summary>The private room: the create and join tabs, the alert, and the waiting screen with both names.</summary>
     private static void BuildPlayWithFriends(Node root, string t)
     {
+        var ink = Art.Themes.Palette.Of(t.TrimEnd('/')).Text;
         var searching = Ui.Overlay(root, "SnakeLadderSearching", new Color(0, 0, 0, 140), 300);
         var wait = Ui.Image(searching, "BG", Vector2.Zero, new Vector2(900, 900), t + "panel");
         Ui.Text(wait, "Title", new Vector2(0, -330), new Vector2(780, 80), "Waiting for your friend", 58, Color.White, Shadow);
-        Ui.Text(wait, "Code", new Vector2(0, -200), new Vector2(780, 60), "", 44, new Color(255, 230, 120), Shadow);
-        Ui.Text(wait, "Player1", new Vector2(0, -60), new Vector2(700, 70), "", 52, Color.White, Shadow);
-        Ui.Text(wait, "Versus", new Vector2(0, 30), new Vector2(200, 60), "vs", 44, Color.White, Shadow);
-        Ui.Text(wait, "Player2", new Vector2(0, 120), new Vector2(700, 70), "", 52, Color.White, Shadow);
+        Ui.Text(wait, "Code", new Vector2(0, -200), new Vector2(780, 60), "", 44, ink);
+        Ui.Text(wait, "Player1", new Vector2(0, -60), new Vector2(700, 70), "", 52, ink);
+        Ui.Text(wait, "Versus", new Vector2(0, 30), new Vector2(200, 60), "vs", 44, ink);
+        Ui.Text(wait, "Player2", new Vector2(0, 120), new Vector2(700, 70), "", 52, ink);
         Ui.Button(wait, "Cancel", new Vector2(0, 300), new Vector2(400, 120), t + "button", "Cancel", 50);
         searching.Hide();
         var alertPopup = Ui.Overlay(root, "SnakeLadderAlert", new Color(0, 0, 0, 140), 310);
         var alertBg = Ui.Image(alertPopup, "BG", Vector2.Zero, new Vector2(800, 460), t + "panel");
-        Ui.Text(alertBg, "Text", new Vector2(0, -60), new Vector2(700, 140), "", 50, Color.White, Shadow);
+        Ui.Text(alertBg, "Text", new Vector2(0, -60), new Vector2(700, 140), "", 50, ink);
         Ui.Button(alertBg, "Ok", new Vector2(0, 120), new Vector2(300, 110), t + "button", "Ok", 50);
         alertPopup.Hide();
         var screen = Ui.Overlay(root, "SnakeLadderPlayWithFriends", new Color(0, 0, 0, 120), 290);
@@ -64,14 +65,14 @@ public static class SnakeLadderLobby
         Ui.Button(bg, "createRoom", new Vector2(-210, -360), new Vector2(380, 110), t + "button", "Create", 48);
         Ui.Button(bg, "joinroom", new Vector2(210, -360), new Vector2(380, 110), "UI/chips_plate", "Join", 48);
         var create = Ui.Group(bg, "Create", new Vector2(0, 40), new Vector2(800, 700));
-        Ui.Text(create, "Code", new Vector2(0, -220), new Vector2(780, 70), "", 46, Color.White, Shadow);
+        Ui.Text(create, "Code", new Vector2(0, -220), new Vector2(780, 70), "", 46, ink);
         Ui.Button(create, "minus", new Vector2(-260, -60), new Vector2(120, 120), "UI/minus");
         Ui.Text(create, "Fee", new Vector2(0, -60), new Vector2(340, 90), "", 64, new Color(255, 230, 120), Shadow);
         Ui.Button(create, "plus", new Vector2(260, -60), new Vector2(120, 120), "UI/plus");
-        Ui.Text(create, "Entry", new Vector2(0, 70), new Vector2(700, 60), "", 44, Color.White, Shadow);
+        Ui.Text(create, "Entry", new Vector2(0, 70), new Vector2(700, 60), "", 44, ink);
         Ui.Button(create, "Create", new Vector2(0, 250), new Vector2(480, 130), t + "button", "Create Room", 52);
         var join = Ui.Group(bg, "Join", new Vector2(0, 40), new Vector2(800, 700));
-        Ui.Text(join, "Prompt", new Vector2(0, -200), new Vector2(760, 60), "Enter the room code", 46, Color.White, Shadow);
+        Ui.Text(join, "Prompt", new Vector2(0, -200), new Vector2(760, 60), "Enter the room code", 46, ink);
         Ui.Group(join, "Code", new Vector2(0, -60), new Vector2(560, 110))
             .Add(new TextField { Placeholder = "Room code", MaxLength = 8, FontSize = 56, Accept = char.IsAsciiDigit });
         Ui.Button(join, "Join", new Vector2(0, 250), new Vector2(480, 130), t + "button", "Join Room", 52);
