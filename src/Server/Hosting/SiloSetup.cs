@@ -26,10 +26,41 @@ internal static class SiloSetup
         });
     }
 
-    private static int FreePort()
+    /// <summary>
+    /// A free loopback port for the silo, drawn below the kernel's ephemeral range: a port the kernel hands
+    /// out for port 0 is also what every outgoing connection on the machine may take between our probe and
+    /// the silo's bind, so a silo started beside busy clients could lose its port to one of them.
+    /// </summary>
+    internal static int FreePort()
     {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
+        var (low, _) = EphemeralRange();
+        var top = Math.Max(low, 11_000);
+        for (var attempt = 0; attempt < 64; attempt++)
+        {
+            var port = Random.Shared.Next(10_000, top);
+            try
+            {
+                using var probe = new TcpListener(IPAddress.Loopback, port);
+                probe.Start();
+                return port;
+            }
+            catch (SocketException) { }
+        }
+        using var fallback = new TcpListener(IPAddress.Loopback, 0);
+        fallback.Start();
+        return ((IPEndPoint)fallback.LocalEndpoint).Port;
+    }
+
+    private static (int Low, int High) EphemeralRange()
+    {
+        try
+        {
+            var parts = File.ReadAllText("/proc/sys/net/ipv4/ip_local_port_range").Split((char[])[' ', '\t', '\n'], StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 2 && int.TryParse(parts[0], out var low) && int.TryParse(parts[1], out var high))
+                return (low, high);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return (32_768, 60_999);
     }
 }
