@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartMarks.Mark("main");
         AppOptions options;
         try
         {
@@ -61,18 +62,18 @@ public static class Program
             FirstFrameShown = FirstFrameReport(),
         };
 
-        Task<GameServerHost>? server = null;
+        var server = new PrivateServer();
         var serverUrl = options.Server;
         if (serverUrl == null)
         {
             // A private server beside the game, on a free loopback port; its accounts live with the
             // preferences when --config is given, so a test run never touches the player's own. It starts
-            // beside the window (its silo takes a moment).
+            // once the first frame is shown (its silo takes a moment).
             var db = options.ConfigDir != null ? Path.Combine(options.ConfigDir, "server.db") : ServerOptions.DefaultDbPath;
             // The port listens from here on, so the first requests wait for the server rather than fail.
             var socket = ListenHandles.BindLoopback();
             serverUrl = $"http://{socket.LocalEndPoint}/";
-            server = Task.Run(() => GameServerHost.StartAsync(new ServerOptions { ListenSocket = socket, DbPath = db }));
+            server.Options = new ServerOptions { ListenSocket = socket, DbPath = db };
             Console.WriteLine($"Game server at {serverUrl} (a second window can join with ./play --server {serverUrl})");
         }
         var game = new LudoGameOptions
@@ -97,31 +98,64 @@ public static class Program
         try
         {
             if (signals.ExitCode is { } early) return early;
-            return options.Headless ? RunHeadless(platform, run, game, signals) : RunWindow(platform, run, game, signals);
+            return options.Headless ? RunHeadless(platform, run, game, signals, server) : RunWindow(platform, run, game, signals, server);
         }
         finally
         {
-            StopServer(server);
+            server.Stop();
         }
     }
 
-    private static void StopServer(Task<GameServerHost>? server)
+    /// <summary>The game server started beside the game (when no --server is given), behind the first frame.</summary>
+    private sealed class PrivateServer
     {
-        if (server == null) return;
-        try
+        private readonly Lock _gate = new();
+        private Task<GameServerHost>? _started;
+        private bool _stopping;
+        public ServerOptions? Options { get; set; }
+
+        /// <summary>Starts with the world's deferred loads; the load is done when the server listens.</summary>
+        public void AddTo(World world)
         {
-            server.GetAwaiter().GetResult().StopAsync().GetAwaiter().GetResult();
+            if (Options is not { } o) return;
+            world.Loads.Add("game server", () =>
+            {
+                Task<GameServerHost> started;
+                lock (_gate)
+                {
+                    if (_stopping) return false;
+                    started = _started = Task.Run(() => GameServerHost.StartAsync(o));
+                }
+                started.GetAwaiter().GetResult();
+                return true;
+            }, _ => StartMarks.Mark("game server up"));
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException)
+
+        public void Stop()
         {
-            Console.Error.WriteLine("error: the game server did not start: " + e.Message);
+            Task<GameServerHost>? started;
+            lock (_gate)
+            {
+                _stopping = true;
+                started = _started;
+            }
+            if (started == null) return;
+            try
+            {
+                started.GetAwaiter().GetResult().StopAsync().GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (e is IOException or InvalidOperationException)
+            {
+                Console.Error.WriteLine("error: the game server did not start: " + e.Message);
+            }
         }
     }
 
-    private static int RunHeadless(PlatformServices platform, RunOptions run, LudoGameOptions game, StopSignals signals)
+    private static int RunHeadless(PlatformServices platform, RunOptions run, LudoGameOptions game, StopSignals signals, PrivateServer server)
     {
         var world = new World(audio: HeadlessHost.CreateAudio(), platform: platform);
         signals.Attach(world);
+        server.AddTo(world);
         LudoGame.Install(world, game);
         var code = new HeadlessHost().Run(world, run);
         world.Shutdown();
@@ -153,7 +187,7 @@ public static class Program
             $"{GC.CollectionCount(0)} gen-0, {GC.CollectionCount(1)} gen-1, {GC.CollectionCount(2)} gen-2 collections");
     }
 
-    private static int RunWindow(PlatformServices platform, RunOptions run, LudoGameOptions game, StopSignals signals)
+    private static int RunWindow(PlatformServices platform, RunOptions run, LudoGameOptions game, StopSignals signals, PrivateServer server)
     {
         using var host = new WindowHost(run);
         IAudioDevice audio;
@@ -168,7 +202,9 @@ public static class Program
         }
         var world = new World(audio: audio, platform: platform);
         signals.Attach(world);
+        server.AddTo(world);
         LudoGame.Install(world, game);
+        StartMarks.Mark("game installed");
         var code = host.Run(world);
         world.Shutdown();
         return code;

@@ -14,8 +14,9 @@ public sealed class World
     private readonly List<Component> _frameComponents = new();
     private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _posted = new();
 
-    public World(FrameClock? clock = null, IAudioDevice? audio = null, PlatformServices? platform = null)
+    public World(FrameClock? clock = null, IAudioDevice? audio = null, PlatformServices? platform = null, DeferredLoads? loads = null)
     {
+        Loads = loads ?? new DeferredLoads();
         Clock = clock ?? new FrameClock();
         Scheduler = new Scheduler(Clock);
         Tweens = new TweenRunner(Clock);
@@ -37,6 +38,8 @@ public sealed class World
     public IAudioDevice Audio { get; }
     public PlatformServices Platform { get; }
     public Node PersistentRoot { get; }
+    /// <summary>What the start-up loads behind the first frames (fonts, the audio device, a private server).</summary>
+    public DeferredLoads Loads { get; }
     public Node? SceneRoot => Scenes.Active?.Root;
 
     /// <summary>Tests turn this on so a failing component or step fails the test instead of being logged.</summary>
@@ -98,6 +101,7 @@ public sealed class World
     public void Step(double realDelta, InputSnapshot? input = null)
     {
         Clock.Advance(realDelta);
+        Loads.Poll();
         Scenes.ApplyPending();
         RunPosted();
         Input.Route(input ?? InputSnapshot.None);

@@ -29,6 +29,7 @@ public sealed class HeadlessHost(Func<double>? wallTime = null)
                 canvas.Clear();
                 world.Draw(canvas);
             }
+            if (frame == 0) world.Loads.Begin();
             if (options.Script?.ShotThisFrame is { } shot) Log.Info($"shot {shot} skipped: no window in a headless run");
             if (world.QuitRequested) return world.ExitCode;
         }

@@ -27,6 +27,8 @@ internal sealed class RaylibCanvas : CanvasBase
     public double BakeBudget { get; set; } = double.PositiveInfinity;
     /// <summary>Baked pictures get mipmaps and trilinear filtering; without, bilinear (their 2x bake keeps edges smooth).</summary>
     public bool Trilinear { get; set; } = true;
+    /// <summary>No picture is baked while set (the first frame of a player's run: it shows before any bake).</summary>
+    public bool HoldBakes { get; set; }
     private const int Triangles = 0x0004;
     private readonly Stack<(int X, int Y, int W, int H)> _clips = new();
     private readonly List<Vector2> _points = new(128);
@@ -35,15 +37,57 @@ internal sealed class RaylibCanvas : CanvasBase
     private float _fontBase = 32f;
     private (int X, int Y, int W, int H) _viewport;
 
-    public void LoadFont(string? path)
+    private static int[] Codepoints() => Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
+        .Concat(new[] { 0x2026, 0x2022, 0x2605, 0x2713, 0x2190, 0x2192, 0x00D7, 0x20B9, 0x2764 }).ToArray();
+
+    private const int FontSize = 96, FontPadding = 4;
+
+    /// <summary>A font's glyphs drawn into an atlas image: all of a font but its texture, made on any thread.</summary>
+    internal sealed unsafe class FontGlyphs(GlyphInfo* glyphs, Rectangle* recs, int count, Raylib_cs.Image atlas)
     {
-        var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
-            .Concat(new[] { 0x2026, 0x2022, 0x2605, 0x2713, 0x2190, 0x2192, 0x00D7, 0x20B9, 0x2764 }).ToArray();
-        if (path != null && File.Exists(path))
+        public GlyphInfo* Glyphs { get; } = glyphs;
+        public Rectangle* Recs { get; } = recs;
+        public int Count { get; } = count;
+        public Raylib_cs.Image Atlas { get; } = atlas;
+    }
+
+    /// <summary>Draws the glyphs of a TrueType file (null when there is none or it cannot be read); any thread.</summary>
+    internal static unsafe FontGlyphs? RasteriseFont(string? path)
+    {
+        if (path == null || !File.Exists(path)) return null;
+        var data = File.ReadAllBytes(path);
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cp = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, FontSize, cp, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontSize, FontPadding, 0);
+        return new FontGlyphs(glyphs, recs, codepoints.Length, atlas);
+    }
+
+    /// <summary>Text waits for the font being drawn behind: until then it is not drawn, and pictures with text wait too.</summary>
+    public bool FontPending { get; set; }
+
+    /// <summary>Loads the font now, on the game's thread (the built-in one when there is none).</summary>
+    public void LoadFont(string? path) => UseFont(RasteriseFont(path));
+
+    /// <summary>Makes the font's texture from glyphs drawn behind (the built-in font when there are none); game thread.</summary>
+    internal unsafe void UseFont(FontGlyphs? glyphs)
+    {
+        FontPending = false;
+        _waitForFont.Clear();
+        if (glyphs != null)
         {
-            _font = Raylib.LoadFontEx(path, 96, codepoints, codepoints.Length);
+            _font = new Font
+            {
+                BaseSize = FontSize, GlyphCount = glyphs.Count, GlyphPadding = FontPadding,
+                Texture = Raylib.LoadTextureFromImage(glyphs.Atlas), Recs = glyphs.Recs, Glyphs = glyphs.Glyphs,
+            };
+            Raylib.UnloadImage(glyphs.Atlas);
             _hasFont = _font.Texture.Id != 0;
-            _fontBase = 96f;
+            _fontBase = FontSize;
         }
         if (!_hasFont)
         {
@@ -61,10 +105,22 @@ internal sealed class RaylibCanvas : CanvasBase
     /// <summary>A canvas that draws into a render texture while a picture is baked; it shares the font.</summary>
     private RaylibCanvas BakeCanvas(Matrix3x2 root, int w, int h)
     {
-        var c = new RaylibCanvas { _font = _font, _hasFont = _hasFont, _fontBase = _fontBase, _baking = true };
+        var c = new RaylibCanvas { _font = _font, _hasFont = _hasFont, _fontBase = _fontBase, _baking = true, _owner = this, FontPending = FontPending };
         c.Reset(root);
         c._viewport = (0, 0, w, h);
         return c;
+    }
+
+    // A bake canvas's window canvas, told when a picture wanted text before the font was there.
+    private RaylibCanvas? _owner;
+    private bool _bakeMissedFont;
+    private readonly HashSet<SpriteRecipe> _waitForFont = new();
+
+    private bool TextWaits()
+    {
+        if (!FontPending) return false;
+        if (_owner != null) _owner._bakeMissedFont = true;
+        return true;
     }
 
     public void BeginFrame(Matrix3x2 root, (int X, int Y, int W, int H) viewport)
@@ -281,17 +337,29 @@ internal sealed class RaylibCanvas : CanvasBase
         }
         var onScreen = destination.Width / recipe.Size.X * UniformScale;
         var known = _baked.TryGetValue(recipe, out var texture);
-        var mayBake = _bakesThisFrame == 0 || _bakeSpent < BakeBudget;
+        var mayBake = !HoldBakes && (_bakesThisFrame == 0 || _bakeSpent < BakeBudget) && !(FontPending && _waitForFont.Contains(recipe));
         if (!known && !mayBake) return;
         if (mayBake && _sizes.Wanted(recipe, onScreen) is { } wanted)
         {
-            if (known) Raylib.UnloadRenderTexture(texture);
             var began = Raylib.GetTime();
-            texture = Bake(recipe, wanted);
+            _bakeMissedFont = false;
+            var fresh = Bake(recipe, wanted);
             _bakeSpent += Raylib.GetTime() - began;
             _bakesThisFrame++;
-            _baked[recipe] = texture;
-            _sizes.Baked(recipe, wanted);
+            if (_bakeMissedFont)
+            {
+                // Its text would be missing for good: it is baked again once the font is there.
+                Raylib.UnloadRenderTexture(fresh);
+                _waitForFont.Add(recipe);
+                if (!known) return;
+            }
+            else
+            {
+                if (known) Raylib.UnloadRenderTexture(texture);
+                texture = fresh;
+                _baked[recipe] = texture;
+                _sizes.Baked(recipe, wanted);
+            }
         }
         var c = Faded(Color.White);
         if (c.A == 0) return;
@@ -354,13 +422,17 @@ internal sealed class RaylibCanvas : CanvasBase
 
     private float Spacing(float size) => size * 0.02f;
 
-    public override Vector2 MeasureText(string text, float size) =>
-        Raylib.MeasureTextEx(_font, text, size, Spacing(size));
+    public override Vector2 MeasureText(string text, float size)
+    {
+        // Before the font is there, the built-in one gives a near enough measure.
+        if (TextWaits()) return Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, size, Spacing(size));
+        return Raylib.MeasureTextEx(_font, text, size, Spacing(size));
+    }
 
     public override void Text(string text, Vector2 position, float size, Color color, TextAlign align = TextAlign.Left)
     {
         var c = Faded(color);
-        if (c.A == 0 || text.Length == 0) return;
+        if (c.A == 0 || text.Length == 0 || TextWaits()) return;
         var width = align == TextAlign.Left ? 0 : MeasureText(text, size).X;
         var local = position - new Vector2(align == TextAlign.Center ? width / 2f : align == TextAlign.Right ? width : 0, 0);
         var scale = UniformScale;

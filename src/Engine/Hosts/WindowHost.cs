@@ -22,13 +22,18 @@ public sealed class WindowHost : IDisposable
 
     public WindowHost(RunOptions options) => _options = options;
 
-    /// <summary>Opens the window and the audio device; a machine without audio runs silent.</summary>
+    /// <summary>
+    /// Opens the window. The font and the audio device (a machine without one runs silent) come with it in
+    /// a scripted run; in a player's run they load behind the first frames (<see cref="Run"/>), and the
+    /// device returned here is silent until the real one is attached.
+    /// </summary>
     public IAudioDevice Open()
     {
-        const TraceLogLevel logLevel = TraceLogLevel.Warning;
-        Raylib.SetTraceLogLevel(logLevel);
+        Raylib.SetTraceLogLevel(LogLevel);
         var quality = _options.Quality ?? (RendererProbe.SoftwareLikely() ? RenderQuality.Low : RenderQuality.High);
+        StartMarks.Mark("open window");
         OpenWindow(quality);
+        StartMarks.Mark("window open");
         var renderer = RendererProbe.Renderer();
         if (_options.Quality == null && quality == RenderQuality.High && renderer != null && RendererProbe.IsSoftware(renderer))
         {
@@ -42,10 +47,41 @@ public sealed class WindowHost : IDisposable
         Raylib.SetWindowMinSize(270, 480);
         Rlgl.DisableBackfaceCulling();
         _hearsButtons = GlfwButtonTap.TryInstall(down => _input.PointerButton(down, Raylib.GetMousePosition()));
-        _canvas.LoadFont(FontFinder.Find());
-        _audio = RaylibAudio.TryOpen(logLevel);
+        if (_options.FixedStep)
+        {
+            _canvas.LoadFont(FontFinder.Find());
+            AttachAudio(RaylibAudio.TryOpen(LogLevel));
+            return _audio != null ? _audio : new SilentAudio();
+        }
+        _canvas.FontPending = true;
+        return _late = new LateAudio();
+    }
+
+    private const TraceLogLevel LogLevel = TraceLogLevel.Warning;
+    private LateAudio? _late;
+
+    private void AttachAudio(RaylibAudio? audio)
+    {
+        _audio = audio;
         if (_audio == null) Log.Info("no audio device: the game runs silent");
-        return (IAudioDevice?)_audio ?? new SilentAudio();
+    }
+
+    /// <summary>The font and the audio device of a player's run, loaded behind the first frames.</summary>
+    private void AddLoads(World world)
+    {
+        if (_canvas.FontPending)
+            world.Loads.Add("font", () => RaylibCanvas.RasteriseFont(FontFinder.Find()), glyphs =>
+            {
+                _canvas.UseFont(glyphs);
+                StartMarks.Mark("font loaded");
+            });
+        if (_late != null)
+            world.Loads.Add("audio device", () => RaylibAudio.TryOpen(LogLevel), audio =>
+            {
+                AttachAudio(audio);
+                if (audio != null) _late.Attach(audio);
+                StartMarks.Mark("audio open");
+            });
     }
 
     private void OpenWindow(RenderQuality quality)
@@ -77,6 +113,7 @@ public sealed class WindowHost : IDisposable
     private int Loop(World world, List<double> times)
     {
         if (!_open) throw new InvalidOperationException("Open the window first");
+        AddLoads(world);
         var script = _options.Script;
         // A player's run never freezes on a screen of new pictures; a scripted one sees each frame whole.
         if (!_options.FixedStep) _canvas.BakeBudget = InteractiveBakeBudget;
@@ -101,7 +138,9 @@ public sealed class WindowHost : IDisposable
                 input.Merge(script.NextFrame(world));
                 if (script.Finished) return HeadlessHost.Report(script);
             }
+            if (frame == 0) StartMarks.Mark("first step");
             world.Step(dt, input);
+            if (frame == 0) StartMarks.Mark("first step done");
             if (!string.IsNullOrEmpty(world.Platform.Clipboard) && world.Platform.Clipboard != _lastClipboard)
                 Raylib.SetClipboardText(_lastClipboard = world.Platform.Clipboard);
 
@@ -110,12 +149,19 @@ public sealed class WindowHost : IDisposable
             Raylib.ClearBackground(new Raylib_cs.Color(12, 12, 16, 255));
             var viewport = ((int)offset.X, (int)offset.Y, (int)MathF.Ceiling(World.VirtualSize.X * scale), (int)MathF.Ceiling(World.VirtualSize.Y * scale));
             _canvas.BeginFrame(Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(offset), viewport);
+            // A player's first frame shows what is there without baking a picture; the bakes follow.
+            _canvas.HoldBakes = frame == 0 && !_options.FixedStep;
             world.Draw(_canvas);
             _canvas.EndFrame();
+            if (frame == 0) StartMarks.Mark("first draw done");
             if (script?.ShotThisFrame is { } shot) Screenshot(shot);
             if (lastFrame && _options.ScreenshotPath != null) Screenshot(_options.ScreenshotPath);
             Raylib.EndDrawing();
-            if (frame == 0) _options.FirstFrameShown?.Invoke();
+            if (frame == 0)
+            {
+                _options.FirstFrameShown?.Invoke();
+                world.Loads.Begin();
+            }
 
             if (lastFrame || world.QuitRequested) return world.ExitCode;
         }
