@@ -34,6 +34,8 @@ public sealed record AppOptions
     public bool Idle { get; init; }
     /// <summary>The frame-time benchmark: a six-seat board with every token walking; prints frame times.</summary>
     public bool BenchWalk { get; init; }
+    /// <summary>The frame-time benchmark on a screen without a match: "splash" (first run, theme chooser up) or "dashboard".</summary>
+    public string? BenchScreen { get; init; }
     /// <summary>Edge smoothing forced by the player; null lets the renderer decide.</summary>
     public RenderQuality? Quality { get; init; }
 
@@ -76,6 +78,8 @@ public sealed record AppOptions
                                   default: low on a software renderer (llvmpipe,
                                   softpipe), high on a GPU
           --bench-walk            benchmark: six seats, every token walking; prints frame times
+          --bench-screen NAME     benchmark: frame times of the splash (a first run, theme
+                                  chooser up) or the dashboard (counted once it is shown)
           --preview PATH[,PATH]   show generated pictures by resource path (for artists)
           --help                  this text
         """;
@@ -154,6 +158,11 @@ public sealed record AppOptions
                     break;
                 case "--idle": o = o with { Idle = true }; break;
                 case "--bench-walk": o = o with { BenchWalk = true, LocalSeats = 6 }; break;
+                case "--bench-screen":
+                    var screen = Value();
+                    if (screen is not ("splash" or "dashboard")) throw new UsageException("--bench-screen takes splash or dashboard");
+                    o = o with { BenchScreen = screen };
+                    break;
                 case "--quality":
                     o = o with { Quality = Value() switch
                     {
@@ -181,6 +190,7 @@ public sealed record AppOptions
         if (o.Computer && o.SnakesPlayers == null && o.OnlineSeats == null) throw new UsageException("--computer goes with --snakes 2 or --online SEATS");
         if (o.SnakesPlayers == 0 && (o.SnakesLayout != null || o.Computer)) throw new UsageException("--snakes resume goes on with the saved game as it was; --layout and --computer cannot change it");
         if (o.Computer && o.SnakesPlayers is { } sp && sp != 2) throw new UsageException("--computer is you against one computer player: --snakes 2");
+        if (o.BenchScreen != null && (o.LocalSeats != null || o.Resume || o.SnakesPlayers != null || o.OnlineSeats != null)) throw new UsageException("--bench-screen measures a screen without a match; it cannot go with --local, --bench-walk, --resume, --snakes or --online");
         var startsAGame = o.LocalSeats != null || o.Resume || o.SnakesPlayers != null || o.OnlineSeats != null;
         if (o.Autoplay && !startsAGame && o.ScriptPath == null) throw new UsageException("--autoplay needs --local SEATS, --snakes PLAYERS, --online SEATS, --resume or a --script that starts a match");
         var endsByItself = o.Frames != null || o.ScriptPath != null || (o.Autoplay && startsAGame) || o.Idle;

@@ -1,4 +1,5 @@
 using LudoVerdanta.Client;
+using LudoVerdanta.Client.Screens;
 using LudoVerdanta.Engine;
 using LudoVerdanta.Engine.Hosts;
 using LudoVerdanta.Server.Hosting;
@@ -50,6 +51,8 @@ public static class Program
         }
         using var signals = new StopSignals();
         var platform = PlatformServices.InFolder(configDir);
+        // The dashboard's benchmark goes past the first run's theme chooser (an offline start then opens it).
+        if (options.BenchScreen == "dashboard" && !platform.Preferences.HasKey(Prefs.Theme)) platform.Preferences.SetInt(Prefs.Theme, 0);
         var run = new RunOptions
         {
             Frames = options.Frames,
@@ -57,7 +60,13 @@ public static class Program
             Script = script,
             WindowWidth = options.Width,
             WindowHeight = options.Height,
-            FrameStats = options.BenchWalk,
+            FrameStats = options.BenchWalk || options.BenchScreen != null,
+            FrameStatsScene = options.BenchScreen switch
+            {
+                "splash" => SplaceScene.Name,
+                "dashboard" => DashboardScene.Name,
+                _ => null,
+            },
             Quality = options.Quality,
             FirstFrameShown = FirstFrameReport(),
         };

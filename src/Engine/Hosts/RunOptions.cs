@@ -11,6 +11,8 @@ public sealed record RunOptions
     public string Title { get; init; } = "Ludo Verdanta";
     /// <summary>Measure every frame's duration and print the median and 99th percentile at the end.</summary>
     public bool FrameStats { get; init; }
+    /// <summary>With <see cref="FrameStats"/>: count only the frames of this scene (from its 30th frame on).</summary>
+    public string? FrameStatsScene { get; init; }
     /// <summary>Edge smoothing chosen by the player; null lets the renderer decide (low on a software rasteriser).</summary>
     public RenderQuality? Quality { get; init; }
     /// <summary>A headless run draws each frame into this canvas; without one it skips drawing altogether.</summary>

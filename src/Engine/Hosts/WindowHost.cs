@@ -101,6 +101,9 @@ public sealed class WindowHost : IDisposable
         finally { if (_options.FrameStats) ReportFrameTimes(times); }
     }
 
+    /// <summary>Whether the frame just shown counts in the frame-time figures (the scene it drew, when one is named).</summary>
+    private bool Counted(World world) => _options.FrameStatsScene is not { } wanted || world.Scenes.ActiveName == wanted;
+
     private static void ReportFrameTimes(List<double> times)
     {
         // The first frames load fonts and warm up the JIT: they are not what a player sees for long.
@@ -128,7 +131,7 @@ public sealed class WindowHost : IDisposable
 
             var now = Raylib.GetTime();
             var dt = _options.FixedStep ? ScriptRunner.FrameSeconds : now - last;
-            if (frame > 0) times.Add(now - last);
+            if (frame > 0 && Counted(world)) times.Add(now - last);
             last = now;
 
             var (scale, offset) = Letterbox();
