@@ -133,7 +133,11 @@ internal sealed class RaylibCanvas : CanvasBase
         Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.W, viewport.H);
     }
 
-    public void EndFrame() => Raylib.EndScissorMode();
+    public void EndFrame()
+    {
+        Straight();
+        Raylib.EndScissorMode();
+    }
 
     private static RlColor C(Color c) => new(c.R, c.G, c.B, c.A);
     private Vector2 T(Vector2 p) => Vector2.Transform(p, Transform);
@@ -167,6 +171,7 @@ internal sealed class RaylibCanvas : CanvasBase
 
     private void Tri(Vector2 a, Vector2 b, Vector2 c, Color col)
     {
+        Straight();
         Rlgl.Begin(Triangles);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         Rlgl.Vertex2f(a.X, a.Y);
@@ -179,6 +184,7 @@ internal sealed class RaylibCanvas : CanvasBase
     private void Fan(List<Vector2> pts, Color col)
     {
         if (pts.Count < 3) return;
+        Straight();
         Rlgl.Begin(Triangles);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         for (var i = 1; i < pts.Count - 1; i++)
@@ -205,6 +211,7 @@ internal sealed class RaylibCanvas : CanvasBase
     {
         var t = Faded(top); var bo = Faded(bottom);
         var a = T(r.Min); var b = T(new Vector2(r.Max.X, r.Min.Y)); var d = T(r.Max); var e = T(new Vector2(r.Min.X, r.Max.Y));
+        Straight();
         Rlgl.Begin(Triangles);
         Rlgl.Color4ub(t.R, t.G, t.B, t.A); Rlgl.Vertex2f(a.X, a.Y);
         Rlgl.Color4ub(t.R, t.G, t.B, t.A); Rlgl.Vertex2f(b.X, b.Y);
@@ -279,6 +286,7 @@ internal sealed class RaylibCanvas : CanvasBase
             var ang = (startDeg + sweep * i / seg - 90f) * MathF.PI / 180f;
             return T(center + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * radius);
         }
+        Straight();
         Rlgl.Begin(Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (var i = 0; i < seg; i++)
@@ -371,7 +379,7 @@ internal sealed class RaylibCanvas : CanvasBase
         var p2 = T(destination.Max);
         var p3 = T(new Vector2(destination.Min.X, destination.Max.Y));
         // The texture holds premultiplied colour, so a faded picture scales its colour too.
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Premultiplied();
         Rlgl.SetTexture(texture.Texture.Id);
         Rlgl.Begin(Quads);
         Rlgl.Color4ub((byte)(c.R * a), (byte)(c.G * a), (byte)(c.B * a), c.A);
@@ -381,7 +389,24 @@ internal sealed class RaylibCanvas : CanvasBase
         Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(p1.X, p1.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    // Pictures blend premultiplied, everything else straight. A change of blending draws what is batched,
+    // so it changes only when the kind of drawing does, not around every picture.
+    private bool _premultiplied;
+
+    private void Premultiplied()
+    {
+        if (_premultiplied) return;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        _premultiplied = true;
+    }
+
+    private void Straight()
+    {
+        if (!_premultiplied) return;
         Raylib.EndBlendMode();
+        _premultiplied = false;
     }
 
     private RenderTexture2D Bake(SpriteRecipe recipe, float scale)
@@ -390,6 +415,7 @@ internal sealed class RaylibCanvas : CanvasBase
         var area = recipe.Size + new Vector2(2 * pad);
         var w = Math.Max(1, (int)MathF.Ceiling(area.X * scale));
         var h = Math.Max(1, (int)MathF.Ceiling(area.Y * scale));
+        Straight();
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
         var rt = Raylib.LoadRenderTexture(w, h);
@@ -438,6 +464,7 @@ internal sealed class RaylibCanvas : CanvasBase
         var scale = UniformScale;
         if (scale <= 0.0001f) return;
         var angle = MathF.Atan2(Transform.M12, Transform.M11) * 180f / MathF.PI;
+        Straight();
         Raylib.DrawTextPro(_font, text, T(local), Vector2.Zero, angle, size * scale, Spacing(size) * scale, C(c));
     }
 }
