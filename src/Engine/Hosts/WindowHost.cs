@@ -142,9 +142,7 @@ public sealed class WindowHost : IDisposable
                 if (script.Finished) return HeadlessHost.Report(script);
             }
             if (frame == 0) StartMarks.Mark("first step");
-            var t0 = Raylib.GetTime();
             world.Step(dt, input);
-            var t1 = Raylib.GetTime();
             if (frame == 0) StartMarks.Mark("first step done");
             if (!string.IsNullOrEmpty(world.Platform.Clipboard) && world.Platform.Clipboard != _lastClipboard)
                 Raylib.SetClipboardText(_lastClipboard = world.Platform.Clipboard);
@@ -158,12 +156,10 @@ public sealed class WindowHost : IDisposable
             _canvas.HoldBakes = frame == 0 && !_options.FixedStep;
             world.Draw(_canvas);
             _canvas.EndFrame();
-            var t2 = Raylib.GetTime();
             if (frame == 0) StartMarks.Mark("first draw done");
             if (script?.ShotThisFrame is { } shot) Screenshot(shot);
             if (lastFrame && _options.ScreenshotPath != null) Screenshot(_options.ScreenshotPath);
             Raylib.EndDrawing();
-            if (Environment.GetEnvironmentVariable("LUDO_SPLIT") == "1") Console.Error.WriteLine($"split {frame} step {(t1-t0)*1000:0.00} draw {(t2-t1)*1000:0.00} end {(Raylib.GetTime()-t2)*1000:0.00} gc {GC.CollectionCount(0)}");
             if (frame == 0)
             {
                 _options.FirstFrameShown?.Invoke();
