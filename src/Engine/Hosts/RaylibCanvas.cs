@@ -15,6 +15,8 @@ internal sealed class RaylibCanvas : CanvasBase
     private const float Margin = BakeSizes.Margin;
     private readonly Dictionary<SpriteRecipe, RenderTexture2D> _baked = new();
     private readonly BakeSizes _sizes = new();
+    /// <summary>Pictures baked so far (a bake later than the first frames is a frame-time spike).</summary>
+    public int Bakes => _sizes.Bakes;
     private bool _baking;
     private double _bakeSpent;
     private int _bakesThisFrame;

@@ -96,7 +96,7 @@ public sealed class WindowHost : IDisposable
 
     public int Run(World world)
     {
-        var times = new List<double>();
+        var times = new List<FrameTime>();
         try { return Loop(world, times); }
         finally { if (_options.FrameStats) ReportFrameTimes(times); }
     }
@@ -104,16 +104,24 @@ public sealed class WindowHost : IDisposable
     /// <summary>Whether the frame just shown counts in the frame-time figures (the scene it drew, when one is named).</summary>
     private bool Counted(World world) => _options.FrameStatsScene is not { } wanted || world.Scenes.ActiveName == wanted;
 
-    private static void ReportFrameTimes(List<double> times)
+    /// <summary>A frame's duration, and whether a picture was baked or the GC collected during it.</summary>
+    private readonly record struct FrameTime(double Seconds, bool Baked, bool Collected);
+
+    private static void ReportFrameTimes(List<FrameTime> times)
     {
         // The first frames load fonts and warm up the JIT: they are not what a player sees for long.
-        var steady = times.Skip(Math.Min(30, times.Count / 10)).OrderBy(t => t).ToArray();
+        var counted = times.Skip(Math.Min(30, times.Count / 10)).ToArray();
+        var steady = counted.Select(t => t.Seconds).OrderBy(t => t).ToArray();
         if (steady.Length == 0) return;
         double At(double q) => steady[Math.Clamp((int)Math.Ceiling(q * steady.Length) - 1, 0, steady.Length - 1)] * 1000;
         Console.WriteLine($"frame time over {steady.Length} frames: median {At(0.5):0.00} ms, 99th percentile {At(0.99):0.00} ms, worst {steady[^1] * 1000:0.00} ms");
+        // What the slowest frames did besides drawing: the causes of spikes the game itself can remove.
+        var slow = counted.Where(t => t.Seconds * 1000 >= At(0.99)).ToArray();
+        Console.WriteLine($"frames from the 99th percentile up: {slow.Length}, {slow.Count(t => t.Baked)} baked a picture, {slow.Count(t => t.Collected)} had a collection; " +
+            $"over all {counted.Length}: {counted.Count(t => t.Baked)} baked, {counted.Count(t => t.Collected)} collected");
     }
 
-    private int Loop(World world, List<double> times)
+    private int Loop(World world, List<FrameTime> times)
     {
         if (!_open) throw new InvalidOperationException("Open the window first");
         AddLoads(world);
@@ -123,6 +131,7 @@ public sealed class WindowHost : IDisposable
         var last = Raylib.GetTime();
         world.Clock.UseWallTime(MonotonicClock.Seconds);
         var wasMinimised = false;
+        var (bakes, collections) = (0, 0);
         for (long frame = 0; ; frame++)
         {
             if (Raylib.WindowShouldClose()) return 0;
@@ -131,7 +140,9 @@ public sealed class WindowHost : IDisposable
 
             var now = Raylib.GetTime();
             var dt = _options.FixedStep ? ScriptRunner.FrameSeconds : now - last;
-            if (frame > 0 && Counted(world)) times.Add(now - last);
+            if (frame > 0 && Counted(world))
+                times.Add(new FrameTime(now - last, _canvas.Bakes != bakes, GC.CollectionCount(0) != collections));
+            (bakes, collections) = (_canvas.Bakes, GC.CollectionCount(0));
             last = now;
 
             var (scale, offset) = Letterbox();
