@@ -6,7 +6,9 @@ public static class ThemeChooser
     public static Node Build(Node parent, int order)
     {
         var panel = Ui.Overlay(parent, "ThemeSelection", Color.White, order);
-        panel.Need<Image>().Sprite = "Verdanta/chooser_bg";
+        var backdrop = panel.Need<Image>();
+        backdrop.Sprite = "Verdanta/chooser_bg";
+        backdrop.Opaque = true;
         Ui.Image(panel, "title", new Vector2(0, -700), new Vector2(820, 170), "Verdanta/title");
 
         var themes = Ui.Group(panel, "Themes", new Vector2(0, -80));

@@ -160,12 +160,12 @@ public sealed class World
     {
         var shake = ShakeOffset;
         canvas.PushTransform(Matrix3x2.CreateTranslation(shake));
-        if (SceneRoot != null) DrawNode(canvas, SceneRoot);
+        if (SceneRoot != null) DrawNode(canvas, SceneRoot, screen: shake == Vector2.Zero);
         DrawNode(canvas, PersistentRoot);
         canvas.PopTransform();
     }
 
-    private static void DrawNode(ICanvas canvas, Node n)
+    private static void DrawNode(ICanvas canvas, Node n, bool screen = false)
     {
         if (!n.ActiveSelf || !n.HasArea || n.Opacity <= 0f) return;
         canvas.PushTransform(n.LocalMatrix);
@@ -174,9 +174,38 @@ public sealed class World
         for (var i = 0; i < components.Count; i++)
             if (components[i] is { Enabled: true, Awoken: true } c) c.Draw(canvas);
         var children = DrawOrder(n);
-        for (var i = 0; i < children.Count; i++) DrawNode(canvas, children[i]);
+        // Under a child that covers the whole screen with an opaque picture nothing would be seen.
+        var first = screen ? TopCover(n, children) : 0;
+        for (var i = first; i < children.Count; i++) DrawNode(canvas, children[i]);
         canvas.PopOpacity();
         canvas.PopTransform();
+    }
+
+    /// <summary>The last of a scene root's children (in drawing order) that hides the whole screen, or 0.</summary>
+    private static int TopCover(Node root, IReadOnlyList<Node> children)
+    {
+        if (root.Opacity < 1f || root.Rotation != 0f || root.RotationY != 0f) return 0;
+        var rootMatrix = root.LocalMatrix;
+        for (var i = children.Count - 1; i > 0; i--)
+        {
+            var c = children[i];
+            if (!c.ActiveSelf || c.Opacity < 1f || c.Rotation != 0f || c.RotationY != 0f || !HasOpaquePicture(c)) continue;
+            var m = c.LocalMatrix * rootMatrix;
+            var a = Vector2.Transform(-c.Size / 2f, m);
+            var b = Vector2.Transform(c.Size / 2f, m);
+            var min = Vector2.Min(a, b);
+            var max = Vector2.Max(a, b);
+            if (min.X <= 0 && min.Y <= 0 && max.X >= VirtualSize.X && max.Y >= VirtualSize.Y) return i;
+        }
+        return 0;
+    }
+
+    private static bool HasOpaquePicture(Node n)
+    {
+        var components = n.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Image { Enabled: true, Awoken: true, Opaque: true } image && image.HidesItsRect) return true;
+        return false;
     }
 
     /// <summary>Children in drawing order: by Order, then by insertion.</summary>

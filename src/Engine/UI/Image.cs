@@ -25,6 +25,11 @@ public sealed class Image : Component, IColored
     public float ShineLocation { get; set; }
     /// <summary>Draws nothing of its own (a pure hit area or a group).</summary>
     public bool Invisible { get; set; }
+    /// <summary>The picture has no see-through part: shown whole over the screen, what lies under it is not drawn.</summary>
+    public bool Opaque { get; set; }
+
+    /// <summary>Whether this image, as it stands, paints every pixel of its rectangle.</summary>
+    internal bool HidesItsRect => Opaque && !Invisible && Color.A == 255 && Fill == FillMethod.None && Sprite != null;
 
     public string? Sprite
     {
