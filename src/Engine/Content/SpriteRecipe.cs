@@ -20,5 +20,14 @@ public sealed class SpriteRecipe
 
     public Vector2 Size { get; }
 
+    /// <summary>
+    /// A plain gradient (top to bottom) a window shows in the picture's place while its bake waits (the
+    /// first frames of a player's run), for large backgrounds whose absence would show the bare window.
+    /// </summary>
+    public (Color Top, Color Bottom)? StandIn { get; private init; }
+
+    /// <summary>The same picture, shown as the given gradient until it is baked.</summary>
+    public SpriteRecipe StandingIn(Color top, Color bottom) => new(Size, _draw) { StandIn = (top, bottom) };
+
     public void Draw(ICanvas canvas, Rect destination) => _draw(canvas, destination);
 }

@@ -348,7 +348,11 @@ internal sealed class RaylibCanvas : CanvasBase
         var onScreen = destination.Width / recipe.Size.X * UniformScale;
         var known = _baked.TryGetValue(recipe, out var texture);
         var mayBake = !HoldBakes && (_bakesThisFrame == 0 || _bakeSpent < BakeBudget) && !(FontPending && _waitForFont.Contains(recipe));
-        if (!known && !mayBake) return;
+        if (!known && !mayBake)
+        {
+            if (recipe.StandIn is { } standIn) FillGradient(destination, standIn.Top, standIn.Bottom);
+            return;
+        }
         if (mayBake && _sizes.Wanted(recipe, onScreen) is { } wanted)
         {
             var began = Raylib.GetTime();

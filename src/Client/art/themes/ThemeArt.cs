@@ -25,9 +25,10 @@ public static class ThemeArt
         foreach (var t in Theme.All)
         {
             var f = t.Folder;
-            r.RegisterSprite(f + "splash_bg", SplashArt.For(t));
+            // The start-up screen's first frame shows before any picture is baked: its colours stand in.
+            r.RegisterSprite(f + "splash_bg", SplashArt.For(t).StandingIn(t.Palette.BackgroundLight, t.Palette.BackgroundDark));
             r.RegisterSprite(f + "logo", LogoArt.For(t));
-            r.RegisterSprite(f + "chooser_bg", ChooserArt.Background(t));
+            r.RegisterSprite(f + "chooser_bg", ChooserArt.Background(t).StandingIn(t.Palette.BackgroundLight, t.Palette.BackgroundDark));
             r.RegisterSprite(f + "theme_card", ChooserArt.Card(t));
             r.RegisterSprite(f + "button", WidgetArt.Button(t));
             r.RegisterSprite(f + "bar_frame", WidgetArt.BarFrame(t));
