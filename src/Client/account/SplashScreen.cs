@@ -25,6 +25,7 @@ public sealed class SplashScreen : Component
     {
         // The dashboard's music takes longest to make: it is rendered behind the splash.
         World.Resources.Sound("Sound/music");
+        StartRoutine(RegisterArtworkBehind());
         if (CheckAddress == "") return;
         var address = CheckAddress ?? (Config_Server.Inst?.BaseURL ?? "") + "ping";
         World.Platform.Http.Get(World, address, r =>
@@ -32,6 +33,13 @@ public sealed class SplashScreen : Component
             if (Node.IsDestroyed || r.Ok) return;
             StartRoutine(OfflineStart());
         });
+    }
+
+    // The boards' artwork is registered once the screen has shown, not before its first frame.
+    private System.Collections.IEnumerator RegisterArtworkBehind()
+    {
+        yield return Wait.NextFrame;
+        World.Resources.RegisterPending();
     }
 
     private System.Collections.IEnumerator OfflineStart()

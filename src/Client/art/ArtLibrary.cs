@@ -9,9 +9,11 @@ public static class ArtLibrary
     public static void RegisterAll(ResourceLibrary resources)
     {
         ThemeArt.Register(resources);
-        Ludo.LudoArt.Register(resources);
-        SnakeLadder.SnakeLadderArt.Register(resources);
-        Extras.ExtrasArt.Register(resources);
+        // The boards' and side games' artwork is not on the start-up screen: it is registered once that
+        // screen has shown (or when a lookup first wants it).
+        resources.RegisterLater(Ludo.LudoArt.Register);
+        resources.RegisterLater(SnakeLadder.SnakeLadderArt.Register);
+        resources.RegisterLater(Extras.ExtrasArt.Register);
         // The dashboard swaps in a fresh copy of the chosen theme's background template.
         foreach (var theme in Theme.All)
         {
@@ -25,7 +27,7 @@ public static class ArtLibrary
         }
         foreach (var (name, make) in ClipSynth.All)
             resources.RegisterSound("Sound/" + name, () => SoundData.RenderedBehind(name, make, ClipSynth.SampleRate));
-        Ludo.TableArt.Register(resources);
+        resources.RegisterLater(Ludo.TableArt.Register);
         for (var i = 0; i < ClipSynth.ChatVoices; i++)
         {
             var n = i;
