@@ -120,6 +120,8 @@ public sealed class InvitationTests
                 break;
             case Answer.AcceptAfterDecline:
                 await pair.Invitee.SendAsync("RFPT", Decline());
+                // The decline reaches the inviter through the other gateway, on its own time.
+                await pair.Inviter.NextAsync("RFPT");
                 await pair.Invitee.SendAsync("JFPT", accept);
                 await pair.Invitee.NextAsync("WC");
                 break;

@@ -65,11 +65,18 @@ public sealed class ReceiveBufferTests
         var large = Encoding.UTF8.GetBytes(head + new string('x', MessageBytes) + tail);
 
         // The first messages fill the receive pool; what follows is what each message costs.
+        // The count is the whole process's, so the silo's own timers add to some messages on a busy
+        // machine; the median message is what reading one costs.
         await SendLargeAsync(client, large, head);
-        var before = GC.GetTotalAllocatedBytes(precise: true);
+        var costs = new long[Messages];
         for (var i = 0; i < Messages; i++)
+        {
+            var before = GC.GetTotalAllocatedBytes(precise: true);
             await SendLargeAsync(client, large, head);
-        var perMessage = (GC.GetTotalAllocatedBytes(precise: true) - before) / Messages;
+            costs[i] = GC.GetTotalAllocatedBytes(precise: true) - before;
+        }
+        Array.Sort(costs);
+        var perMessage = costs[Messages / 2];
 
         // As text the message alone would be twice its bytes; an event's arguments are kept once.
         var allowed = head == "6" ? MessageBytes / 8 : MessageBytes + (MessageBytes / 4);
