@@ -1,11 +1,29 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using LudoVerdanta.Bench.ServerLoad;
 using LudoVerdanta.Server.Tests.Support;
 
 // N scripted socket.io players, each playing computer games (one seat of four, three computer players)
 // one after another for a fixed time against a server process of its own. Prints games per second, the
 // request-to-event latency of the players' own rolls and moves (p50, p99), and the server's memory.
+// "echo SERVER_DLL NODE_SCRIPT CLIENTS SECONDS IDLE" compares the server with the Node reference instead;
+// "hold URL COUNT" is the child process that holds idle connections for it.
+if (args is ["hold", var holdUrl, var holdCount])
+    return await Holder.HoldAsync(new Uri(holdUrl), int.Parse(holdCount, CultureInfo.InvariantCulture));
+if (args is ["echo", var ourDll, var nodeScript, var echoClients, var echoSeconds, var idleCount])
+{
+    var reporting = new Dictionary<string, string> { ["LUDO_REPORT_ALLOCATIONS"] = "1" };
+    await EchoBench.RunAsync(
+        [
+            new ServerUnderTest("ours", "dotnet", [ourDll, "--urls", "http://127.0.0.1:0", "--db", "{folder}/echo.db"], reporting),
+            new ServerUnderTest("node", "node", [nodeScript, "0"], new Dictionary<string, string>()),
+        ],
+        int.Parse(echoClients, CultureInfo.InvariantCulture), double.Parse(echoSeconds, CultureInfo.InvariantCulture),
+        int.Parse(idleCount, CultureInfo.InvariantCulture));
+    return 0;
+}
+
 var counts = args.Length > 0 ? args[0].Split(',').Select(int.Parse).ToArray() : [100, 1000];
 var seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 30;
 var serverDll = args.Length > 2 ? args[2] : Path.Combine(AppContext.BaseDirectory, "../../../../../src/Server/bin/Release/net10.0/LudoVerdanta.Server.dll");
@@ -13,6 +31,7 @@ var serverDll = args.Length > 2 ? args[2] : Path.Combine(AppContext.BaseDirector
 Console.WriteLine($"{"players",8} {"games",7} {"games/s",8} {"p50 ms",7} {"p99 ms",7} {"RSS MB",7} {"peak MB",8}");
 foreach (var n in counts)
     await RunAsync(n);
+return 0;
 
 async Task RunAsync(int players)
 {

@@ -31,6 +31,7 @@ internal static class Program
             stop.Cancel();
         });
 
+        using var allocations = AllocationReport.FromEnvironment();
         await using var host = await GameServerHost.StartAsync(options, stop.Token);
         Console.WriteLine($"Ludo Verdanta server listening on {host.Address} (accounts in {options.DbPath})");
         try
@@ -43,5 +44,26 @@ internal static class Program
 
         await host.StopAsync();
         return 0;
+    }
+}
+
+/// <summary>
+/// With LUDO_REPORT_ALLOCATIONS=1 the server prints what its runtime has allocated so far each time
+/// it gets SIGUSR1, so a benchmark can take the difference around a run.
+/// </summary>
+internal static class AllocationReport
+{
+    private const PosixSignal UserSignal1 = (PosixSignal)10;
+
+    public static IDisposable? FromEnvironment()
+    {
+        if (Environment.GetEnvironmentVariable("LUDO_REPORT_ALLOCATIONS") != "1" || !OperatingSystem.IsLinux())
+            return null;
+        Console.WriteLine("Allocations reported on SIGUSR1");
+        return PosixSignalRegistration.Create(UserSignal1, signal =>
+        {
+            signal.Cancel = true;
+            Console.WriteLine($"allocated {GC.GetTotalAllocatedBytes(precise: true)} bytes, {GC.CollectionCount(0)} gen-0 collections");
+        });
     }
 }

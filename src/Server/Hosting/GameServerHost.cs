@@ -1,6 +1,7 @@
 using LudoVerdanta.Server.Transport;
 using LudoVerdanta.Server.Transport.Connections;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
@@ -52,6 +53,8 @@ public sealed class GameServerHost : IAsyncDisposable
         else
             builder.WebHost.UseUrls(options.Urls);
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.AddServerHeader = false);
+        // Registered after Kestrel's own socket transport, so Kestrel binds with this one.
+        builder.Services.AddSingleton<IConnectionListenerFactory, RefusingSocketTransport>();
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(3));
         // Whoever runs the server owns the process's Ctrl+C and SIGTERM (the game stops its window first).
         builder.Services.AddSingleton<IHostLifetime, CallerLifetime>();

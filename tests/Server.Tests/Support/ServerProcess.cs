@@ -25,11 +25,19 @@ internal sealed class ServerProcess : IDisposable
 
     public string Output => Process.Output;
 
-    public static async Task<ServerProcess> StartAsync(params string[] extraArgs)
+    public static Task<ServerProcess> StartAsync(params string[] extraArgs) => StartAsync(new TempFolder(), extraArgs);
+
+    /// <summary>A server that may hold at most <paramref name="descriptors"/> open files and sockets.</summary>
+    public static Task<ServerProcess> StartLimitedAsync(int descriptors, params string[] extraArgs) =>
+        StartAsync(new TempFolder(), extraArgs, descriptors);
+
+    /// <summary>A server on the database in <paramref name="folder"/> (a second one on the same folder: a restart).</summary>
+    public static async Task<ServerProcess> StartAsync(TempFolder folder, string[] extraArgs, int? descriptors = null)
     {
-        var folder = new TempFolder();
-        var process = ChildProcess.Start(RepoPaths.Dotnet, folder.Path,
-            [ServerAssembly, "--urls", "http://127.0.0.1:0", "--db", folder.File("accounts.db"), .. extraArgs]);
+        string[] command = [RepoPaths.Dotnet, ServerAssembly, "--urls", "http://127.0.0.1:0", "--db", folder.File("accounts.db"), .. extraArgs];
+        var process = descriptors is { } limit
+            ? ChildProcess.Start("bash", folder.Path, ["-c", $"ulimit -n {limit} && exec \"$@\"", "server", .. command])
+            : ChildProcess.Start(command[0], folder.Path, command[1..]);
         try
         {
             var banner = await process.FirstLineAsync(TimeSpan.FromSeconds(20));
