@@ -18,11 +18,13 @@ public sealed class GameServerHost : IAsyncDisposable
 {
     private readonly WebApplication _app;
     private readonly ConnectionRegistry _connections;
+    private readonly SocketIoEndpoint _endpoint;
     private int _stopped;
 
-    private GameServerHost(WebApplication app, GameServices services, ConnectionRegistry connections, ServerFaults faults, Uri address)
+    private GameServerHost(WebApplication app, GameServices services, ConnectionRegistry connections, SocketIoEndpoint endpoint, ServerFaults faults, Uri address)
     {
         _app = app;
+        _endpoint = endpoint;
         Services = services;
         _connections = connections;
         Faults = faults;
@@ -66,11 +68,12 @@ public sealed class GameServerHost : IAsyncDisposable
         var app = builder.Build();
         var loggers = app.Services.GetRequiredService<ILoggerFactory>();
         var services = app.Services.GetRequiredService<GameServices>();
+        SocketIoEndpoint? endpoint = null;
         try
         {
             var connections = new ConnectionRegistry();
             var freeze = new FreezeSwitch();
-            var endpoint = new SocketIoEndpoint(services.Transport, services.Namespaces, connections, freeze, TimeProvider.System, loggers);
+            endpoint = new SocketIoEndpoint(services.Transport, services.Namespaces, connections, freeze, TimeProvider.System, loggers);
 
             app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.Zero });
             app.Map(new PathString("/socket.io"), branch => branch.Run(endpoint.HandleAsync));
@@ -80,11 +83,12 @@ public sealed class GameServerHost : IAsyncDisposable
             var address = options.ListenSocket?.LocalEndPoint is System.Net.IPEndPoint bound
                 ? new Uri($"http://{bound}/")
                 : new Uri(app.Urls.First().TrimEnd('/') + "/");
-            return new GameServerHost(app, services, connections, new ServerFaults(connections, freeze), address);
+            return new GameServerHost(app, services, connections, endpoint, new ServerFaults(connections, freeze), address);
         }
         catch
         {
             await app.DisposeAsync();
+            endpoint?.Dispose();
             services.Dispose();
             throw;
         }
@@ -100,6 +104,7 @@ public sealed class GameServerHost : IAsyncDisposable
         await _connections.WaitUntilEmptyAsync(TimeSpan.FromSeconds(3));
         await _app.StopAsync();
         await _app.DisposeAsync();
+        _endpoint.Dispose();
         Services.Dispose();
     }
 

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Text.Json;
 using LudoVerdanta.Server.Transport.Connections;
 using LudoVerdanta.Server.Transport.Namespaces;
@@ -12,19 +11,36 @@ namespace LudoVerdanta.Server.Transport;
 /// connection until it ends. Only the WebSocket transport is offered; polling is refused with the
 /// Engine.IO error body a client understands.
 /// </summary>
-internal sealed class SocketIoEndpoint(
-    TransportSettings settings,
-    NamespaceTable namespaces,
-    ConnectionRegistry registry,
-    FreezeSwitch freeze,
-    TimeProvider time,
-    ILoggerFactory loggers)
+internal sealed class SocketIoEndpoint : IDisposable
 {
-    private readonly ILogger _log = loggers.CreateLogger("LudoVerdanta.Server.Transport");
+    // How often sends are checked against their limit: a stalled client is dropped within the limit and this.
+    private static readonly TimeSpan SendCheck = TimeSpan.FromSeconds(1);
 
-    // Receive buffers for messages longer than one read, shared by this server's connections. It
-    // keeps a few buffers of each size, so idle connections hold none and the pool's own size is bounded.
-    private readonly ArrayPool<byte> _buffers = ArrayPool<byte>.Create(maxArrayLength: 1 << 20, maxArraysPerBucket: 8);
+    private readonly TransportSettings _settings;
+    private readonly NamespaceTable _namespaces;
+    private readonly ConnectionRegistry _registry;
+    private readonly FreezeSwitch _freeze;
+    private readonly TimeProvider _time;
+    private readonly ILogger _log;
+    private readonly ITimer _sendWatch;
+
+    // Receive buffers, shared by this server's connections: a connection borrows one only while a
+    // message is arriving, so idle connections hold none.
+    private readonly ReceivePool _buffers = new();
+
+    public SocketIoEndpoint(TransportSettings settings, NamespaceTable namespaces, ConnectionRegistry registry, FreezeSwitch freeze,
+        TimeProvider time, ILoggerFactory loggers)
+    {
+        _settings = settings;
+        _namespaces = namespaces;
+        _registry = registry;
+        _freeze = freeze;
+        _time = time;
+        _log = loggers.CreateLogger("LudoVerdanta.Server.Transport");
+
+        // One timer for the whole server instead of one a send.
+        _sendWatch = time.CreateTimer(_ => registry.AbortStalledSends(time.GetTimestamp()), null, SendCheck, SendCheck);
+    }
 
     public async Task HandleAsync(HttpContext context)
     {
@@ -55,17 +71,19 @@ internal sealed class SocketIoEndpoint(
         }
 
         using var socket = await context.WebSockets.AcceptWebSocketAsync();
-        var connection = new EngineConnection(socket, context.Connection.RemoteIpAddress, settings, namespaces, freeze, _buffers, time, _log);
-        registry.Add(connection);
+        var connection = new EngineConnection(socket, context.Connection.RemoteIpAddress, _settings, _namespaces, _freeze, _buffers, _time, _log);
+        _registry.Add(connection);
         try
         {
             await connection.RunAsync();
         }
         finally
         {
-            registry.Remove(connection);
+            _registry.Remove(connection);
         }
     }
+
+    public void Dispose() => _sendWatch.Dispose();
 
     private static async Task RefuseAsync(HttpContext context, int code, string message)
     {

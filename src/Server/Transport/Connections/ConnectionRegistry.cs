@@ -15,6 +15,12 @@ internal sealed class ConnectionRegistry
 
     public IReadOnlyList<EngineConnection> Snapshot() => [.. _connections.Values];
 
+    public void AbortStalledSends(long now)
+    {
+        foreach (var (_, connection) in _connections)
+            connection.AbortStalledSend(now);
+    }
+
     /// <summary>Waits, bounded, until every connection has finished closing.</summary>
     public async Task WaitUntilEmptyAsync(TimeSpan limit)
     {

@@ -17,7 +17,8 @@ namespace LudoVerdanta.Server.Transport.Connections;
 /// </summary>
 internal sealed class EngineConnection : IConnectionOutbox
 {
-    private static readonly TimeSpan SendLimit = TimeSpan.FromSeconds(10);
+    /// <summary>How long one send may take before the connection is dropped (see <see cref="AbortStalledSend"/>).</summary>
+    public static readonly TimeSpan SendLimit = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan CloseGrace = TimeSpan.FromSeconds(1);
     private static readonly JsonElement NoAuth = JsonDocument.Parse("{}").RootElement.Clone();
 
@@ -37,6 +38,9 @@ internal sealed class EngineConnection : IConnectionOutbox
     private bool _opened;
     private bool _awaitingPong;
     private bool _finished;
+
+    // When the send under way started (the time provider's timestamp), or 0 between sends.
+    private long _sendingSince;
 
     public EngineConnection(WebSocket socket, IPAddress? remoteAddress, TransportSettings settings, NamespaceTable namespaces,
         FreezeSwitch freeze, ArrayPool<byte> buffers, TimeProvider time, ILogger log)
@@ -72,11 +76,11 @@ internal sealed class EngineConnection : IConnectionOutbox
         try
         {
             if (!_freeze.IsFrozen)
-                await GuardAsync(OpenAsync);
+                await GuardAsync(null);
             while (!_finished && await _inbox.Reader.WaitToReadAsync())
             {
                 while (!_finished && _inbox.Reader.TryRead(out var signal))
-                    await GuardAsync(() => HandleAsync(signal));
+                    await GuardAsync(signal);
             }
         }
         finally
@@ -91,11 +95,23 @@ internal sealed class EngineConnection : IConnectionOutbox
         }
     }
 
-    private async Task GuardAsync(Func<Task> step)
+    /// <summary>
+    /// Drops the connection when a send has been under way for longer than <see cref="SendLimit"/>:
+    /// a client that stopped reading must not hold the loop. The server checks every connection now and then.
+    /// </summary>
+    public void AbortStalledSend(long now)
+    {
+        var since = Volatile.Read(ref _sendingSince);
+        if (since != 0 && _time.GetElapsedTime(since, now) > SendLimit)
+            Abort();
+    }
+
+    /// <summary>Applies one signal (null: the opening), closing the connection on whatever it throws.</summary>
+    private async Task GuardAsync(ConnectionSignal? signal)
     {
         try
         {
-            await step();
+            await (signal is null ? OpenAsync() : HandleAsync(signal));
         }
         catch (Exception ex) when (ex is WebSocketException or IOException or OperationCanceledException or ObjectDisposedException)
         {
@@ -349,7 +365,9 @@ internal sealed class EngineConnection : IConnectionOutbox
                 var items = packet.Data!.Value;
                 var head = items[0];
                 var name = head.ValueKind == JsonValueKind.String ? head.GetString()! : head.GetRawText();
-                var args = items.EnumerateArray().Skip(1).ToArray();
+                var args = new JsonElement[items.GetArrayLength() - 1];
+                for (var i = 0; i < args.Length; i++)
+                    args[i] = items[i + 1];
                 await socket.Handler.OnEventAsync(socket, new IncomingEvent(name, args, frames, packet.AckId));
                 break;
 
@@ -439,17 +457,35 @@ internal sealed class EngineConnection : IConnectionOutbox
 
     private async Task SendPacketAsync(OutgoingPacket packet)
     {
-        await SendTextAsync("4" + packet.Text);
+        await SendAsync(packet.EngineMessage, WebSocketMessageType.Text);
         foreach (var binary in packet.Binaries)
             await SendAsync(binary, WebSocketMessageType.Binary);
     }
 
-    private Task SendTextAsync(string text) => SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text);
-
-    private async Task SendAsync(byte[] data, WebSocketMessageType type)
+    private async Task SendTextAsync(string text)
     {
-        using var limit = new CancellationTokenSource(SendLimit);
-        await _socket.SendAsync(data, type, endOfMessage: true, limit.Token);
+        var buffer = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(text.Length));
+        try
+        {
+            await SendAsync(buffer.AsMemory(0, Encoding.UTF8.GetBytes(text, buffer)), WebSocketMessageType.Text);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private async Task SendAsync(ReadOnlyMemory<byte> data, WebSocketMessageType type)
+    {
+        Volatile.Write(ref _sendingSince, Math.Max(1, _time.GetTimestamp()));
+        try
+        {
+            await _socket.SendAsync(data, type, endOfMessage: true, CancellationToken.None);
+        }
+        finally
+        {
+            Volatile.Write(ref _sendingSince, 0);
+        }
     }
 
     private void Schedule(ConnectionTimer timer, TimeSpan delay)

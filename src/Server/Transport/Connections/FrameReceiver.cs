@@ -7,10 +7,10 @@ namespace LudoVerdanta.Server.Transport.Connections;
 /// <summary>
 /// Reads whole WebSocket messages and hands them to the connection's loop. It holds at most a few
 /// unprocessed messages, so a client that floods the socket is slowed down rather than buffered.
-/// A message longer than one read is collected in buffers borrowed from the server's pool; a text
-/// message is handed on in such a buffer as checked UTF-8 and comes back when the loop is done with
-/// it, so a connection keeps only its small read buffer between messages, however large one of
-/// them once was, and a large message is never copied into a string of twice its size.
+/// Between messages it waits with an empty read, so an idle connection holds no receive buffer at
+/// all; a message is read into buffers borrowed from the server's pool once its first bytes are
+/// there. A text message is handed on in such a buffer as checked UTF-8 and comes back when the
+/// loop is done with it, so a large message is never copied into a string of twice its size.
 /// </summary>
 internal sealed class FrameReceiver(WebSocket socket, int maxPayload, ArrayPool<byte> buffers, IConnectionOutbox outbox)
 {
@@ -18,7 +18,8 @@ internal sealed class FrameReceiver(WebSocket socket, int maxPayload, ArrayPool<
     // has at most about a megabyte waiting besides the message being read.
     private const int Credits = 32;
     private const int BytesPerCredit = 32 * 1024;
-    private const int ReadSize = 16 * 1024;
+    // The first buffer a message borrows; a longer one grows by doubling.
+    private const int ReadSize = 4 * 1024;
 
     private readonly SemaphoreSlim _credit = new(Credits);
     private volatile bool _draining;
@@ -52,18 +53,16 @@ internal sealed class FrameReceiver(WebSocket socket, int maxPayload, ArrayPool<
             while (true)
             {
                 await TakeCreditsAsync(1, refused, ct);
+                // Waits for the next message without a buffer; it ends the message only when that is empty.
+                var result = await socket.ReceiveAsync(Memory<byte>.Empty, ct);
                 message.Start();
                 try
                 {
-                    ValueWebSocketReceiveResult result;
-                    do
+                    while (result.MessageType != WebSocketMessageType.Close && !result.EndOfMessage)
                     {
                         result = await socket.ReceiveAsync(message.Free(), ct);
                         if (result.MessageType == WebSocketMessageType.Close)
-                        {
-                            outbox.Post(new ConnectionSignal.TransportClosed("transport close"));
-                            return;
-                        }
+                            break;
 
                         // After a refusal, and once the loop is gone, the rest is read and dropped, so the
                         // client's closing handshake still arrives.
@@ -83,7 +82,12 @@ internal sealed class FrameReceiver(WebSocket socket, int maxPayload, ArrayPool<
 
                         message.Advance(result.Count);
                     }
-                    while (!result.EndOfMessage);
+
+                    if (result.MessageType == WebSocketMessageType.Close)
+                    {
+                        outbox.Post(new ConnectionSignal.TransportClosed("transport close"));
+                        return;
+                    }
 
                     if (refused || _draining)
                         continue;
@@ -127,13 +131,11 @@ internal sealed class FrameReceiver(WebSocket socket, int maxPayload, ArrayPool<
     }
 
     /// <summary>
-    /// The message being read: in the connection's read buffer while it fits, else in a pooled
-    /// buffer that doubles as it fills and goes back to the pool when the message is done, or is
-    /// handed on with it.
+    /// The message being read, in a pooled buffer that doubles as it fills; it goes back to the
+    /// pool when the message is done, or is handed on with it. An empty message borrows nothing.
     /// </summary>
     private sealed class MessageBuffer(ArrayPool<byte> pool)
     {
-        private readonly byte[] _read = new byte[ReadSize];
         private byte[] _buffer = [];
         private int _length;
 
@@ -143,16 +145,16 @@ internal sealed class FrameReceiver(WebSocket socket, int maxPayload, ArrayPool<
 
         public void Start()
         {
-            _buffer = _read;
+            _buffer = [];
             _length = 0;
         }
 
-        /// <summary>Room for the next read, grown from the pool when the message has filled what it has.</summary>
+        /// <summary>Room for the next read, borrowed or grown from the pool when the message has filled what it has.</summary>
         public Memory<byte> Free()
         {
             if (_length == _buffer.Length)
             {
-                var larger = pool.Rent(_buffer.Length * 2);
+                var larger = pool.Rent(Math.Max(ReadSize, _buffer.Length * 2));
                 Written.CopyTo(larger);
                 ReturnBorrowed();
                 _buffer = larger;
@@ -163,20 +165,11 @@ internal sealed class FrameReceiver(WebSocket socket, int maxPayload, ArrayPool<
 
         public void Advance(int count) => _length += count;
 
-        /// <summary>
-        /// The message in a pooled buffer of its own, for whoever returns it to the pool: the grown
-        /// buffer itself, or a copy of what the read buffer holds.
-        /// </summary>
+        /// <summary>The message's pooled buffer, for whoever returns it to the pool (an empty message gets one too).</summary>
         public byte[] HandOver()
         {
-            var handed = _buffer;
-            if (ReferenceEquals(handed, _read))
-            {
-                handed = pool.Rent(_length);
-                Written.CopyTo(handed);
-            }
-
-            _buffer = _read;
+            var handed = _buffer.Length > 0 ? _buffer : pool.Rent(1);
+            _buffer = [];
             _length = 0;
             return handed;
         }
@@ -187,13 +180,13 @@ internal sealed class FrameReceiver(WebSocket socket, int maxPayload, ArrayPool<
         public void Finish()
         {
             ReturnBorrowed();
-            _buffer = _read;
+            _buffer = [];
             _length = 0;
         }
 
         private void ReturnBorrowed()
         {
-            if (!ReferenceEquals(_buffer, _read))
+            if (_buffer.Length > 0)
                 pool.Return(_buffer);
         }
     }

@@ -1,7 +1,13 @@
+using System.Text;
+
 namespace LudoVerdanta.Server.Transport.SocketIo;
 
-/// <summary>An encoded socket.io packet: its text and, for binary packets, the frames that follow it.</summary>
-internal sealed record OutgoingPacket(string Text, IReadOnlyList<byte[]> Binaries)
+/// <summary>
+/// An encoded socket.io packet, ready for the wire: the Engine.IO message ("4" and the packet's
+/// text) as UTF-8 and, for binary packets, the frames that follow it.
+/// </summary>
+internal sealed record OutgoingPacket(byte[] EngineMessage, IReadOnlyList<byte[]> Binaries)
 {
-    public static OutgoingPacket TextOnly(string text) => new(text, []);
+    /// <summary>The socket.io packet's text, without the Engine.IO message type.</summary>
+    public string Text => Encoding.UTF8.GetString(EngineMessage.AsSpan(1));
 }

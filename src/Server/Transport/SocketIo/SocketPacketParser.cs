@@ -113,8 +113,11 @@ internal static class SocketPacketParser
         {
             try
             {
-                using var document = JsonDocument.Parse(utf8[i..]);
-                data = document.RootElement.Clone();
+                // A document of its own (not pooled, so nothing to dispose), and nothing after the value.
+                var reader = new Utf8JsonReader(text[i..]);
+                data = JsonElement.ParseValue(ref reader);
+                if (reader.Read())
+                    throw new JsonException("more than one value");
             }
             catch (JsonException)
             {

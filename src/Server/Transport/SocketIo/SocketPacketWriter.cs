@@ -18,6 +18,9 @@ internal static class SocketPacketWriter
         Indented = false,
     };
 
+    // Never added to: without attachments there is nothing a placeholder could take.
+    private static readonly List<byte[]> NoBinaries = [];
+
     public static string ConnectAck(string nsp, string sid) =>
         Header(SocketPacketType.Connect, nsp, null, 0) + "{\"sid\":" + JsonString(sid) + "}";
 
@@ -26,20 +29,43 @@ internal static class SocketPacketWriter
 
     public static string Disconnect(string nsp) => Header(SocketPacketType.Disconnect, nsp, null, 0);
 
-    public static OutgoingPacket Event(string nsp, string name, IReadOnlyList<JsonNode?> args, IReadOnlyList<byte[]>? attachments = null)
+    public static OutgoingPacket Event(string nsp, string name, IReadOnlyList<JsonNode?> args, IReadOnlyList<byte[]>? attachments = null) =>
+        Encode(SocketPacketType.Event, nsp, null, JsonValue.Create(name), args, attachments);
+
+    public static OutgoingPacket Ack(string nsp, long ackId, IReadOnlyList<JsonNode?> args, IReadOnlyList<byte[]>? attachments = null) =>
+        Encode(SocketPacketType.Ack, nsp, ackId, null, args, attachments);
+
+    private static OutgoingPacket Encode(SocketPacketType type, string nsp, long? ackId, JsonNode? first, IReadOnlyList<JsonNode?> args,
+        IReadOnlyList<byte[]>? attachments)
     {
+        var encoder = Encoder.ForThisThread();
+        if (attachments is null || attachments.Count == 0)
+        {
+            // No placeholder can point anywhere: the header is known before the payload.
+            encoder.Buffer.Write("4"u8);
+            WriteHeader(encoder.Buffer, type, nsp, ackId);
+            WriteArray(encoder.Json, first, args, [], NoBinaries);
+            return new OutgoingPacket(encoder.Finish(), []);
+        }
+
         var binaries = new List<byte[]>();
-        var json = WriteArray(JsonValue.Create(name), args, attachments ?? [], binaries);
-        var type = binaries.Count > 0 ? SocketPacketType.BinaryEvent : SocketPacketType.Event;
-        return new OutgoingPacket(Header(type, nsp, null, binaries.Count) + json, binaries);
+        WriteArray(encoder.Json, first, args, attachments, binaries);
+        var payload = encoder.Finish();
+        if (binaries.Count > 0)
+            type = type == SocketPacketType.Event ? SocketPacketType.BinaryEvent : SocketPacketType.BinaryAck;
+        return new OutgoingPacket([(byte)'4', .. Encoding.UTF8.GetBytes(Header(type, nsp, ackId, binaries.Count)), .. payload], binaries);
     }
 
-    public static OutgoingPacket Ack(string nsp, long ackId, IReadOnlyList<JsonNode?> args, IReadOnlyList<byte[]>? attachments = null)
+    private static void WriteHeader(ArrayBufferWriter<byte> buffer, SocketPacketType type, string nsp, long? ackId)
     {
-        var binaries = new List<byte[]>();
-        var json = WriteArray(null, args, attachments ?? [], binaries);
-        var type = binaries.Count > 0 ? SocketPacketType.BinaryAck : SocketPacketType.Ack;
-        return new OutgoingPacket(Header(type, nsp, ackId, binaries.Count) + json, binaries);
+        if (type == SocketPacketType.Event && nsp == SocketPacket.MainNamespace && ackId is null)
+        {
+            buffer.Write("2"u8);
+            return;
+        }
+
+        var header = Header(type, nsp, ackId, 0);
+        buffer.Advance(Encoding.UTF8.GetBytes(header, buffer.GetSpan(Encoding.UTF8.GetMaxByteCount(header.Length))));
     }
 
     private static string Header(SocketPacketType type, string nsp, long? ackId, int attachments)
@@ -63,20 +89,14 @@ internal static class SocketPacketWriter
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
-    private static string WriteArray(JsonNode? first, IReadOnlyList<JsonNode?> args, IReadOnlyList<byte[]> source, List<byte[]> binaries)
+    private static void WriteArray(Utf8JsonWriter writer, JsonNode? first, IReadOnlyList<JsonNode?> args, IReadOnlyList<byte[]> source, List<byte[]> binaries)
     {
-        var buffer = new ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer, Compact))
-        {
-            writer.WriteStartArray();
-            if (first is not null)
-                WriteNode(writer, first, source, binaries);
-            foreach (var arg in args)
-                WriteNode(writer, arg, source, binaries);
-            writer.WriteEndArray();
-        }
-
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        writer.WriteStartArray();
+        if (first is not null)
+            WriteNode(writer, first, source, binaries);
+        foreach (var arg in args)
+            WriteNode(writer, arg, source, binaries);
+        writer.WriteEndArray();
     }
 
     private static void WriteNode(Utf8JsonWriter writer, JsonNode? node, IReadOnlyList<byte[]> source, List<byte[]> binaries)
@@ -109,6 +129,38 @@ internal static class SocketPacketWriter
             default:
                 node.WriteTo(writer);
                 break;
+        }
+    }
+
+    /// <summary>One buffer and JSON writer a thread, reused for every packet it encodes.</summary>
+    private sealed class Encoder
+    {
+        [ThreadStatic]
+        private static Encoder? _current;
+
+        private Encoder() => Json = new Utf8JsonWriter(Buffer, Compact);
+
+        public ArrayBufferWriter<byte> Buffer { get; } = new(256);
+
+        public Utf8JsonWriter Json { get; }
+
+        public static Encoder ForThisThread()
+        {
+            var encoder = _current ??= new Encoder();
+            encoder.Json.Reset(encoder.Buffer);
+            encoder.Buffer.ResetWrittenCount();
+            return encoder;
+        }
+
+        /// <summary>What was written, as an array of its own; a buffer grown by a huge packet is let go.</summary>
+        public byte[] Finish()
+        {
+            Json.Flush();
+            var written = Buffer.WrittenSpan.ToArray();
+            Buffer.ResetWrittenCount();
+            if (Buffer.Capacity > 64 * 1024)
+                _current = null;
+            return written;
         }
     }
 }
