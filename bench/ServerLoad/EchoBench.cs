@@ -22,7 +22,7 @@ internal static partial class EchoBench
         var holds = new List<(ServerUnderTest Server, IdleResult Result)>();
         Console.WriteLine($"echo: {clients} clients, {seconds:F0} s each, one heartbeat in flight per client");
         Console.WriteLine($"{"server",-8} {"msg/s",9} {"p50 ms",7} {"p99 ms",7} {"CPU µs/msg",11} {"alloc B/msg",12}");
-        foreach (var server in servers)
+        foreach (var server in clients > 0 ? servers : [])
         {
             var result = await EchoAsync(server, clients, seconds);
             echoes.Add((server, result));
@@ -30,12 +30,12 @@ internal static partial class EchoBench
         }
 
         Console.WriteLine($"idle: {idle} connections asked for, in two halves (descriptor limit {DescriptorLimit()})");
-        Console.WriteLine($"{"server",-8} {"KB/conn",8} {"held",7} {"RSS MB",7} {"alive",6} {"answers",8}  notes");
+        Console.WriteLine($"{"server",-8} {"KB/conn",8} {"heap KB",8} {"held",7} {"RSS MB",7} {"alive",6} {"answers",8}  notes");
         foreach (var server in servers)
         {
             var result = await IdleAsync(server, idle);
             holds.Add((server, result));
-            Console.WriteLine($"{server.Name,-8} {result.KilobytesPerConnection,8:F1} {result.Held,7} {result.RssMegabytes,7:F0} {(result.Alive ? "yes" : "NO"),6} {result.Answers,8}  {result.Notes}");
+            Console.WriteLine($"{server.Name,-8} {result.KilobytesPerConnection,8:F1} {result.HeapKilobytesPerConnection,8:F1} {result.Held,7} {result.RssMegabytes,7:F0} {(result.Alive ? "yes" : "NO"),6} {result.Answers,8}  {result.Notes}");
         }
 
         if (echoes.Count == 2 && holds.Count == 2)
@@ -51,7 +51,7 @@ internal static partial class EchoBench
 
     private sealed record EchoResult(double PerSecond, double P50, double P99, double CpuMicrosPerMessage, string Allocated);
 
-    private sealed record IdleResult(double KilobytesPerConnection, int Held, double RssMegabytes, bool Alive, string Answers, string Notes);
+    private sealed record IdleResult(double KilobytesPerConnection, double HeapKilobytesPerConnection, int Held, double RssMegabytes, bool Alive, string Answers, string Notes);
 
     private static async Task<EchoResult> EchoAsync(ServerUnderTest server, int count, double seconds)
     {
@@ -84,7 +84,7 @@ internal static partial class EchoBench
             {
                 await Task.Delay(Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), warmUntil));
                 cpuBefore = process.CpuSeconds();
-                allocatedBefore = await process.AllocatedBytesAsync();
+                allocatedBefore = (await process.ReportAsync()).Allocated;
             });
             var latencies = await Task.WhenAll(connected.Select(c => Task.Run(async () =>
             {
@@ -101,7 +101,7 @@ internal static partial class EchoBench
             })));
             await timing;
             var cpu = process.CpuSeconds() - cpuBefore;
-            var allocatedAfter = await process.AllocatedBytesAsync();
+            var allocatedAfter = (await process.ReportAsync()).Allocated;
             var all = latencies.SelectMany(l => l).ToArray();
             Array.Sort(all);
             double At(double q) => all.Length == 0 ? double.NaN : all[Math.Min(all.Length - 1, (int)(q * all.Length))];
@@ -126,6 +126,7 @@ internal static partial class EchoBench
         await using (var warm = await EchoClient.JoinAsync(process.Address, Patience))
             await warm.RoundTripAsync(CancellationToken.None);
         await Task.Delay(2000);
+        var heapBefore = (await process.ReportAsync()).Heap;
         var before = process.ResidentMegabytes();
 
         // Each half in a process of its own: one process could not hold them all under the same limit.
@@ -133,6 +134,8 @@ internal static partial class EchoBench
         await Task.Delay(3000);
         var half = process.ResidentMegabytes();
         var perConnection = first.Held == 0 ? double.NaN : (half - before) * 1024 / first.Held;
+        var heapHalf = (await process.ReportAsync()).Heap;
+        var heapPerConnection = first.Held == 0 || heapBefore < 0 ? double.NaN : (heapHalf - heapBefore) / 1024.0 / first.Held;
         await using var second = await Holder.StartAsync(process.Address, count - count / 2);
         await Task.Delay(3000);
         var alive = process.IsAlive;
@@ -141,7 +144,7 @@ internal static partial class EchoBench
         var notes = $"{first.Failed + second.Failed} refused or timed out";
         if (process.Complaint() is { } complaint)
             notes += "; server said: " + complaint;
-        return new IdleResult(perConnection, first.Held + second.Held, rss, alive && process.IsAlive, answers, notes);
+        return new IdleResult(perConnection, heapPerConnection, first.Held + second.Held, rss, alive && process.IsAlive, answers, notes);
     }
 
     private static string DescriptorLimit() =>

@@ -68,16 +68,19 @@ internal sealed partial class RunningServer : IAsyncDisposable
         return double.Parse(Regex.Match(line, @"\d+").Value, CultureInfo.InvariantCulture) / 1024;
     }
 
-    /// <summary>What the server's runtime counted as allocated so far; -1 when it does not say.</summary>
-    public async Task<long> AllocatedBytesAsync()
+    /// <summary>
+    /// What the server's runtime counted as allocated so far, and what its heap holds after a full
+    /// collection; (-1, -1) when it does not say.
+    /// </summary>
+    public async Task<(long Allocated, long Heap)> ReportAsync()
     {
         if (!_reportsAllocations || !IsAlive)
-            return -1;
+            return (-1, -1);
         using (var signal = Process.Start("kill", ["-USR1", _process.Id.ToString(CultureInfo.InvariantCulture)]))
             await signal.WaitForExitAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(5));
-        var line = await _reports.Reader.ReadAsync(limit.Token);
-        return long.Parse(Regex.Match(line, @"\d+").Value, CultureInfo.InvariantCulture);
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        var numbers = Regex.Matches(await _reports.Reader.ReadAsync(limit.Token), @"\d+");
+        return (long.Parse(numbers[0].Value, CultureInfo.InvariantCulture), long.Parse(numbers[1].Value, CultureInfo.InvariantCulture));
     }
 
     /// <summary>The first line the server wrote about running out of memory or descriptors, if any.</summary>

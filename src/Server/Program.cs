@@ -48,8 +48,9 @@ internal static class Program
 }
 
 /// <summary>
-/// With LUDO_REPORT_ALLOCATIONS=1 the server prints what its runtime has allocated so far each time
-/// it gets SIGUSR1, so a benchmark can take the difference around a run.
+/// With LUDO_REPORT_ALLOCATIONS=1 the server prints what its runtime has allocated so far, and what
+/// its heap holds after a full collection, each time it gets SIGUSR1, so a benchmark can take the
+/// differences around a run.
 /// </summary>
 internal static class AllocationReport
 {
@@ -63,7 +64,8 @@ internal static class AllocationReport
         return PosixSignalRegistration.Create(UserSignal1, signal =>
         {
             signal.Cancel = true;
-            Console.WriteLine($"allocated {GC.GetTotalAllocatedBytes(precise: true)} bytes, {GC.CollectionCount(0)} gen-0 collections");
+            var allocated = GC.GetTotalAllocatedBytes(precise: true);
+            Console.WriteLine($"allocated {allocated} bytes, heap {GC.GetTotalMemory(forceFullCollection: true)} bytes after a full collection");
         });
     }
 }

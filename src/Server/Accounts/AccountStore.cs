@@ -27,7 +27,11 @@ internal sealed partial class AccountStore : IDisposable
             DatabaseFiles.Prepare(path);
         _db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
         _db.Open();
-        Execute("PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;");
+        // In WAL mode a commit is in the log file before SQLite returns, so a killed server loses
+        // nothing it has answered for; NORMAL leaves the flush to disk to the checkpoints, so a commit
+        // (every guest sign-up is one) costs no fsync. Only a power cut can take the last few back,
+        // and it can never tear a transaction apart.
+        Execute("PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;");
         Migrate();
     }
 

@@ -25,7 +25,11 @@ internal abstract record ConnectionSignal
     /// <summary>The receiver refused a frame (too big, not UTF-8); the connection is closed for it.</summary>
     public sealed record FrameRejected(string Reason, WebSocketCloseStatus Status) : ConnectionSignal;
 
-    public sealed record TimerFired(ConnectionTimer Timer, int Generation) : ConnectionSignal;
+    /// <summary>The connection's timer went off: one of its deadlines may be due.</summary>
+    public sealed record TimerDue : ConnectionSignal
+    {
+        public static TimerDue Once { get; } = new();
+    }
 
     public sealed record Send(NamespaceSocket Socket, OutgoingPacket Packet) : ConnectionSignal;
 

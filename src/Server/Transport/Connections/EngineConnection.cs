@@ -31,9 +31,10 @@ internal sealed class EngineConnection : IConnectionOutbox
     private readonly FrameReceiver _receiver;
     private readonly Channel<ConnectionSignal> _inbox =
         Channel.CreateUnbounded<ConnectionSignal>(new UnboundedChannelOptions { SingleReader = true });
-    private readonly CancellationTokenSource _timers = new();
+    // One timer for all of the connection's deadlines; each is a timestamp, or 0 while not set.
+    private readonly ITimer _timer;
+    private readonly long[] _due = new long[Enum.GetValues<ConnectionTimer>().Length];
     private readonly Dictionary<string, NamespaceSocket> _joined = new(StringComparer.Ordinal);
-    private readonly int[] _timerGenerations = new int[Enum.GetValues<ConnectionTimer>().Length];
     private BinaryPacketAssembly? _assembly;
     private bool _opened;
     private bool _awaitingPong;
@@ -53,6 +54,8 @@ internal sealed class EngineConnection : IConnectionOutbox
         _time = time;
         _log = log;
         _receiver = new FrameReceiver(socket, settings.MaxPayload, buffers, this);
+        _timer = time.CreateTimer(static self => ((EngineConnection)self!).Post(ConnectionSignal.TimerDue.Once), this,
+            Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
     }
 
     public string Sid { get; } = Ids.New();
@@ -85,7 +88,7 @@ internal sealed class EngineConnection : IConnectionOutbox
         }
         finally
         {
-            _timers.Cancel();
+            _timer.Dispose();
             _receiver.Drain();
             await Task.WhenAny(receiver, Task.Delay(CloseGrace));
             if (_socket.State is not WebSocketState.Closed)
@@ -151,9 +154,8 @@ internal sealed class EngineConnection : IConnectionOutbox
             case ConnectionSignal.FrameRejected rejected:
                 await CloseAsync(rejected.Reason, rejected.Status);
                 break;
-            case ConnectionSignal.TimerFired fired:
-                if (fired.Generation == _timerGenerations[(int)fired.Timer] && !_freeze.IsFrozen)
-                    await OnTimerAsync(fired.Timer);
+            case ConnectionSignal.TimerDue when !_freeze.IsFrozen:
+                await OnTimersDueAsync();
                 break;
             case ConnectionSignal.Send send:
                 if (!_freeze.IsFrozen && send.Socket.IsConnected && IsJoined(send.Socket))
@@ -205,6 +207,22 @@ internal sealed class EngineConnection : IConnectionOutbox
         Schedule(ConnectionTimer.Ping, _settings.PingInterval);
         if (_joined.Count == 0)
             Schedule(ConnectionTimer.ConnectDeadline, _settings.ConnectTimeout);
+    }
+
+    private async Task OnTimersDueAsync()
+    {
+        var now = _time.GetTimestamp();
+        for (var i = 0; i < _due.Length && !_finished; i++)
+        {
+            if (_due[i] != 0 && _due[i] <= now)
+            {
+                _due[i] = 0;
+                await OnTimerAsync((ConnectionTimer)i);
+            }
+        }
+
+        if (!_finished)
+            Rearm();
     }
 
     private async Task OnTimerAsync(ConnectionTimer timer)
@@ -437,7 +455,7 @@ internal sealed class EngineConnection : IConnectionOutbox
         if (_finished)
             return;
         _finished = true;
-        _timers.Cancel();
+        _timer.Dispose();
         if (_socket.State == WebSocketState.CloseReceived)
         {
             try
@@ -490,21 +508,29 @@ internal sealed class EngineConnection : IConnectionOutbox
 
     private void Schedule(ConnectionTimer timer, TimeSpan delay)
     {
-        var generation = ++_timerGenerations[(int)timer];
-        _ = FireLaterAsync(timer, generation, delay);
+        _due[(int)timer] = Math.Max(1, _time.GetTimestamp() + (long)(delay.TotalSeconds * _time.TimestampFrequency));
+        Rearm();
     }
 
-    private void CancelTimer(ConnectionTimer timer) => _timerGenerations[(int)timer]++;
+    // A deadline that is no longer set may still wake the timer once; nothing is due then.
+    private void CancelTimer(ConnectionTimer timer) => _due[(int)timer] = 0;
 
-    private async Task FireLaterAsync(ConnectionTimer timer, int generation, TimeSpan delay)
+    private void Rearm()
     {
-        try
+        var earliest = 0L;
+        foreach (var due in _due)
         {
-            await Task.Delay(delay, _time, _timers.Token);
-            Post(new ConnectionSignal.TimerFired(timer, generation));
+            if (due != 0 && (earliest == 0 || due < earliest))
+                earliest = due;
         }
-        catch (OperationCanceledException)
+
+        if (earliest == 0)
         {
+            _timer.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+            return;
         }
+
+        var wait = _time.GetElapsedTime(_time.GetTimestamp(), earliest);
+        _timer.Change(wait > TimeSpan.Zero ? wait : TimeSpan.Zero, Timeout.InfiniteTimeSpan);
     }
 }
