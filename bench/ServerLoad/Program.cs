@@ -13,7 +13,10 @@ if (args is ["hold", var holdUrl, var holdCount])
     return await Holder.HoldAsync(new Uri(holdUrl), int.Parse(holdCount, CultureInfo.InvariantCulture));
 if (args is ["echo", var ourDll, var nodeScript, var echoClients, var echoSeconds, var idleCount])
 {
-    var reporting = new Dictionary<string, string> { ["LUDO_REPORT_ALLOCATIONS"] = "1" };
+    // SERVER_ENV="NAME=VALUE ..." reaches the game server alone (runtime settings to compare).
+    var reporting = (Environment.GetEnvironmentVariable("SERVER_ENV") ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries)
+        .Select(pair => pair.Split('=', 2)).ToDictionary(pair => pair[0], pair => pair.Length > 1 ? pair[1] : "");
+    reporting["LUDO_REPORT_ALLOCATIONS"] = "1";
     await EchoBench.RunAsync(
         [
             new ServerUnderTest("ours", "dotnet", [ourDll, "--urls", "http://127.0.0.1:0", "--db", "{folder}/echo.db"], reporting),

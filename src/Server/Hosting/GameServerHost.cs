@@ -50,6 +50,11 @@ public sealed class GameServerHost : IAsyncDisposable
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
         // The silo's own notes (garbage-collector advice, membership chatter) are not the game's business.
         builder.Logging.AddFilter("Orleans", LogLevel.Error);
+
+        // Set once the server's parts exist, before Kestrel takes its first connection.
+        SocketIoEndpoint? endpoint = null;
+        var upgrade = new WebSocketUpgrade(() => endpoint);
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.ConfigureEndpointDefaults(listen => listen.Use(upgrade.Wrap)));
         if (options.ListenSocket is { } socket)
             builder.WebHost.ConfigureKestrel(kestrel => kestrel.ListenHandle(ListenHandles.Take(socket)));
         else
@@ -68,7 +73,6 @@ public sealed class GameServerHost : IAsyncDisposable
         var app = builder.Build();
         var loggers = app.Services.GetRequiredService<ILoggerFactory>();
         var services = app.Services.GetRequiredService<GameServices>();
-        SocketIoEndpoint? endpoint = null;
         try
         {
             var connections = new ConnectionRegistry();
@@ -79,6 +83,7 @@ public sealed class GameServerHost : IAsyncDisposable
             app.Map(new PathString("/socket.io"), branch => branch.Run(endpoint.HandleAsync));
             HttpRoutes.Map(app);
 
+            WebSocketUpgrade.LoadAhead();
             await app.StartAsync(ct);
             var address = options.ListenSocket?.LocalEndPoint is System.Net.IPEndPoint bound
                 ? new Uri($"http://{bound}/")

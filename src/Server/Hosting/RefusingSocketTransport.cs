@@ -8,12 +8,15 @@ using Microsoft.Win32.SafeHandles;
 namespace LudoVerdanta.Server.Hosting;
 
 /// <summary>
-/// Kestrel's socket transport with an accept loop that survives running out of file descriptors.
-/// Kestrel's own loop retries a failed accept at once, forever, while the connection that could not
-/// be taken stays in the backlog. Here the process keeps one descriptor in reserve: when an accept
-/// fails for want of descriptors, the reserve is let go, the waiting connection is taken and closed
-/// at once (the client sees it refused), and the reserve is taken back. Connections already open
-/// are served as before; the first refusal of a burst is logged, the rest only counted.
+/// Kestrel's socket transport with an accept loop that keeps the process clear of its file
+/// descriptor limit. Out of descriptors, Kestrel's own loop retried the failed accept at once,
+/// forever, and the runtime itself, which needs a descriptor now and then (to load an assembly, to
+/// map the code it compiles), ended the process with "Out of memory.". Here a connection that
+/// would leave fewer than <see cref="RefusingSocketListener.Headroom"/> descriptors free is closed
+/// as soon as it is taken (the client sees it refused). Should the limit be reached anyway, by
+/// descriptors opened elsewhere, one descriptor kept in reserve is let go to take the waiting
+/// connection and close it, then taken back. Connections already open are served as before; the
+/// first refusal of a burst is logged, and a burst ends after some quiet seconds.
 /// </summary>
 internal sealed class RefusingSocketTransport(ILoggerFactory loggers) : IConnectionListenerFactory, IConnectionListenerFactorySelector
 {
@@ -66,6 +69,9 @@ internal sealed class RefusingSocketTransport(ILoggerFactory loggers) : IConnect
 
 internal sealed class RefusingSocketListener : IConnectionListener
 {
+    /// <summary>Descriptors left for the rest of the process when connections are refused.</summary>
+    public const int Headroom = 32;
+
     // After an accept that failed and could not take the waiting connection (the reserve was gone
     // too, or the kernel is short of memory), the loop waits this long before it tries again.
     private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(50);
@@ -73,8 +79,12 @@ internal sealed class RefusingSocketListener : IConnectionListener
     private readonly Socket _socket;
     private readonly SocketConnectionContextFactory _contexts;
     private readonly ILogger _log;
+    private readonly long _ceiling = DescriptorLimit() - Headroom;
+    // A refusal after this long without one starts a new burst, which is logged again.
+    private const long QuietMilliseconds = 10_000;
+
     private SafeFileHandle? _reserve;
-    private long _refused;
+    private long _lastRefusal = long.MinValue / 2;
 
     public RefusingSocketListener(Socket socket, EndPoint endpoint, SocketConnectionContextFactory contexts, ILogger log)
     {
@@ -98,7 +108,7 @@ internal sealed class RefusingSocketListener : IConnectionListener
             }
             catch (SocketException ex) when (ex.SocketErrorCode == SocketError.TooManyOpenSockets)
             {
-                await RefuseAsync(cancellationToken);
+                await RefuseWaitingAsync(cancellationToken);
                 continue;
             }
             catch (SocketException ex) when (ex.SocketErrorCode == SocketError.ConnectionReset)
@@ -118,10 +128,11 @@ internal sealed class RefusingSocketListener : IConnectionListener
                 return null;
             }
 
-            if (_refused > 0)
+            // The kernel hands out the lowest free descriptor, so this one's number says how many are open.
+            if ((long)accepted.Handle >= _ceiling)
             {
-                _log.LogInformation("Accepting connections again after refusing {Count} for want of file descriptors", _refused);
-                _refused = 0;
+                Refuse(accepted);
+                continue;
             }
 
             accepted.NoDelay = true;
@@ -143,13 +154,19 @@ internal sealed class RefusingSocketListener : IConnectionListener
         return ValueTask.CompletedTask;
     }
 
-    private async Task RefuseAsync(CancellationToken cancellationToken)
+    private void Refuse(Socket socket)
     {
-        if (_refused++ == 0)
-            _log.LogWarning("Out of file descriptors: new connections are refused until some close; open ones are still served");
+        NoteRefusal();
+        socket.LingerState = new LingerOption(true, 0);
+        socket.Dispose();
+    }
+
+    private async Task RefuseWaitingAsync(CancellationToken cancellationToken)
+    {
         if (_reserve is null)
         {
             // Someone else took the descriptor the reserve gave back; wait for one to come free.
+            NoteRefusal();
             await Task.Delay(Pause, cancellationToken);
             _reserve = TakeReserve();
             return;
@@ -159,8 +176,7 @@ internal sealed class RefusingSocketListener : IConnectionListener
         _reserve = null;
         try
         {
-            using var waiting = await _socket.AcceptAsync(cancellationToken);
-            waiting.LingerState = new LingerOption(true, 0);
+            Refuse(await _socket.AcceptAsync(cancellationToken));
         }
         catch (SocketException)
         {
@@ -169,6 +185,25 @@ internal sealed class RefusingSocketListener : IConnectionListener
         {
             _reserve = TakeReserve();
         }
+    }
+
+    private void NoteRefusal()
+    {
+        var now = Environment.TickCount64;
+        if (now - _lastRefusal > QuietMilliseconds)
+            _log.LogWarning("Out of file descriptors: new connections are refused until some close; open ones are still served");
+        _lastRefusal = now;
+    }
+
+    /// <summary>The process's limit on open files and sockets (no limit where it cannot be read).</summary>
+    private static long DescriptorLimit()
+    {
+        const string Limits = "/proc/self/limits";
+        if (!File.Exists(Limits))
+            return long.MaxValue;
+        var line = File.ReadLines(Limits).FirstOrDefault(l => l.StartsWith("Max open files", StringComparison.Ordinal));
+        var soft = line?["Max open files".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+        return long.TryParse(soft, System.Globalization.CultureInfo.InvariantCulture, out var limit) ? limit : long.MaxValue;
     }
 
     private static SafeFileHandle? TakeReserve()

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.WebSockets;
 using System.Text.Json;
 using LudoVerdanta.Server.Transport.Connections;
 using LudoVerdanta.Server.Transport.Namespaces;
@@ -71,7 +73,13 @@ internal sealed class SocketIoEndpoint : IDisposable
         }
 
         using var socket = await context.WebSockets.AcceptWebSocketAsync();
-        var connection = new EngineConnection(socket, context.Connection.RemoteIpAddress, _settings, _namespaces, _freeze, _buffers, _time, _log);
+        await RunAsync(socket, context.Connection.RemoteIpAddress);
+    }
+
+    /// <summary>Runs an accepted WebSocket as an Engine.IO connection until it ends.</summary>
+    public async Task RunAsync(WebSocket socket, IPAddress? remoteAddress)
+    {
+        var connection = new EngineConnection(socket, remoteAddress, _settings, _namespaces, _freeze, _buffers, _time, _log);
         _registry.Add(connection);
         try
         {

@@ -9,9 +9,9 @@ namespace LudoVerdanta.Server.Tests.Hosting;
 /// </summary>
 public sealed class DescriptorLimitTests
 {
-    // Small enough that the runtime's own files leave room for only a few dozen sockets.
-    private const int DescriptorLimit = 256;
-    private const int Flood = 400;
+    // The runtime's own files take about 250 of these, which leaves room for a couple of hundred sockets.
+    private const int DescriptorLimit = 512;
+    private const int Flood = 600;
     private const int Early = 5;
 
     [Fact]
