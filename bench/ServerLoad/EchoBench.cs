@@ -31,7 +31,7 @@ internal static partial class EchoBench
 
         Console.WriteLine($"idle: {idle} connections asked for, in two halves (descriptor limit {DescriptorLimit()})");
         Console.WriteLine($"{"server",-8} {"KB/conn",8} {"heap KB",8} {"held",7} {"RSS MB",7} {"alive",6} {"answers",8}  notes");
-        foreach (var server in servers)
+        foreach (var server in idle > 0 ? servers : [])
         {
             var result = await IdleAsync(server, idle);
             holds.Add((server, result));

@@ -106,6 +106,8 @@ internal sealed partial class RunningServer : IAsyncDisposable
         {
             if (line.StartsWith("allocated ", StringComparison.Ordinal))
                 _reports.Writer.TryWrite(line);
+            else if (line.StartsWith("sampled ", StringComparison.Ordinal))
+                Console.WriteLine("  " + line);
             else
                 Keep(line);
         }

@@ -61,11 +61,45 @@ internal static class AllocationReport
         if (Environment.GetEnvironmentVariable("LUDO_REPORT_ALLOCATIONS") != "1" || !OperatingSystem.IsLinux())
             return null;
         Console.WriteLine("Allocations reported on SIGUSR1");
+        var sampler = Environment.GetEnvironmentVariable("LUDO_REPORT_ALLOCATION_TYPES") == "1" ? new AllocationSampler() : null;
         return PosixSignalRegistration.Create(UserSignal1, signal =>
         {
             signal.Cancel = true;
             var allocated = GC.GetTotalAllocatedBytes(precise: true);
+            sampler?.Print();
             Console.WriteLine($"allocated {allocated} bytes, heap {GC.GetTotalMemory(forceFullCollection: true)} bytes after a full collection");
         });
+    }
+
+    /// <summary>The runtime's allocation samples (one about every 100 kB), added up by type.</summary>
+    private sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
+    {
+        private readonly Dictionary<string, long> _bytes = [];
+
+        public void Print()
+        {
+            lock (_bytes)
+            {
+                foreach (var (type, bytes) in _bytes.OrderByDescending(p => p.Value).Take(25))
+                    Console.WriteLine($"sampled {bytes / 1024,10} kB {type}");
+                _bytes.Clear();
+            }
+        }
+
+        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+        }
+
+        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+        {
+            if (e.EventName?.StartsWith("GCAllocationTick", StringComparison.Ordinal) != true || e.PayloadNames is null)
+                return;
+            var type = e.Payload![e.PayloadNames.IndexOf("TypeName")] as string ?? "?";
+            var amount = Convert.ToInt64(e.Payload[e.PayloadNames.IndexOf("AllocationAmount")], System.Globalization.CultureInfo.InvariantCulture);
+            lock (_bytes)
+                _bytes[type] = _bytes.GetValueOrDefault(type) + amount;
+        }
     }
 }

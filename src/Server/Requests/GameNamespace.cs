@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using LudoVerdanta.Server.Transport.Namespaces;
+using LudoVerdanta.Server.Transport.SocketIo;
 
 namespace LudoVerdanta.Server.Requests;
 
@@ -13,6 +14,9 @@ internal sealed class GameNamespace(RequestRouter router, SessionDirectory sessi
     public const string RequestEvent = "req";
     public const string ResponseEvent = "res";
     public const string HeartbeatEvent = "hb";
+
+    // Every heartbeat gets the same answer, so it is encoded once.
+    private static readonly OutgoingPacket HeartbeatAnswer = SocketPacketWriter.Event(SocketPacket.MainNamespace, HeartbeatEvent, [new JsonObject()]);
 
     public ValueTask OnConnectedAsync(NamespaceSocket socket, JsonElement auth)
     {
@@ -27,6 +31,10 @@ internal sealed class GameNamespace(RequestRouter router, SessionDirectory sessi
         var taken = false;
         switch (message.Name)
         {
+            case HeartbeatEvent when socket.Namespace == SocketPacket.MainNamespace:
+                socket.Emit(HeartbeatAnswer);
+                taken = true;
+                break;
             case HeartbeatEvent:
                 socket.Emit(HeartbeatEvent, new JsonObject());
                 taken = true;

@@ -45,6 +45,13 @@ internal sealed class NamespaceSocket
             _connection.Post(new ConnectionSignal.Send(this, SocketPacketWriter.Event(Namespace, name, args, attachments)));
     }
 
+    /// <summary>Sends a packet encoded beforehand for this socket's namespace (one that never changes).</summary>
+    public void Emit(OutgoingPacket packet)
+    {
+        if (_connected)
+            _connection.Post(new ConnectionSignal.Send(this, packet));
+    }
+
     public void Ack(long ackId, IReadOnlyList<JsonNode?> args, IReadOnlyList<byte[]>? attachments = null)
     {
         if (_connected)
