@@ -28,9 +28,9 @@ internal static class GameProcess
         }
     }
 
-    private static ProcessStartInfo StartInfo(string[] args)
+    private static ProcessStartInfo StartInfo(string[] args, bool window = true)
     {
-        var useXvfb = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var useXvfb = window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var psi = useXvfb
             ? new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", GameDll, .. args])
             : new ProcessStartInfo("dotnet", [GameDll, .. args]);
@@ -56,6 +56,9 @@ internal static class GameProcess
 
     /// <summary>Starts the game and leaves it running; its output is gathered as it comes.</summary>
     public static Running Start(params string[] args) => new(StartInfo(args));
+
+    /// <summary>Starts a run without a window (no display needed) and leaves it running.</summary>
+    public static Running StartHeadless(params string[] args) => new(StartInfo(["--headless", .. args], window: false));
 
     public sealed class Running : IDisposable
     {

@@ -20,6 +20,8 @@ internal sealed class TestServer : IAsyncDisposable
     public int Port { get; private set; }
     public GameServerHost? Host { get; private set; }
     public string BaseUrl => $"http://127.0.0.1:{Port}/";
+    /// <summary>The server's account database (accounts and the chip ledger).</summary>
+    public string DbPath => _dbPath;
 
     /// <summary>A port nobody listens on right now.</summary>
     public static int FreePort()
