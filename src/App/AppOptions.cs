@@ -32,6 +32,8 @@ public sealed record AppOptions
     public int? OnlineSeats { get; init; }
     public int? Fee { get; init; }
     public bool Idle { get; init; }
+    /// <summary>The private server's tables play without their pauses (computer players think at once).</summary>
+    public bool NoPauses { get; init; }
     /// <summary>The frame-time benchmark: a six-seat board with every token walking; prints frame times.</summary>
     public bool BenchWalk { get; init; }
     /// <summary>The frame-time benchmark on a screen without a match: "splash" (first run, theme chooser up) or "dashboard".</summary>
@@ -50,9 +52,13 @@ public sealed record AppOptions
                                     shot FILE | expect-scene NAME |
                                     expect-shown NODE/PATH | wait-scene NAME SECONDS |
                                     wait-shown NODE/PATH SECONDS | quit
+                                  (a path may name alternatives: A/B|C/D)
           --config DIR            where preferences and the device id live
           --server URL            join the game server at URL (e.g. http://127.0.0.1:3011/)
                                   instead of starting a private one beside the game
+          --no-pauses             without --server: the private server's tables play on at
+                                  once (no computer thinking time, no pause between turns;
+                                  the wait for people before computers sit down stays)
           --local SEATS           start a pass-and-play match of 2 to 6 seats at once
           --online SEATS          sign in (as a guest, or the saved account) and take a seat at
                                   an online table of 2 to 6 seats at once, as the table
@@ -157,6 +163,7 @@ public sealed record AppOptions
                     o = o with { Fee = fee };
                     break;
                 case "--idle": o = o with { Idle = true }; break;
+                case "--no-pauses": o = o with { NoPauses = true }; break;
                 case "--bench-walk": o = o with { BenchWalk = true, LocalSeats = 6 }; break;
                 case "--bench-screen":
                     var screen = Value();
@@ -175,6 +182,7 @@ public sealed record AppOptions
                 default: throw new UsageException($"unknown option '{a}'");
             }
         }
+        if (o.NoPauses && o.Server != null) throw new UsageException("--no-pauses is for the private server; a server joined with --server keeps its own settings");
         if (o.Headless && o.ScreenshotPath != null) throw new UsageException("--screenshot needs a window; it cannot go with --headless");
         if (o.ScreenshotPath != null && o.Frames == null) throw new UsageException("--screenshot needs --frames N");
         if (o.OnlineSeats != null && (o.LocalSeats != null || o.Resume || o.SnakesPlayers != null)) throw new UsageException("--online plays at a server's table; it cannot go with --local, --resume or --snakes");

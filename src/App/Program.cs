@@ -2,6 +2,7 @@ using LudoVerdanta.Client;
 using LudoVerdanta.Client.Screens;
 using LudoVerdanta.Engine;
 using LudoVerdanta.Engine.Hosts;
+using LudoVerdanta.Server.Grains;
 using LudoVerdanta.Server.Hosting;
 
 namespace LudoVerdanta.App;
@@ -82,7 +83,8 @@ public static class Program
             // The port listens from here on, so the first requests wait for the server rather than fail.
             var socket = ListenHandles.BindLoopback();
             serverUrl = $"http://{socket.LocalEndPoint}/";
-            server.Options = new ServerOptions { ListenSocket = socket, DbPath = db };
+            var tables = options.NoPauses ? TableSettings.Fast with { ComputerWait = TableSettings.Default.ComputerWait } : TableSettings.Default;
+            server.Options = new ServerOptions { ListenSocket = socket, DbPath = db, Tables = tables };
             Console.WriteLine($"Game server at {serverUrl} (a second window can join with ./play --server {serverUrl})");
         }
         var game = new LudoGameOptions

@@ -59,6 +59,7 @@ public class StartUpScreenTests
     [InlineData("--online", "2", "--idle", "--autoplay")]
     [InlineData("--fee", "100")]
     [InlineData("--headless", "--online", "2")]
+    [InlineData("--no-pauses", "--server", "http://127.0.0.1:3011/")]
     public void Unknown_or_contradictory_options_are_refused(params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => AppOptions.Parse(args));

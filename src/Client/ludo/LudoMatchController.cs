@@ -25,6 +25,8 @@ public sealed partial class LudoMatchController : Component
     public int ActivePlayer;
     /// <summary>The dice value of the turn being played.</summary>
     public int dicenumber;
+    /// <summary>The tokens the table says this turn's roll can move ("movable" of "RC"); null when it did not say.</summary>
+    public int[]? tableMovable;
     public int LastDiceNumber;
     public MovementProperty movement_property;
     public bool KillingToken;
@@ -153,7 +155,9 @@ public sealed partial class LudoMatchController : Component
         if (home == null) return;
         var positions = home.All_player.Select(t => t.Position).ToArray();
         // The third six in a row moves nothing.
-        var movable = GS.Inst!.IsThirdSix ? [] : Enumerable.Range(0, positions.Length).Where(i => Walk.CanMove(Geo.Topology, positions[i], dicenumber)).ToArray();
+        // The table's word wins: a token still walking here (sent home by a capture a moment ago) is where the table has it.
+        var movable = GS.Inst!.IsThirdSix ? [] : tableMovable?.Where(i => i >= 0 && i < positions.Length).ToArray()
+            ?? Enumerable.Range(0, positions.Length).Where(i => Walk.CanMove(Geo.Topology, positions[i], dicenumber)).ToArray();
         if (movable.Length == 0)
         {
             foreach (var t in home.All_player) t.movement_able = false;

@@ -82,7 +82,8 @@ public static class LudoBoardTable
         var screen = Ui.Overlay(root, name, new Color(0, 0, 0, 150), 650);
         var bg = Ui.Image(screen, "BG", Vector2.Zero, new Vector2(900, 1200), t + "results_panel");
         Ui.Image(bg, "Trophy", new Vector2(0, -430), new Vector2(220, 220), emblem);
-        Ui.Text(bg, "Title", new Vector2(0, -290), new Vector2(760, 90), title, 72, Color.White, Shadow);
+        // The band's stars stand at its ends: a long title takes a smaller size to stay between them.
+        Ui.Text(bg, "Title", new Vector2(0, -290), new Vector2(620, 90), title, title.Length > 12 ? 58 : 72, Color.White, Shadow);
         Ui.Group(bg, "List", new Vector2(0, 40), new Vector2(720, 400));
         // The chips line: the chip, then the text (the results name it by this order).
         var line = Ui.Group(bg, "Coins", new Vector2(0, 290), new Vector2(720, 90));

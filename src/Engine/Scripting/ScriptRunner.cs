@@ -7,7 +7,7 @@ namespace LudoVerdanta.Engine;
 /// <c>type TEXT</c>, <c>shot FILE</c>, <c>expect-scene NAME</c>, <c>expect-shown NODE/PATH</c>,
 /// <c>wait-scene NAME SECONDS</c> (frames go on until that screen is active, at most SECONDS of wall-clock
 /// time: for answers from a server), <c>wait-shown NODE/PATH SECONDS</c> (until the node can be tapped, at most
-/// SECONDS of game time), <c>quit</c>. Time is counted in frames of
+/// SECONDS of game time), <c>quit</c>; a node path may name alternatives, "A|B". Time is counted in frames of
 /// 1/60 s. A tap is a real press and release at the node's centre and fails when the node is missing, not
 /// shown, or covered by another node; a failed tap or scene check ends the run with exit code 1.
 /// </summary>
@@ -177,8 +177,31 @@ public sealed class ScriptRunner
         return input;
     }
 
-    /// <summary>The node a tap would press, or null with the reason it cannot be tapped.</summary>
+    /// <summary>
+    /// The node a tap would press, or null with the reason it cannot be tapped. "A|B" names alternatives
+    /// (the first that can be tapped): for screens that show one of several outcomes.
+    /// </summary>
     public static Node? Locate(World world, string path, out string? problem)
+    {
+        if (path.Contains('|'))
+        {
+            var reasons = new List<string>();
+            foreach (var one in path.Split('|', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            {
+                if (LocateOne(world, one, out var why) is { } found)
+                {
+                    problem = null;
+                    return found;
+                }
+                reasons.Add(why!);
+            }
+            problem = string.Join("; ", reasons);
+            return null;
+        }
+        return LocateOne(world, path, out problem);
+    }
+
+    private static Node? LocateOne(World world, string path, out string? problem)
     {
         Node? root = path.StartsWith('/') ? world.PersistentRoot : world.SceneRoot;
         var relative = path.TrimStart('/');

@@ -66,7 +66,12 @@ internal sealed class TablePeer(TableWorld world)
         return dv;
     }
 
-    public void Rolled(int si) => world.Receive("RC", new JsonObject { ["si"] = si, ["ak_si"] = si, ["dv"] = LudoMatchController.Inst?.dicenumber ?? 0 });
+    public void Rolled(int si, params int[] movable)
+    {
+        var d = new JsonObject { ["si"] = si, ["ak_si"] = si, ["dv"] = LudoMatchController.Inst?.dicenumber ?? 0 };
+        if (movable.Length > 0) d["movable"] = new JsonArray(movable.Select(m => (JsonNode)m).ToArray());
+        world.Receive("RC", d);
+    }
 
     public void Captures(int si, int token) => world.Receive("KUK", new JsonObject { ["si"] = si, ["kukari"] = token });
 

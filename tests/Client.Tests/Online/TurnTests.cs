@@ -258,4 +258,20 @@ public class TurnTests
         if (partnersToken < 0) Assert.Empty(muk);
         else Assert.Equal((partnersToken, dv), ((int)Assert.Single(muk)["kukari"]!, (int)muk[0]["dv"]!));
     }
+
+    [Fact]
+    public void The_tokens_offered_after_a_roll_are_the_ones_the_table_says_it_can_move()
+    {
+        using var w = TwoSeats();
+        // Here token 1 still stands on the path (its walk home after a capture has not ended), token 2 is out too;
+        // the table has token 1 in base, so a 3 moves token 2 only: that choice is made at once.
+        w.Peer.Rejoin(0, new Dictionary<int, int[]> { [0] = [10, 4, -1, -1] });
+        var dv = w.Peer.Turn(0, face: 3);
+        w.Tap("AllPlayer/P1/Dice");
+        w.Peer.Rolled(0, 1);
+        w.Run(0.4);
+
+        Assert.Equal((1, dv), ((int)Assert.Single(w.Sent("MUK"))["kukari"]!, dv));
+        Assert.False(w.Token(0, 1).movement_able);
+    }
 }

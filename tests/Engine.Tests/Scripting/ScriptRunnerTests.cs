@@ -53,6 +53,19 @@ public class ScriptRunnerTests
         Assert.Contains("line 2", runner.Failure);
     }
 
+    [Theory]
+    [InlineData("tap Panel/Hidden|Panel/Play", 0, 1)]
+    [InlineData("tap Panel/Play|Panel/Hidden", 0, 1)]
+    [InlineData("wait-shown Panel/Nope|Panel/Play 1\ntap Panel/Nope|Panel/Play", 0, 1)]
+    [InlineData("tap Panel/Hidden|Panel/Nope", 1, 0)]
+    public void A_path_may_name_alternatives_and_the_first_that_can_be_tapped_is(string line, int code, int clicked)
+    {
+        var world = MenuWorld(out var clicks);
+        Assert.Equal(code, Run(world, "wait 0.05\n" + line + "\n", out var runner));
+        Assert.Equal(clicked, clicks());
+        if (code != 0) Assert.Contains("is not shown; no node at 'Panel/Nope'", runner.Failure);
+    }
+
     [Fact]
     public void A_covered_node_cannot_be_tapped()
     {

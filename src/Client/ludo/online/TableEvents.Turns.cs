@@ -12,6 +12,7 @@ public static partial class TableEvents
         if (g.userinfo.Player_Seat == -1) return;
         if (Board("UTS") is not var (gm, mc, bc)) return;
         mc.RESET_turn();
+        mc.tableMovable = null;
         var s = Json.Int(d, "si");
         mc.ActivePlayer = s;
         g.IsThirdSix = Json.Bool(d, "IsTtsix");
@@ -81,6 +82,7 @@ public static partial class TableEvents
     {
         if (Board("RC") is not var (gm, mc, _)) return;
         mc.ActivePlayer = Json.Int(d, "ak_si");
+        mc.tableMovable = Json.Array(d, "movable") is { } movable ? movable.Select(n => n is JsonValue v && v.TryGetValue<int>(out var i) ? i : -1).ToArray() : null;
         var si = Json.Int(d, "si");
         if (si != G.userinfo.Player_Seat) gm.GetPlayerSetIndex(G.userinfo.Player_Seat)?.Arrow.Hide();
         // The roll is made, whoever made it (we, auto-play on the table, or the table after a time-out):
