@@ -49,7 +49,7 @@ public sealed record AppOptions
                                     wait SECONDS | tap NODE/PATH | key NAME | type TEXT |
                                     shot FILE | expect-scene NAME |
                                     expect-shown NODE/PATH | wait-scene NAME SECONDS |
-                                    wait-shown NODE/PATH SECONDS | quit
+                                    wait-shown NODE/PATH SECONDS | minimize SECONDS | quit
           --config DIR            where preferences and the device id live
           --server URL            join the game server at URL (e.g. http://127.0.0.1:3011/)
                                   instead of starting a private one beside the game

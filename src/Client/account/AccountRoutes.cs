@@ -77,6 +77,12 @@ public static class AccountRoutes
                 else r.loadScene("LudoDashBoard");
                 LudoLoading.Inst?.OpenLoadingScreen("Please wait..");
             }
+            else if (r.Scene is "Splace" or "Login")
+            {
+                // Started while a table of ours runs: straight back to its board, which asks to rejoin.
+                LudoLoading.Inst?.OpenLoadingScreen("Please wait..");
+                r.loadScene(u.Game_Type.StartsWith("snake", StringComparison.OrdinalIgnoreCase) ? "SnakeLadder" : SocketEventReceiver.BoardSceneFor(gs.MaxPlayer));
+            }
             else
             {
                 r.isLTSend = true;

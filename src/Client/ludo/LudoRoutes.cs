@@ -16,12 +16,14 @@ public static class LudoRoutes
         {
             setJTData(d);
             SLTableEvents.RoomArrival(routes, d);
+            RoomRoutes.OnJoined(routes, d);
             return true;
         });
         routes.Route("GTI", d =>
         {
             Set_GTI_Data(d);
             SLTableEvents.RoomSeats(routes, d);
+            RoomRoutes.OnSeated(routes, d);
             return true;
         });
         routes.Route("RJT_GTI", d => { routes.StartRoutine(RJT_GTI_SET(d)); return true; });

@@ -1,0 +1,111 @@
+namespace LudoVerdanta.Client;
+
+/// <summary>
+/// A private room's waiting room: six places around the table ("BG/AllProfile/Player1" … "Player6"), place 1
+/// always the user, the others shown by the room's seat count and filled in seat order; the connecting lines
+/// ("BG/AllLine") and the entry fee. The create and the join room share it.
+/// </summary>
+public abstract class SearchingPlayer : Component
+{
+    public const string Waiting = "Waiting..";
+    public const string EmptyPicture = "Dashboard/profile_ic";
+
+    public Label entryAmountText = null!;
+    /// <summary>Places 1 to 6 (P1 … P6) at index 0 to 5, with their name texts (player1 …) and pictures (p1PP …).</summary>
+    public Node[] P = new Node[6];
+    public Label[] player = new Label[6];
+    public Image[] pPP = new Image[6];
+    public Node centerLine = null!, leftLine = null!, rightLine = null!;
+    /// <summary>The default pictures of places 2 to 6 (profile2 … profile6), at index 0 to 4.</summary>
+    public string[] profile = [EmptyPicture, EmptyPicture, EmptyPicture, EmptyPicture, EmptyPicture];
+
+    protected override void Awake()
+    {
+        var bg = Node.Find("BG");
+        entryAmountText = bg.Find("EntryAmount").Need<Label>();
+        var places = bg.Find("AllProfile");
+        for (var i = 0; i < 6; i++)
+        {
+            P[i] = places.Find("Player" + (i + 1));
+            player[i] = P[i].Find("Name").Need<Label>();
+            pPP[i] = P[i].Find("Picture").Need<Image>();
+        }
+        var lines = bg.Find("AllLine");
+        centerLine = lines.Find("CenterLine");
+        leftLine = lines.Find("LeftLine");
+        rightLine = lines.Find("RightLine");
+    }
+
+    /// <summary>The places shown for a seat count, place 1 first; null for a count outside 2 to 6.</summary>
+    public static int[]? ShownPlaces(int seats) => seats switch
+    {
+        2 => [1, 4],
+        3 => [1, 2, 6],
+        4 => [1, 2, 4, 6],
+        5 => [1, 2, 3, 5, 6],
+        6 => [1, 2, 3, 4, 5, 6],
+        _ => null,
+    };
+
+    /// <summary>The seat numbers of a table: a two-seat table sits at the opposite corners, 0 and 2.</summary>
+    public static int[] TableSeats(int seats) => seats == 2 ? [0, 2] : Enumerable.Range(0, Math.Max(0, seats)).ToArray();
+
+    /// <summary>
+    /// The place (1 to 6) of seat <paramref name="si"/>: the user's own seat is place 1; the other seats, in
+    /// ascending order, take the other shown places in ascending order. 0 for a seat not at the table.
+    /// </summary>
+    public static int PlaceOf(int si, int userSeat, int seats)
+    {
+        if (ShownPlaces(seats) is not { } shown) return 0;
+        if (si == userSeat) return 1;
+        var k = TableSeats(seats).Where(s => s != userSeat).ToList().IndexOf(si);
+        return k >= 0 && k + 1 < shown.Length ? shown[k + 1] : 0;
+    }
+
+    /// <summary>Shows the player of seat si in its place; picture from PicURL. The login type is not shown.</summary>
+    public void setPlayerName(int si, string name, string PicURL, string Ult)
+    {
+        setPlayerTree();
+        var place = PlaceOf(si, GS.Inst?.userinfo.Player_Seat ?? -1, GS.Inst?.MaxPlayer ?? 0);
+        if (place == 0) return;
+        player[place - 1].Text = name;
+        // Pictures from addresses are not fetched on a desktop: a seated player shows the common avatar.
+        if (PicURL.Length > 0) pPP[place - 1].Sprite = "UI/avatar";
+    }
+
+    public void seBootValue(string value) => entryAmountText.Text = "Entry Amount : " + value;
+
+    /// <summary>Places 2 to 6 wait for their players again; place 1 is the user's and stays.</summary>
+    public void resetData()
+    {
+        for (var i = 1; i < 6; i++)
+        {
+            player[i].Text = Waiting;
+            pPP[i].Sprite = EmptyPicture;
+        }
+    }
+
+    /// <summary>The layout of the table's seat count; places 2 to 6 get their default pictures back.</summary>
+    public void setPlayerTree()
+    {
+        if (ShownPlaces(GS.Inst?.MaxPlayer ?? 0) is not { } shown) return;
+        for (var place = 2; place <= 6; place++)
+        {
+            if (shown.Contains(place)) P[place - 1].Show();
+            else P[place - 1].Hide();
+        }
+        if (shown.Length == 2)
+        {
+            leftLine.Hide();
+            rightLine.Hide();
+        }
+        else
+        {
+            leftLine.Show();
+            rightLine.Show();
+        }
+        for (var i = 1; i < 6; i++) pPP[i].Sprite = profile[i - 1];
+    }
+
+    public bool IsShown => Node.IsShown;
+}
