@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 namespace LudoVerdanta.Client;
 
 /// <summary>
-/// The private rooms' inbound events: a wrong code, the friend list, an invitation and the answers to the
+/// The private rooms' inbound events: a wrong code, the room's countdown, the friend list, an invitation and the answers to the
 /// user's own invitations; and what the seating events ("GTI", "JT") show in the waiting rooms.
 /// </summary>
 public static class RoomRoutes
@@ -17,6 +17,8 @@ public static class RoomRoutes
             else if (GS.Inst?.gameType == GS.GameType.PLAYWITHFRIENDS) PlayWithFriendsController.Inst?.OnReceiveWCEvent();
             return true;
         });
+        // The room's countdown: the seconds the room stays open for its players to come.
+        routes.Route("PTT", d => SocketEventReceiver.To(CreateSearchingPlayer.Inst, r => r.OnReceivePTT_StartTimers(d)));
         routes.Route("GAFL", d => SocketEventReceiver.To(InviteFriendsController.Inst, c => c.OnReceive_GAFL_DATA(d)));
         routes.Route("IFPT", d => SocketEventReceiver.To(InviteNotification.Inst, n => n.OnReceive_IFPT_Data(d)));
         routes.Route("IFPT_S", d => SocketEventReceiver.To(Toast.Inst, t => t.Show(InviteAnswer(d))));
