@@ -109,7 +109,7 @@ public static class FriendsScreen
             Ui.Button(bg, "Share", new Vector2(290, -560), new Vector2(120, 120), "UI/share").Need<Button>().Clicked += () => Owner(screen).onSelectButton("Share");
         }
         else Ui.Text(bg, "Waiting", new Vector2(0, -560), new Vector2(800, 80), "Waiting for the owner to start", 48, ink);
-        Ui.Text(bg, "EntryAmount", new Vector2(0, -440), new Vector2(700, 70), "Entry Amount : ", 50, ink);
+        Ui.Text(bg, "EntryAmount", new Vector2(owner ? -60 : 0, -440), new Vector2(owner ? 580 : 700, 70), "Entry Amount : ", 50, ink);
 
         var table = Ui.Group(bg, "Table", new Vector2(0, 70));
         var lines = Ui.Group(bg, "AllLine", table.Position);
@@ -132,11 +132,12 @@ public static class FriendsScreen
 
         if (owner)
         {
-            var timer = Ui.Group(bg, "Timer", new Vector2(0, 560));
-            Ui.Block(timer, "Back", Vector2.Zero, new Vector2(150, 150), new Color(0, 0, 0, 120), 75);
-            var ring = Ui.Image(timer, "Ring", Vector2.Zero, new Vector2(150, 150), "UI/timer_ring");
-            ring.Need<Image>().Fill = FillMethod.Radial;
-            Ui.Text(timer, "TimerText", Vector2.Zero, new Vector2(120, 70), "", 50, Color.White, Shadow);
+            // The ring is a pie that empties, with the seconds on a dark hole in its middle.
+            var timer = Ui.Group(bg, "Timer", new Vector2(370, -440));
+            Ui.Block(timer, "Back", Vector2.Zero, new Vector2(130, 130), new Color(0, 0, 0, 90), 65);
+            Ui.Block(timer, "Ring", Vector2.Zero, new Vector2(130, 130), new Color(255, 179, 0)).Need<Image>().Fill = FillMethod.Radial;
+            Ui.Block(timer, "Hole", Vector2.Zero, new Vector2(100, 100), new Color(30, 34, 48), 50);
+            Ui.Text(timer, "TimerText", Vector2.Zero, new Vector2(86, 56), "", 40, Color.White);
             timer.Hide();
             Ui.Button(bg, "Invite", new Vector2(-250, 735), new Vector2(400, 140), null, "Invite", 60, new Color(40, 110, 200))
                 .Need<Button>().Clicked += () => Owner(screen).onSelectButton("Invite");

@@ -1,10 +1,10 @@
 namespace LudoVerdanta.Client.Art.Themes;
 
-/// <summary>The pictures of the private rooms and invitations: an empty place, the fee icons, share and the countdown ring.</summary>
+/// <summary>The pictures of the private rooms and invitations: an empty place, the fee icons and share.</summary>
 public static class RoomArt
 {
     public static readonly IReadOnlyList<string> Paths =
-        ["Dashboard/profile_ic", "DashBoard/ic_chips", "DashBoard/ic_coins", "UI/share", "UI/timer_ring", "UI/invite"];
+        ["Dashboard/profile_ic", "DashBoard/ic_chips", "DashBoard/ic_coins", "UI/share"];
 
     public static void Register(ResourceLibrary r)
     {
@@ -12,8 +12,6 @@ public static class RoomArt
         r.RegisterSprite("DashBoard/ic_chips", HeaderArt.Chip());
         r.RegisterSprite("DashBoard/ic_coins", Coin());
         r.RegisterSprite("UI/share", Share());
-        r.RegisterSprite("UI/timer_ring", Ring());
-        r.RegisterSprite("UI/invite", Invite());
     }
 
     /// <summary>A place nobody has taken yet (120 x 120): a grey head and shoulders on a pale disc.</summary>
@@ -48,24 +46,5 @@ public static class RoomArt
         c.Line(a, b, 7, Color.White);
         c.Line(a, d, 7, Color.White);
         foreach (var p in new[] { a, b, d }) c.FillCircle(p, 12, Color.White);
-    });
-
-    /// <summary>The countdown ring (200 x 200); drawn with a radial fill it empties as the seconds go.</summary>
-    public static SpriteRecipe Ring() => Paint.Recipe(200, 200, c =>
-    {
-        var center = new Vector2(100, 100);
-        c.FillRing(center, 80, 98, 0, 360, Color.Hex("#ffb300"));
-        c.FillRing(center, 84, 94, 0, 360, Color.Hex("#ffd54f"));
-    });
-
-    /// <summary>The invite glyph (120 x 120): a person with a plus on a round blue button.</summary>
-    public static SpriteRecipe Invite() => Paint.Recipe(120, 120, c =>
-    {
-        var center = new Vector2(60, 60);
-        Paint.ShadedDisc(c, center, 56, Color.Hex("#64b5f6"), Color.Hex("#1e63b8"), 6);
-        c.FillCircle(new Vector2(50, 46), 15, Color.White);
-        Paint.EllipseInDisc(c, new Vector2(50, 96), new Vector2(28, 24), center, 56, Color.White);
-        c.FillRect(new Rect(80, 40, 8, 28), Color.White);
-        c.FillRect(new Rect(70, 50, 28, 8), Color.White);
     });
 }
