@@ -16,7 +16,7 @@ public sealed class InviteFriendsController : Component
     public const double RowInterval = 0.05;
     public const float CellHeight = 120, CellGap = 12;
 
-    public Node FaceBookBtn = null!, GameBtn = null!, Invite_DataScrollView = null!, ListParent = null!, connectPrompt = null!;
+    public Node FaceBookBtn = null!, GameBtn = null!, Invite_DataScrollView = null!, ListParent = null!, connectPrompt = null!, noFriends = null!;
     public bool scrollEnabled;
     public List<InviteFriendCell> Gcells = new();
     public List<JsonObject> gameList = new();
@@ -33,6 +33,7 @@ public sealed class InviteFriendsController : Component
         Invite_DataScrollView = bg.Find("InviteFrndScreenScroll");
         ListParent = Invite_DataScrollView.Find("Viewport/Content");
         connectPrompt = Invite_DataScrollView.Find("ConnectFB");
+        noFriends = Invite_DataScrollView.Find("NoFriends");
         _contentTop = ListParent.Position.Y;
     }
 
@@ -102,6 +103,9 @@ public sealed class InviteFriendsController : Component
             if (Json.Text(data, "fb_btn") == "false") connectPrompt.Show();
         }
         else connectPrompt.Hide();
+        // An empty list says why, unless the connect prompt already does.
+        if (list.Count == 0 && !connectPrompt.IsShown) noFriends.Show();
+        else noFriends.Hide();
         ListParent.Position = new Vector2(ListParent.Position.X, _contentTop);
         scrollEnabled = true;
         RemoveRows();
@@ -130,6 +134,7 @@ public sealed class InviteFriendsController : Component
 
     private void RemoveRows()
     {
+        noFriends.Hide();
         _rows?.Cancel();
         _rows = null;
         foreach (var row in ListParent.Children.ToArray()) row.Destroy();

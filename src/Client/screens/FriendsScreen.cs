@@ -176,6 +176,7 @@ public static class FriendsScreen
         Ui.Group(viewport, "Content", new Vector2(0, -scroll.Size.Y / 2 + InviteFriendsController.CellHeight / 2));
         var prompt = Ui.Text(scroll, "ConnectFB", Vector2.Zero, new Vector2(800, 160), "Sign in with Facebook to invite\nyour Facebook friends.", 44, ink);
         prompt.Node.Hide();
+        Ui.Text(scroll, "NoFriends", Vector2.Zero, new Vector2(800, 160), "No friends to invite yet.\nPlayers you meet in games show here.", 44, ink).Node.Hide();
         controller = screen.Add<InviteFriendsController>();
         BackKey.Register(screen, () => C().onClickBackBtn());
     }
