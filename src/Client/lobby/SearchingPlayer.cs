@@ -9,6 +9,7 @@ public abstract class SearchingPlayer : Component
 {
     public const string Waiting = "Waiting..";
     public const string EmptyPicture = "Dashboard/profile_ic";
+    public const string SeatedPicture = "UI/avatar";
 
     public Label entryAmountText = null!;
     /// <summary>Places 1 to 6 (P1 … P6) at index 0 to 5, with their name texts (player1 …) and pictures (p1PP …).</summary>
@@ -62,15 +63,17 @@ public abstract class SearchingPlayer : Component
         return k >= 0 && k + 1 < shown.Length ? shown[k + 1] : 0;
     }
 
-    /// <summary>Shows the player of seat si in its place; picture from PicURL. The login type is not shown.</summary>
+    /// <summary>Shows the player of seat si in its place, with the common avatar (PicURL is not fetched); the login type is not shown.</summary>
     public void setPlayerName(int si, string name, string PicURL, string Ult)
     {
         setPlayerTree();
         var place = PlaceOf(si, GS.Inst?.userinfo.Player_Seat ?? -1, GS.Inst?.MaxPlayer ?? 0);
         if (place == 0) return;
         player[place - 1].Text = name;
-        // Pictures from addresses are not fetched on a desktop: a seated player shows the common avatar.
-        if (PicURL.Length > 0) pPP[place - 1].Sprite = "UI/avatar";
+        // Pictures from addresses are not fetched on a desktop: a seated player shows the common avatar,
+        // and keeps it when the layout puts the default pictures back for the next player.
+        for (var i = 1; i < 6; i++)
+            if (i == place - 1 || player[i].Text is { Length: > 0 } shown && shown != Waiting) pPP[i].Sprite = SeatedPicture;
     }
 
     public void seBootValue(string value) => entryAmountText.Text = "Entry Amount : " + value;

@@ -89,6 +89,8 @@ public sealed class WaitingRoomTests : IDisposable
         _room.Game.Tap("PlayWithFriendsScreen/BG/CreateButton");
         _room.Seated(6, 0, "me", Enumerable.Range(0, 6).Select(s => RoomWorld.Seat(s, "P" + s, "u" + s)).ToArray());
         _room.Game.Run(0.6);
+        Assert.Equal(["P0", "P1", "P2", "P3", "P4", "P5"], RoomWorld.Names(_room.Create));
+        Assert.All(_room.Create.pPP, p => Assert.Equal(SearchingPlayer.SeatedPicture, p.Sprite));
         _room.Game.Tap("PlayerFindingScreenCreate/BG/Close");
         _room.Game.Run(0.5);
         Assert.Single(_room.Game.Sent("LT"));
