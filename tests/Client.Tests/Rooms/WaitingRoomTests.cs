@@ -156,6 +156,20 @@ public sealed class WaitingRoomTests : IDisposable
     private const double RoomWorldFrame = 1.0 / 60.0;
 
     [Fact]
+    public void A_code_typed_and_deleted_again_counts_as_no_code()
+    {
+        _room.Game.Tap("PlayWithFriendsScreen/BG/Tabs/JoinTab");
+        _room.Game.Tap("PlayWithFriendsScreen/BG/JoinRoomScreen/CodeField");
+        _room.Game.World.Step(RoomWorldFrame, new Engine.InputSnapshot { TypedText = "LDV1" });
+        Assert.Equal("LDV1", _room.Friends.joinId);
+        for (var i = 0; i < 4; i++) _room.Game.World.Step(RoomWorldFrame, new Engine.InputSnapshot { KeysPressed = { Engine.Key.Backspace } });
+        _room.Game.Tap("PlayWithFriendsScreen/BG/JoinButton");
+        Assert.Empty(_room.Game.Sent("JFPT"));
+        _room.Game.Run(0.6);
+        Assert.Equal("Please enter room name", _room.Friends.alertText.Text);
+    }
+
+    [Fact]
     public void Join_then_create_leaves_the_room_being_made()
     {
         _room.Game.Tap("PlayWithFriendsScreen/BG/Tabs/JoinTab");
