@@ -16,6 +16,7 @@ public sealed class PlayWithFriendsController : Component
     public enum PlayerSelection { TWO_PLAYERS = 0, THREE_PLAYERS = 1, FOUR_PLAYERS = 2, FIVE_PLAYERS = 3, SIX_PLAYERS = 4 }
 
     public const string glyphs = "0123456789";
+    private static readonly Color InactiveTab = new(150, 150, 150);
 
     public PlayerFriendState playerFriendState = PlayerFriendState.Create;
     public PlayerSelection playerSelection = PlayerSelection.TWO_PLAYERS;
@@ -132,6 +133,10 @@ public sealed class PlayWithFriendsController : Component
     /// <summary>Create tab: the colour choice is usable; Join tab: it is greyed out and locked.</summary>
     private void ShowTab(bool create)
     {
+        // The open tab stands out; the other one is dimmed.
+        var tabs = Node.Find("BG/Tabs");
+        tabs.Find("CreateTab").Need<Image>().Color = create ? Color.White : InactiveTab;
+        tabs.Find("JoinTab").Need<Image>().Color = create ? InactiveTab : Color.White;
         (create ? creatRoom : joinRoom).Show();
         (create ? creatRoomButton : joinRoomButton).Show();
         (create ? joinRoom : creatRoom).Hide();

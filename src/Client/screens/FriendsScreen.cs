@@ -44,7 +44,7 @@ public static class FriendsScreen
 
         var tabs = Ui.Group(bg, "Tabs", new Vector2(0, -570));
         Ui.Button(tabs, "CreateTab", new Vector2(-200, 0), new Vector2(360, 110), t + "button", "Create Room", 46).Need<Button>().Clicked += () => C().onSelectButton("createRoom");
-        Ui.Button(tabs, "JoinTab", new Vector2(200, 0), new Vector2(360, 110), null, "Join Room", 46, new Color(40, 110, 200)).Need<Button>().Clicked += () => C().onSelectButton("joinroom");
+        Ui.Button(tabs, "JoinTab", new Vector2(200, 0), new Vector2(360, 110), t + "button", "Join Room", 46).Need<Button>().Clicked += () => C().onSelectButton("joinroom");
 
         var create = Ui.Group(bg, "CreateRoomScreen", Vector2.Zero);
         TableChoiceUi.SeatRow(Ui.Group(create, "PlayerSelection", new Vector2(0, -400)), ["Two", "ThreeChage", "Three", "Five", "Four"], n => C().onSelectButton(n), t);
