@@ -7,7 +7,7 @@ namespace LudoVerdanta.Engine;
 /// <c>type TEXT</c>, <c>shot FILE</c>, <c>expect-scene NAME</c>, <c>expect-shown NODE/PATH</c>,
 /// <c>wait-scene NAME SECONDS</c> (frames go on until that screen is active, at most SECONDS of wall-clock
 /// time: for answers from a server), <c>wait-shown NODE/PATH SECONDS</c> (until the node can be tapped, at most
-/// SECONDS of game time), <c>minimize SECONDS</c> (the application pause of a minimised window for that
+/// SECONDS of game time; a path "A|B" takes whichever can be tapped), <c>minimize SECONDS</c> (the application pause of a minimised window for that
 /// long, then the return: what a window without a window manager cannot be told to do), <c>quit</c>. Time is counted in frames of
 /// 1/60 s. A tap is a real press and release at the node's centre and fails when the node is missing, not
 /// shown, or covered by another node; a failed tap or scene check ends the run with exit code 1.
@@ -193,8 +193,19 @@ public sealed class ScriptRunner
         return input;
     }
 
-    /// <summary>The node a tap would press, or null with the reason it cannot be tapped.</summary>
+    /// <summary>
+    /// The node a tap would press, or null with the reason it cannot be tapped. "A|B" names alternatives
+    /// (say a win or a loss screen): the first one that can be tapped.
+    /// </summary>
     public static Node? Locate(World world, string path, out string? problem)
+    {
+        problem = null;
+        foreach (var alternative in path.Split('|'))
+            if (LocateOne(world, alternative, out problem) is { } found) return found;
+        return null;
+    }
+
+    private static Node? LocateOne(World world, string path, out string? problem)
     {
         Node? root = path.StartsWith('/') ? world.PersistentRoot : world.SceneRoot;
         var relative = path.TrimStart('/');

@@ -121,4 +121,15 @@ public class ScriptRunnerTests
     [InlineData("minimize -1")]
     public void A_minimise_needs_its_seconds(string line) =>
         Assert.Contains("minimize needs a number of seconds", Assert.Throws<FormatException>(() => ScriptRunner.Parse(line)).Message);
+
+    [Theory]
+    [InlineData("tap Panel/Hidden|Panel/Play\nexpect-scene Game\nquit\n", 0)]
+    [InlineData("wait-shown Panel/Missing|Panel/Play 1\ntap Panel/Missing|Panel/Play\nquit\n", 0)]
+    [InlineData("tap Panel/Hidden|Panel/Missing\nquit\n", 1)]
+    public void A_path_with_alternatives_takes_the_first_that_can_be_tapped(string script, int exitCode)
+    {
+        var world = MenuWorld(out var clicks);
+        Assert.Equal(exitCode, Run(world, script, out _));
+        Assert.Equal(exitCode == 0 ? 1 : 0, clicks());
+    }
 }
