@@ -12,6 +12,8 @@ public sealed class StartRejoinTests
         using var w = new TableWorld();
         w.World.Scenes.Load("Login");
         w.Frames(3);
+        // A fresh start has seen neither a seating nor the dashboard: no colour is known yet.
+        w.GS.userinfo.tokenColor = "";
         w.Receive("SP", new JsonObject { ["tbid"] = TablePeer.TableId, ["gt"] = "private", ["_id"] = "me", ["ult"] = "guest", ["chips"] = 900, ["un"] = "Me", ["pp"] = "" });
         w.Run(1);
         Assert.Equal("LudoPlay", w.Scene);
@@ -24,14 +26,21 @@ public sealed class StartRejoinTests
             e["dvp"] = new JsonArray(3, -1, -1, -1);
             return (JsonNode)e;
         }).ToArray());
-        w.Receive("RJT_GTI", new JsonObject
+        var rejoin = new JsonObject
         {
             ["ap"] = 2, ["ms"] = 2, ["is_teamup"] = false, ["bv"] = 100, ["_id"] = TablePeer.TableId, ["gt"] = "private", ["winner_declare"] = false,
             ["si"] = 2, ["uid"] = "me", ["pi"] = pi, ["tos"] = 0, ["uldv"] = 3, ["Timer"] = 9, ["tt"] = 18, ["partner_left"] = false,
             ["isAuto"] = false, ["r_status"] = "", ["leave_players"] = new JsonArray(),
-        });
+        };
+        // The board made before the colour was known is made again for it, and asks again.
+        w.Receive("RJT_GTI", rejoin.DeepClone());
+        w.Frames(3);
+        Assert.Equal(2, w.Sent("RJT").Count);
+        w.Receive("RJT_GTI", rejoin.DeepClone());
         w.Frames(3);
         Assert.Equal(8, w.Gm.ALLKUKARIS.Count);
+        Assert.Equal("green", w.GS.userinfo.tokenColor);
+        Assert.Equal("green", w.Panel(2).tokenColor);
         Assert.Equal(4, w.Token(2, 1).MovementStep);
         Assert.False(w.GS.isCanRejoin);
         Assert.False(LudoLoading.Inst!.IsOpen);
