@@ -60,6 +60,13 @@ public static class RoomRoutes
         room.seBootValue(Json.Int(d, "bv").ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    /// <summary>"LT" while waiting in a room: the one who left frees their place.</summary>
+    public static void OnLeft(SocketEventReceiver routes, JsonObject d)
+    {
+        if (routes.Scene != "LudoDashBoard" || PlayWithFriendsController.ShownRoom() is not { } room) return;
+        room.ClearSeat(Json.Int(d, "si"));
+    }
+
     /// <summary>
     /// "JT": another player sat down in the room. The waiting room on screen shows them (the joiner's too), and
     /// the busy overlay that the seat opened closes again, since the owner's play button must stay reachable.

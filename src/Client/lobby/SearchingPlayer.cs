@@ -48,9 +48,6 @@ public abstract class SearchingPlayer : Component
         _ => null,
     };
 
-    /// <summary>The seat numbers of a table: a two-seat table sits at the opposite corners, 0 and 2.</summary>
-    public static int[] TableSeats(int seats) => seats == 2 ? [0, 2] : Enumerable.Range(0, Math.Max(0, seats)).ToArray();
-
     /// <summary>
     /// The place (1 to 6) of seat <paramref name="si"/>: the user's own seat is place 1; the other seats, in
     /// ascending order, take the other shown places in ascending order. 0 for a seat not at the table.
@@ -59,7 +56,8 @@ public abstract class SearchingPlayer : Component
     {
         if (ShownPlaces(seats) is not { } shown) return 0;
         if (si == userSeat) return 1;
-        var k = TableSeats(seats).Where(s => s != userSeat).ToList().IndexOf(si);
+        // A room's seats are 0 to seats - 1, taken in the order its players come.
+        var k = Enumerable.Range(0, seats).Where(s => s != userSeat).ToList().IndexOf(si);
         return k >= 0 && k + 1 < shown.Length ? shown[k + 1] : 0;
     }
 
@@ -74,6 +72,15 @@ public abstract class SearchingPlayer : Component
         // and keeps it when the layout puts the default pictures back for the next player.
         for (var i = 1; i < 6; i++)
             if (i == place - 1 || player[i].Text is { Length: > 0 } shown && shown != Waiting) pPP[i].Sprite = SeatedPicture;
+    }
+
+    /// <summary>The player of seat si left the room: their place waits again.</summary>
+    public void ClearSeat(int si)
+    {
+        var place = PlaceOf(si, GS.Inst?.userinfo.Player_Seat ?? -1, GS.Inst?.MaxPlayer ?? 0);
+        if (place < 2) return;
+        player[place - 1].Text = Waiting;
+        pPP[place - 1].Sprite = profile[place - 2];
     }
 
     public void seBootValue(string value) => entryAmountText.Text = "Entry Amount : " + value;

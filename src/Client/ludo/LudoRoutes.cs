@@ -11,7 +11,7 @@ public static class LudoRoutes
 {
     public static void Register(SocketEventReceiver routes, SocketEventManager requests)
     {
-        routes.Route("LT", d => { LT_Set_Data(routes, d); return true; });
+        routes.Route("LT", d => { LT_Set_Data(routes, d); RoomRoutes.OnLeft(routes, d); return true; });
         routes.Route("JT", d =>
         {
             setJTData(d);

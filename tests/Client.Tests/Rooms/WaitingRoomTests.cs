@@ -12,7 +12,7 @@ public sealed class WaitingRoomTests : IDisposable
     public static TheoryData<int, int, int, int> Places => new()
     {
         // seats, the user's seat, a seat, its place
-        { 2, 0, 0, 1 }, { 2, 0, 2, 4 }, { 2, 2, 0, 4 }, { 2, 0, 1, 0 },
+        { 2, 0, 0, 1 }, { 2, 0, 1, 4 }, { 2, 1, 0, 4 }, { 2, 0, 2, 0 },
         { 3, 2, 0, 2 }, { 3, 2, 1, 6 }, { 3, 0, 2, 6 },
         { 4, 2, 0, 2 }, { 4, 2, 1, 4 }, { 4, 2, 3, 6 }, { 4, 0, 3, 6 },
         { 5, 4, 0, 2 }, { 5, 4, 1, 3 }, { 5, 4, 2, 5 }, { 5, 4, 3, 6 }, { 5, 1, 0, 2 }, { 5, 1, 2, 3 },
@@ -64,8 +64,12 @@ public sealed class WaitingRoomTests : IDisposable
         Assert.False(LudoLoading.Inst!.IsOpen);
 
         // Another player sits down: the owner sees them in their place, and can still reach the play button.
-        _room.Game.Receive("JT", new JsonObject { ["_id"] = "room-1", ["si"] = 2, ["ap"] = 2, ["un"] = "Rita", ["pp"] = "", ["ult"] = "guest" });
+        _room.Game.Receive("JT", new JsonObject { ["_id"] = "room-1", ["si"] = 1, ["ap"] = 2, ["un"] = "Rita", ["pp"] = "", ["ult"] = "guest" });
         Assert.Equal("Rita", _room.Create.player[3].Text);
+        // And when she leaves again, her place waits for the next one.
+        _room.Game.Receive("LT", new JsonObject { ["si"] = 1, ["reason"] = "left" });
+        Assert.Equal((SearchingPlayer.Waiting, SearchingPlayer.EmptyPicture), (_room.Create.player[3].Text, _room.Create.pPP[3].Sprite));
+        _room.Game.Receive("JT", new JsonObject { ["_id"] = "room-1", ["si"] = 1, ["ap"] = 2, ["un"] = "Rita", ["pp"] = "", ["ult"] = "guest" });
         _room.Game.Tap("PlayerFindingScreenCreate/BG/Play");
         Assert.Single(_room.Game.Sent("PLAYL"));
     }
