@@ -57,6 +57,17 @@ internal static class GameProcess
     /// <summary>Starts the game and leaves it running; its output is gathered as it comes.</summary>
     public static Running Start(params string[] args) => new(StartInfo(args));
 
+    /// <summary>Starts the game on the given X display (windows that share a clipboard share a display).</summary>
+    public static Running StartOn(string display, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet", [GameDll, .. args])
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = RepoRoot,
+        };
+        psi.Environment["DISPLAY"] = display;
+        return new Running(psi);
+    }
+
     public sealed class Running : IDisposable
     {
         private readonly StringBuilder _output = new();
