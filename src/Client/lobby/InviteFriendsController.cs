@@ -103,12 +103,11 @@ public sealed class InviteFriendsController : Component
             if (Json.Text(data, "fb_btn") == "false") connectPrompt.Show();
         }
         else connectPrompt.Hide();
-        // An empty list says why, unless the connect prompt already does.
-        if (list.Count == 0 && !connectPrompt.IsShown) noFriends.Show();
-        else noFriends.Hide();
         ListParent.Position = new Vector2(ListParent.Position.X, _contentTop);
         scrollEnabled = true;
         RemoveRows();
+        // An empty list says why, unless the connect prompt already does.
+        if (list.Count == 0 && !connectPrompt.IsShown) noFriends.Show();
         gameList = list;
         _rows = StartRoutine(AddRows(list));
     }

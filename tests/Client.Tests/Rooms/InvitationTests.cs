@@ -67,6 +67,24 @@ public sealed class InvitationTests : IDisposable
         Assert.Equal(("u3", "GAME", "room-1"), ((string)ifpt["RuId"]!, (string)ifpt["type"]!, (string)ifpt["tbid"]!));
     }
 
+    [Theory]
+    [InlineData("GAME", "guest", "false", false, true)]
+    [InlineData("FB", "guest", "false", true, false)]
+    [InlineData("FB", "guest", "true", false, true)]
+    [InlineData("FB", "FB", "false", false, true)]
+    public void An_empty_list_says_why(string type, string signIn, string fbLinked, bool connectPrompt, bool noFriends)
+    {
+        _room.Game.World.Platform.Preferences.SetString("ULT", signIn);
+        OpenOwnRoom();
+        if (type == "FB") _room.Game.Tap("InviteFriendsScreen/BG/AllButtons/FaceBookTab");
+        var list = FriendList(type);
+        list["fb_btn"] = fbLinked;
+        _room.Game.Receive("GAFL", list);
+        Assert.Equal((connectPrompt, noFriends), (Invite.connectPrompt.IsShown, Invite.noFriends.IsShown));
+        _room.Game.Receive("GAFL", FriendList(type, ("u1", "Ana", false)));
+        Assert.Equal((false, false), (Invite.connectPrompt.IsShown, Invite.noFriends.IsShown));
+    }
+
     [Fact]
     public void A_second_tab_press_while_rows_still_come_leaves_none_of_the_old_list()
     {
