@@ -83,7 +83,6 @@ public static class LudoGame
         manager.Add<LobbyConnection>();
         manager.Add<LudoReconnection>();
         manager.Add<ShareController>();
-        Screens.ToastLayer.Build(world.PersistentRoot);
         Screens.FriendsScreen.RegisterTemplates(world.Resources);
         manager.Add(new LoginProccess { Providers = options.Providers?.Invoke(world) ?? SocialProviders.Desktop(world), Settings = options.Login });
         manager.Child("GoogleLoginListener").Add<GoogleLoginListener>();

@@ -21,8 +21,8 @@ public static class RoomRoutes
         routes.Route("PTT", d => SocketEventReceiver.To(CreateSearchingPlayer.Inst, r => r.OnReceivePTT_StartTimers(d)));
         routes.Route("GAFL", d => SocketEventReceiver.To(InviteFriendsController.Inst, c => c.OnReceive_GAFL_DATA(d)));
         routes.Route("IFPT", d => SocketEventReceiver.To(InviteNotification.Inst, n => n.OnReceive_IFPT_Data(d)));
-        routes.Route("IFPT_S", d => SocketEventReceiver.To(Toast.Inst, t => t.Show(InviteAnswer(d))));
-        routes.Route("RFPT", d => SocketEventReceiver.To(Toast.Inst, t => t.Show(Json.Text(d, "un") + " declined")));
+        routes.Route("IFPT_S", d => SocketEventReceiver.To(routes.World.SceneRoot, root => Toast.Show(root, InviteAnswer(d))));
+        routes.Route("RFPT", d => SocketEventReceiver.To(routes.World.SceneRoot, root => Toast.Show(root, Json.Text(d, "un") + " declined")));
         requests.InviteListType = () => InviteFriendsController.Inst?.ListType ?? "";
         requests.InviteRequestId = () => InviteNotification.Inst?.RequestId ?? "";
     }

@@ -19,6 +19,7 @@ public abstract class SearchingPlayer : Component
     public Node centerLine = null!, leftLine = null!, rightLine = null!;
     /// <summary>The default pictures of places 2 to 6 (profile2 … profile6), at index 0 to 4.</summary>
     public string[] profile = [EmptyPicture, EmptyPicture, EmptyPicture, EmptyPicture, EmptyPicture];
+    private readonly string[] _pictureOf = ["", "", "", "", "", ""];
 
     protected override void Awake()
     {
@@ -61,17 +62,17 @@ public abstract class SearchingPlayer : Component
         return k >= 0 && k + 1 < shown.Length ? shown[k + 1] : 0;
     }
 
-    /// <summary>Shows the player of seat si in its place, with the common avatar (PicURL is not fetched); the login type is not shown.</summary>
+    /// <summary>Shows the player of seat si in its place with their picture from PicURL; the login type is not shown.</summary>
     public void setPlayerName(int si, string name, string PicURL, string Ult)
     {
         setPlayerTree();
         var place = PlaceOf(si, GS.Inst?.userinfo.Player_Seat ?? -1, GS.Inst?.MaxPlayer ?? 0);
         if (place == 0) return;
         player[place - 1].Text = name;
-        // Pictures from addresses are not fetched on a desktop: a seated player shows the common avatar,
-        // and keeps it when the layout puts the default pictures back for the next player.
-        for (var i = 1; i < 6; i++)
-            if (i == place - 1 || player[i].Text is { Length: > 0 } shown && shown != Waiting) pPP[i].Sprite = SeatedPicture;
+        _pictureOf[place - 1] = PicURL;
+        // A seated player keeps their picture when the layout puts the default pictures back for the next one.
+        for (var i = 0; i < 6; i++)
+            if (i == place - 1 || i > 0 && player[i].Text is { Length: > 0 } shown && shown != Waiting) ShowPicture(i);
     }
 
     /// <summary>The player of seat si left the room: their place waits again.</summary>
@@ -80,7 +81,15 @@ public abstract class SearchingPlayer : Component
         var place = PlaceOf(si, GS.Inst?.userinfo.Player_Seat ?? -1, GS.Inst?.MaxPlayer ?? 0);
         if (place < 2) return;
         player[place - 1].Text = Waiting;
+        _pictureOf[place - 1] = "";
         pPP[place - 1].Sprite = profile[place - 2];
+    }
+
+    // The common avatar at once, the player's own picture when its download arrives.
+    private void ShowPicture(int i)
+    {
+        pPP[i].Sprite = SeatedPicture;
+        if (_pictureOf[i].Length > 0 && pPP[i].Node.Get<IMGLoader>() is { } loader) loader.LoadIMG_2(_pictureOf[i], false);
     }
 
     public void seBootValue(string value) => entryAmountText.Text = "Entry Amount : " + value;
@@ -91,6 +100,7 @@ public abstract class SearchingPlayer : Component
         for (var i = 1; i < 6; i++)
         {
             player[i].Text = Waiting;
+            _pictureOf[i] = "";
             pPP[i].Sprite = EmptyPicture;
         }
     }

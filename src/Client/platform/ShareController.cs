@@ -1,8 +1,8 @@
 namespace LudoVerdanta.Client;
 
 /// <summary>
-/// Sharing on a desktop: there is no share sheet, so the text goes to the clipboard (link first, one space,
-/// then the message) and a toast says so; the player pastes it wherever they like.
+/// Sharing a link with a message: on a desktop it goes to the clipboard with a toast (the share stand-in),
+/// and the player pastes it wherever they like.
 /// </summary>
 public sealed class ShareController : Component
 {
@@ -20,9 +20,7 @@ public sealed class ShareController : Component
         if (Inst == this) Inst = null;
     }
 
-    public void Share(string msg, string URL, string header)
-    {
-        World.Platform.Clipboard = URL + " " + msg;
-        Toast.Inst?.Show(header == "Room Join Code" ? CodeCopied : "Copied to the clipboard");
-    }
+    /// <summary>The link first, one space, then the message; a room's code says that it was copied.</summary>
+    public void Share(string msg, string URL, string header) =>
+        Client.Share.Text(World, header, URL + " " + msg, header == "Room Join Code" ? CodeCopied : null);
 }

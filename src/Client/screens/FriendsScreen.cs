@@ -125,7 +125,7 @@ public static class FriendsScreen
         {
             var place = Ui.Group(places, "Player" + (i + 1), PlaceAt[i], new Vector2(220, 240));
             Ui.Block(place, "Frame", new Vector2(0, -20), new Vector2(176, 176), i == 0 ? new Color(255, 196, 40) : new Color(255, 255, 255, 210), 88);
-            Ui.Image(place, "Picture", new Vector2(0, -20), new Vector2(160, 160), i == 0 ? "UI/avatar" : SearchingPlayer.EmptyPicture);
+            Ui.Image(place, "Picture", new Vector2(0, -20), new Vector2(160, 160), i == 0 ? "UI/avatar" : SearchingPlayer.EmptyPicture).Add<IMGLoader>();
             Ui.Block(place, "NamePlate", new Vector2(0, 95), new Vector2(230, 56), new Color(0, 0, 0, 150), 28);
             Ui.Text(place, "Name", new Vector2(0, 95), new Vector2(210, 46), i == 0 ? "" : SearchingPlayer.Waiting, 36, Color.White);
         }

@@ -167,7 +167,6 @@ public sealed class InvitationTests : IDisposable
     public void The_inviter_hears_what_became_of_an_invitation(string code, string data, string line)
     {
         _room.Game.Receive(code, JsonNode.Parse(data)!);
-        Assert.True(Toast.Inst!.IsShown);
-        Assert.Equal(line, Toast.Inst.text.Text);
+        Assert.Equal(line, _room.Game.Root.Find("Toast/Text").Need<Engine.Label>().Text);
     }
 }

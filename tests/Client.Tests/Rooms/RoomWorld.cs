@@ -22,9 +22,9 @@ internal sealed class RoomWorld : IDisposable
     public JoinSearchingPlayer Join => JoinSearchingPlayer.Inst!;
     public GS GS => Game.GS;
 
-    public static JsonObject Seat(int si, string name, string uid) => new()
+    public static JsonObject Seat(int si, string name, string uid, string picture = "") => new()
     {
-        ["si"] = si, ["uid"] = uid, ["token"] = "blue", ["ui"] = new JsonObject { ["un"] = name, ["pp"] = "", ["ult"] = "guest" },
+        ["si"] = si, ["uid"] = uid, ["token"] = "blue", ["ui"] = new JsonObject { ["un"] = name, ["pp"] = picture, ["ult"] = "guest" },
     };
 
     /// <summary>The server seats the user at seat <paramref name="si"/> of a room of <paramref name="seats"/> with the given players.</summary>

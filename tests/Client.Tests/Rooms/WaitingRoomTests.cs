@@ -91,10 +91,13 @@ public sealed class WaitingRoomTests : IDisposable
     public void Leaving_a_six_seat_room_and_opening_a_five_seat_one_waits_in_every_other_place()
     {
         _room.Game.Tap("PlayWithFriendsScreen/BG/CreateButton");
-        _room.Seated(6, 0, "me", Enumerable.Range(0, 6).Select(s => RoomWorld.Seat(s, "P" + s, "u" + s)).ToArray());
+        _room.Seated(6, 0, "me", Enumerable.Range(0, 6).Select(s => RoomWorld.Seat(s, "P" + s, "u" + s, "avatar_" + s)).ToArray());
         _room.Game.Run(0.6);
         Assert.Equal(["P0", "P1", "P2", "P3", "P4", "P5"], RoomWorld.Names(_room.Create));
         Assert.All(_room.Create.pPP, p => Assert.Equal(SearchingPlayer.SeatedPicture, p.Sprite));
+        // Every place asks for its own player's picture, the earlier ones again after the layout of each later one.
+        Assert.Equal(Enumerable.Range(0, 6).Select(s => "avatar_" + s),
+            _room.Create.pPP.Select(p => p.Node.Need<IMGLoader>().LastAddress.Split('/')[^1]));
         _room.Game.Tap("PlayerFindingScreenCreate/BG/Close");
         _room.Game.Run(0.5);
         Assert.Single(_room.Game.Sent("LT"));
@@ -140,10 +143,9 @@ public sealed class WaitingRoomTests : IDisposable
         var code = _room.Create.codeText.Text;
         _room.Game.Tap("PlayerFindingScreenCreate/BG/Share");
         Assert.Equal(_room.Create.StoreLink + " " + CreateSearchingPlayer.ShareMessage + code, _room.Game.World.Platform.Clipboard);
-        Assert.True(Toast.Inst!.IsShown);
-        Assert.Equal(ShareController.CodeCopied, Toast.Inst.text.Text);
+        Assert.Equal(ShareController.CodeCopied, _room.Game.Root.Find("Toast/Text").Need<Engine.Label>().Text);
         _room.Game.Run(Toast.Seconds + 0.1);
-        Assert.False(Toast.Inst.IsShown);
+        Assert.Null(_room.Game.Root.TryFind("Toast"));
 
         _room.Game.Tap("PlayerFindingScreenCreate/BG/Close");
         _room.Game.Run(0.5);
