@@ -79,9 +79,10 @@ public static class AccountRoutes
             }
             else if (r.Scene is "Splace" or "Login")
             {
-                // Started while a table of ours runs: straight back to its board, which asks to rejoin.
+                // Started while a Ludo table of ours runs: straight back to a board, which asks to rejoin (and
+                // is made again for the table's seats and our colour).
                 LudoLoading.Inst?.OpenLoadingScreen("Please wait..");
-                r.loadScene(u.Game_Type.StartsWith("snake", StringComparison.OrdinalIgnoreCase) ? "SnakeLadder" : SocketEventReceiver.BoardSceneFor(gs.MaxPlayer));
+                r.loadScene(SocketEventReceiver.BoardSceneFor(gs.MaxPlayer));
             }
             else
             {

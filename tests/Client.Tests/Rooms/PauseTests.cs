@@ -89,7 +89,6 @@ public sealed class PauseTests
     [Theory]
     [InlineData("normal", 0, "LudoPlay")]
     [InlineData("normal", 6, "LudoSixPlay")]
-    [InlineData("snakeladder", 2, "SnakeLadder")]
     public void A_game_started_while_its_table_runs_goes_straight_back_to_the_board(string gameType, int seats, string board)
     {
         using var game = new ProtocolWorld("Login");
