@@ -81,6 +81,9 @@ public static class LudoGame
         manager.Add<NetworkCheck>();
         RegisterFeatures(manager.Add<SocketEventReceiver>(), manager.Add<SocketEventManager>());
         manager.Add<LobbyConnection>();
+        manager.Add<LudoReconnection>();
+        manager.Add<ShareController>();
+        Screens.FriendsScreen.RegisterTemplates(world.Resources);
         manager.Add(new LoginProccess { Providers = options.Providers?.Invoke(world) ?? SocialProviders.Desktop(world), Settings = options.Login });
         manager.Child("GoogleLoginListener").Add<GoogleLoginListener>();
         manager.Add<LocalMatchStore>();
@@ -138,6 +141,7 @@ public static class LudoGame
     {
         AccountRoutes.Register(routes);
         LobbyRoutes.Register(routes, requests);
+        RoomRoutes.Register(routes, requests);
         LudoRoutes.Register(routes, requests);
     }
 

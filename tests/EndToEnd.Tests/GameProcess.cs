@@ -60,6 +60,17 @@ internal static class GameProcess
     /// <summary>Starts a run without a window (no display needed) and leaves it running.</summary>
     public static Running StartHeadless(params string[] args) => new(StartInfo(["--headless", .. args], window: false));
 
+    /// <summary>Starts the game on the given X display (windows that share a clipboard share a display).</summary>
+    public static Running StartOn(string display, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet", [GameDll, .. args])
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = RepoRoot,
+        };
+        psi.Environment["DISPLAY"] = display;
+        return new Running(psi);
+    }
+
     public sealed class Running : IDisposable
     {
         private readonly StringBuilder _output = new();

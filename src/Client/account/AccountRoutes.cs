@@ -77,6 +77,13 @@ public static class AccountRoutes
                 else r.loadScene("LudoDashBoard");
                 LudoLoading.Inst?.OpenLoadingScreen("Please wait..");
             }
+            else if (r.Scene is "Splace" or "Login")
+            {
+                // Started while a Ludo table of ours runs: straight back to a board, which asks to rejoin (and
+                // is made again for the table's seats and our colour).
+                LudoLoading.Inst?.OpenLoadingScreen("Please wait..");
+                r.loadScene(SocketEventReceiver.BoardSceneFor(gs.MaxPlayer));
+            }
             else
             {
                 r.isLTSend = true;

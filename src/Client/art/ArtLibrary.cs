@@ -14,6 +14,7 @@ public static class ArtLibrary
         resources.RegisterLater(Ludo.LudoArt.Register);
         resources.RegisterLater(SnakeLadder.SnakeLadderArt.Register);
         resources.RegisterLater(Extras.ExtrasArt.Register);
+        resources.RegisterLater(RoomArt.Register);
         // The dashboard swaps in a fresh copy of the chosen theme's background template.
         foreach (var theme in Theme.All)
         {

@@ -194,7 +194,8 @@ public sealed class SocketHandler : Component
     {
         while (true)
         {
-            if (socketState is not (SocketState.Close or SocketState.Error))
+            // A paused application does not run: the way back starts with its return.
+            if (socketState is not (SocketState.Close or SocketState.Error) || World.IsPaused)
             {
                 yield return Wait.WallSeconds(1);
                 continue;

@@ -17,7 +17,7 @@ public sealed class BoardAutoplay : Component
     protected override void Update()
     {
         // Online only our own seat's dice and tokens take taps: the others' turns are the table's.
-        if (_settings is not { Autoplay: true } || GS.Inst?.gameType is not (GS.GameType.OFFLINELOCAL or GS.GameType.ONLINE or GS.GameType.COMPUTER)) return;
+        if (_settings is not { Autoplay: true } || GS.Inst?.gameType is not (GS.GameType.OFFLINELOCAL or GS.GameType.ONLINE or GS.GameType.COMPUTER or GS.GameType.PLAYWITHFRIENDS)) return;
         if (Time.Time < _next) return;
         var mc = LudoMatchController.Inst;
         var gm = GameManager.Inst;

@@ -9,6 +9,8 @@ public sealed class FourPlayerCell : Component
     public Image selectBtn = null!;
     public string _id = "";
     public bool isSelect;
+    /// <summary>The row belongs to the private-room screen rather than the online one.</summary>
+    public bool ForFriends;
 
     protected override void Awake()
     {
@@ -35,7 +37,26 @@ public sealed class FourPlayerCell : Component
 
     public void OnSelectBtnClick()
     {
+        if (ForFriends)
+        {
+            OnPlayWithFrindSelectBtnClick();
+            return;
+        }
         SoundManager.Click();
         OnlineController.Inst?.EnableSelectedFourplayer(_id);
+    }
+
+    public void OnPlayWithFrindSelectBtnClick()
+    {
+        SoundManager.Click();
+        PlayWithFriendsController.Inst?.EnableSelectedFourplayer(_id);
+    }
+
+    /// <summary>Chooses the rows of a table category in the theme's highlight; every other row is unchosen.</summary>
+    public static void Choose(IReadOnlyList<FourPlayerCell> cells, string id)
+    {
+        var t = GS.Inst?.ThemeFolder ?? "Verdanta/";
+        foreach (var cell in cells) cell.Highlight(false, t + "row_unselect");
+        foreach (var cell in cells.Where(c => c._id == id)) cell.Highlight(true, t + "row_select");
     }
 }

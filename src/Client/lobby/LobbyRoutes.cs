@@ -25,13 +25,6 @@ public static class LobbyRoutes
             LudoLoading.Inst?.CloseLoadingScreen();
             return true;
         });
-        // The Ludo private-room waiting screens that take "WC" are not built yet; the overlay still closes.
-        routes.Route("WC", _ =>
-        {
-            LudoLoading.Inst?.CloseLoadingScreen();
-            if (GS.Inst?.snakeLadderState == GS.SnakeLadderState.PlayWithFriends) SLPlayWithFriendsController.Inst?.OnReceiveWCEvent();
-            return true;
-        });
         routes.Route("GMDS", d => SocketEventReceiver.To(LudoGameManager.Inst, m => m.OnRecieve_GMDS_Data(d)));
         routes.Route("GWA", d => SocketEventReceiver.To(LudoGameManager.Inst, m => m.OnRecieve_GWA_Data(d)));
         routes.Route("RV", d => SocketEventReceiver.To(LudoGameManager.Inst, m => m.Showing_Video_Success(d)));
@@ -56,7 +49,5 @@ public static class LobbyRoutes
         {
             if (LudoLoading.Inst != null) LudoLoading.Inst.OpenScreenFromDashboard = false;
         };
-        requests.InviteListType = () => InviteFriendsController.ListType;
-        requests.InviteRequestId = () => InviteNotification.RequestId;
     }
 }

@@ -18,6 +18,7 @@ public sealed class LudoGameManager : Component
     public Node? backToHomeSelection;
     public Node localScreen = null!, gameTypeSelection = null!, singleMode = null!, teamUpMode = null!;
     public Node onlineMultiplayer = null!, onlineSelection = null!, computerScreen = null!, computerSelection = null!;
+    public Node playWithFriends = null!, playwithfriendsSelection = null!;
     public Label userName = null!, userChips = null!;
     /// <summary>The header's avatar.</summary>
     public IMGLoader Icon = null!;
@@ -49,6 +50,8 @@ public sealed class LudoGameManager : Component
         onlineSelection = onlineMultiplayer.Find("BG");
         computerScreen = root.Find("ComputerScreen");
         computerSelection = computerScreen.Find("BG");
+        playWithFriends = root.Find("PlayWithFriendsScreen");
+        playwithfriendsSelection = playWithFriends.Find("BG");
         userName = root.Find("Header/Profile/UserName/NameText").Need<Label>();
         userChips = root.Find("Header/UserCoins/CoinText").Need<Label>();
         Icon = root.Find("Header/Profile/Avatar").Need<IMGLoader>();
@@ -151,7 +154,12 @@ public sealed class LudoGameManager : Component
                 else Showing_Video_Error();
                 break;
             case "PlayWithFriends":
-                ShowMessage("This opens in a coming update of Ludo Verdanta.", "Coming soon");
+                if (PlayWithFriendsController.Inst is { } friends) friends.maxPlayer = 2;
+                gameSelect = GameSelect.PlayerWithFriends;
+                GS.Inst!.gameType = GS.GameType.PLAYWITHFRIENDS;
+                playWithFriends.Show();
+                Open(playwithfriendsSelection);
+                if (SocketEventManager.Inst is { } ask) SocketHandler.Inst?.SendData(ask.SEND_GMDS_DATA());
                 break;
         }
     }
@@ -184,6 +192,13 @@ public sealed class LudoGameManager : Component
         PanelAnimations.ClosePanelWithAnim(panel);
         Delay(0.25, () => panel.Parent?.Hide());
         if (OnlineController.Inst != null) OnlineController.Inst.playerViewEnabled = false;
+        if (PlayWithFriendsController.Inst != null) PlayWithFriendsController.Inst.playerViewEnabled = false;
+        if (PlayWithFriendsController.ShownRoom() == null) return;
+        // Leaving a waiting room gives the seat back.
+        CreateSearchingPlayer.Inst?.stopTimer();
+        if (SocketEventManager.Inst is { } m) SocketHandler.Inst?.SendData(m.SEND_LT_DATA());
+        CreateSearchingPlayer.Inst?.resetData();
+        JoinSearchingPlayer.Inst?.resetData();
     }
 
     public void onClickOkChipsButton()
@@ -194,6 +209,8 @@ public sealed class LudoGameManager : Component
         // Back to the bare dashboard: the table choice that led here closes too.
         onlineMultiplayer.Hide();
         onlineSelection.Hide();
+        playWithFriends.Hide();
+        playwithfriendsSelection.Hide();
     }
 
     /// <summary>The message popup's title when a message brings none of its own.</summary>
@@ -211,7 +228,17 @@ public sealed class LudoGameManager : Component
     public void OnReceiveIC_CHIPS() => ShowMessage("Insufficient Chips!!");
     public void Showing_Video_Error() => ShowMessage("Video is not loaded!! Please try again!");
     public void Showing_Video_Success(JsonObject data) => Popup(coinSuccess, "Yeahh!! You get rewards of " + Json.Text(data, "reward") + " chips!");
-    public void Showing_Timer_Complete_Error(JsonObject data) => ShowMessage(Json.Text(data, "msg"));
+    /// <summary>The private room ran out of time: every waiting room closes and the server's line is shown.</summary>
+    public void Showing_Timer_Complete_Error(JsonObject data)
+    {
+        foreach (var room in new SearchingPlayer?[] { CreateSearchingPlayer.Inst, JoinSearchingPlayer.Inst })
+        {
+            if (room == null) continue;
+            room.Node.Hide();
+            room.Node.Find("BG").Hide();
+        }
+        ShowMessage(Json.Text(data, "msg").Trim());
+    }
 
     public void OnRecieve_GMDS_Data(JsonObject data)
     {
@@ -231,13 +258,16 @@ public sealed class LudoGameManager : Component
                     return;
             }
         if (onlineMultiplayer.IsShown) OnlineController.Inst?.changeSelectedPlayersButton("TwoPlayers");
+        if (playWithFriends.IsShown) PlayWithFriendsController.Inst?.changeSelectedPlayersButton("TwoPlayers");
     }
 
     /// <summary>"GWA": the prize of the chosen fee, and for three seats or more the table list.</summary>
     public void OnRecieve_GWA_Data(JsonObject data)
     {
         OnlineController.Inst?.setBootValue(Json.Text(data, "win_amount"));
+        PlayWithFriendsController.Inst?.setBootValue(Json.Text(data, "win_amount"));
         if (GS.Inst!.gameType == GS.GameType.ONLINE) OnlineController.Inst?.OnReceiveGWAEvent(data);
+        if (GS.Inst.gameType == GS.GameType.PLAYWITHFRIENDS) PlayWithFriendsController.Inst?.OnReceiveGWAEvent(data);
     }
 
     // --- the dashboard's own toggles: signed in, the server's echo changes the preference ---

@@ -11,17 +11,19 @@ public static class LudoRoutes
 {
     public static void Register(SocketEventReceiver routes, SocketEventManager requests)
     {
-        routes.Route("LT", d => { LT_Set_Data(routes, d); return true; });
+        routes.Route("LT", d => { LT_Set_Data(routes, d); RoomRoutes.OnLeft(routes, d); return true; });
         routes.Route("JT", d =>
         {
             setJTData(d);
             SLTableEvents.RoomArrival(routes, d);
+            RoomRoutes.OnJoined(routes, d);
             return true;
         });
         routes.Route("GTI", d =>
         {
             Set_GTI_Data(d);
             SLTableEvents.RoomSeats(routes, d);
+            RoomRoutes.OnSeated(routes, d);
             return true;
         });
         routes.Route("RJT_GTI", d => { routes.StartRoutine(RJT_GTI_SET(d)); return true; });

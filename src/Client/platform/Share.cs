@@ -3,10 +3,11 @@ namespace LudoVerdanta.Client;
 /// <summary>The desktop's stand-in for the phone's share sheet: the text goes on the clipboard and a toast says so.</summary>
 public static class Share
 {
-    public static void Text(World world, string title, string text)
+    /// <summary>The text goes on the clipboard; the toast says so, in the given words or with the title.</summary>
+    public static void Text(World world, string title, string text, string? toast = null)
     {
         world.Platform.Clipboard = text;
-        if (world.SceneRoot is { } root) Toast.Show(root, title + ": copied to the clipboard");
+        if (world.SceneRoot is { } root) Toast.Show(root, toast ?? title + ": copied to the clipboard");
     }
 }
 

@@ -79,6 +79,7 @@ public static class DashboardScene
         BackKey.Register(OnlineScreen.Build(root, manager), manager.onClickBackToHome);
         BackKey.Register(ComputerScreen.Build(root, manager), manager.onClickBackToHome);
         ExtrasPanels.Build(root);
+        FriendsScreen.Build(root, manager);
         BuildSettings(root, manager);
         BuildGameSelection(root);
         var chooser = ThemeChooser.Build(root, order: 400);

@@ -153,6 +153,8 @@ public sealed class WindowHost : IDisposable
                 if (script.Finished) return HeadlessHost.Report(script);
             }
             if (frame == 0) StartMarks.Mark("first step");
+            // A paste takes what the system clipboard holds now: another program may have put it there.
+            if (input.Pressed(Key.Paste) && Raylib.GetClipboardText_() is { Length: > 0 } system) world.Platform.Clipboard = _lastClipboard = system;
             world.Step(dt, input);
             if (frame == 0) StartMarks.Mark("first step done");
             if (!string.IsNullOrEmpty(world.Platform.Clipboard) && world.Platform.Clipboard != _lastClipboard)
@@ -225,6 +227,8 @@ public sealed class WindowHost : IDisposable
         for (var rk = (KeyboardKey)Raylib.GetKeyPressed(); rk != KeyboardKey.Null; rk = (KeyboardKey)Raylib.GetKeyPressed())
             if (Ours(rk) is { } k) _input.KeyPressed(k);
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) _input.KeyPressed(Key.Backspace);
+        if (Raylib.IsKeyPressed(KeyboardKey.V) && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)))
+            _input.KeyPressed(Key.Paste);
         for (var ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed()) _input.Typed(char.ConvertFromUtf32(ch));
         return _input.Take(pointer, down, p => (p - offset) / scale);
     }

@@ -7,7 +7,9 @@ namespace LudoVerdanta.Engine;
 /// <c>type TEXT</c>, <c>shot FILE</c>, <c>expect-scene NAME</c>, <c>expect-shown NODE/PATH</c>,
 /// <c>wait-scene NAME SECONDS</c> (frames go on until that screen is active, at most SECONDS of wall-clock
 /// time: for answers from a server), <c>wait-shown NODE/PATH SECONDS</c> (until the node can be tapped, at most
-/// SECONDS of game time), <c>quit</c>; a node path may name alternatives, "A|B". Time is counted in frames of
+/// SECONDS of game time), <c>minimize SECONDS</c> (the application pause of a minimised window for that
+/// long, then the return: what a window without a window manager cannot be told to do), <c>quit</c>; a node
+/// path may name alternatives, "A|B". Time is counted in frames of
 /// 1/60 s. A tap is a real press and release at the node's centre and fails when the node is missing, not
 /// shown, or covered by another node; a failed tap or scene check ends the run with exit code 1.
 /// </summary>
@@ -45,8 +47,8 @@ public sealed class ScriptRunner
             var arg = space < 0 ? "" : line[(space + 1)..].Trim();
             if (!ScriptCommand.Verbs.Contains(verb))
                 throw new FormatException($"script line {i + 1}: unknown command '{verb}' (known: {string.Join(", ", ScriptCommand.Verbs)})");
-            if (verb is "wait" && (!double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0))
-                throw new FormatException($"script line {i + 1}: wait needs a number of seconds, got '{arg}'");
+            if (verb is "wait" or "minimize" && (!double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0))
+                throw new FormatException($"script line {i + 1}: {verb} needs a number of seconds, got '{arg}'");
             if (verb is "tap" or "key" or "shot" or "expect-scene" or "expect-shown" && arg.Length == 0)
                 throw new FormatException($"script line {i + 1}: {verb} needs an argument");
             if (verb is "wait-shown" && (arg.Split(' ', StringSplitOptions.RemoveEmptyEntries) is not [_, var gameSecs]
@@ -95,6 +97,21 @@ public sealed class ScriptRunner
                 case "wait":
                     if (_framesLeft < 0) _framesLeft = (int)Math.Round(double.Parse(cmd.Argument, CultureInfo.InvariantCulture) / FrameSeconds);
                     if (_framesLeft == 0) { _framesLeft = -1; _index++; continue; }
+                    _framesLeft--;
+                    return input;
+                case "minimize":
+                    if (_framesLeft < 0)
+                    {
+                        _framesLeft = (int)Math.Round(double.Parse(cmd.Argument, CultureInfo.InvariantCulture) / FrameSeconds);
+                        world.SetPaused(true);
+                    }
+                    if (_framesLeft == 0)
+                    {
+                        _framesLeft = -1;
+                        world.SetPaused(false);
+                        _index++;
+                        continue;
+                    }
                     _framesLeft--;
                     return input;
                 case "tap":

@@ -2,13 +2,15 @@ using System.Numerics;
 
 namespace LudoVerdanta.Engine;
 
-/// <summary>A one-line text input: tap to focus, type, Backspace deletes, Enter submits.</summary>
+/// <summary>A one-line text input: tap to focus, type or paste, Backspace deletes, Enter submits.</summary>
 public sealed class TextField : Component, IPointerHandler, IKeyboardFocus
 {
     public string Text { get; set; } = "";
     public string Placeholder { get; set; } = "";
     public int MaxLength { get; set; } = 32;
     public Func<char, bool>? Accept { get; set; }
+    /// <summary>What of a pasted text the field takes (a code out of a whole message, say); all of it when null.</summary>
+    public Func<string, string>? PasteFilter { get; set; }
     public float FontSize { get; set; } = 48f;
     public Color TextColor { get; set; } = new(40, 40, 40);
     public Color PlaceholderColor { get; set; } = new(140, 140, 140);
@@ -46,6 +48,10 @@ public sealed class TextField : Component, IPointerHandler, IKeyboardFocus
             case Key.Backspace when Text.Length > 0:
                 Text = Text[..^1];
                 Changed?.Invoke(Text);
+                break;
+            case Key.Paste:
+                var pasted = World.Platform.Clipboard;
+                OnText(PasteFilter?.Invoke(pasted) ?? pasted);
                 break;
             case Key.Enter:
                 Submitted?.Invoke(Text);

@@ -38,7 +38,6 @@ public sealed class DashboardPopupTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Modes/PlayWithFriends", "Coming soon")]
     [InlineData("Modes/LuckySeven", "Offline")]
     [InlineData("BottomBar/Spinner", "Offline")]
     [InlineData("Header/Profile", "Offline")]

@@ -113,4 +113,25 @@ public class ScriptRunnerTests
         Assert.Equal("Ravi", submitted);
         Assert.False(field.HasFocus);
     }
+
+    [Fact]
+    public void A_minimise_pauses_the_application_for_its_seconds_and_then_returns()
+    {
+        var world = MenuWorld(out _);
+        var heard = new List<(bool Paused, double At)>();
+        world.ApplicationPause += p => heard.Add((p, world.Clock.Time));
+        var code = Run(world, "wait 0.5\nminimize 2\nquit\n", out var runner);
+        Assert.Equal(0, code);
+        Assert.Null(runner.Failure);
+        Assert.Equal([true, false], heard.Select(h => h.Paused));
+        Assert.InRange(heard[1].At - heard[0].At, 1.98, 2.02);
+        Assert.False(world.IsPaused);
+    }
+
+    [Theory]
+    [InlineData("minimize")]
+    [InlineData("minimize soon")]
+    [InlineData("minimize -1")]
+    public void A_minimise_needs_its_seconds(string line) =>
+        Assert.Contains("minimize needs a number of seconds", Assert.Throws<FormatException>(() => ScriptRunner.Parse(line)).Message);
 }

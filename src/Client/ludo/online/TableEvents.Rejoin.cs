@@ -19,11 +19,14 @@ public static partial class TableEvents
             yield break;
         }
         var seats = Json.Int(d, "ap");
-        // A board for another seat count cannot show this table: the right one is loaded and asks again.
+        // A board for another seat count, or turned for another colour than ours (a game started afresh has
+        // seen no seating), cannot show this table: the right one is loaded and asks again.
         var scene = SocketEventReceiver.BoardSceneFor(seats);
-        if (GameManager.Inst is { } current && current.World.Scenes.ActiveName != scene)
+        var colour = OwnColourOf(d, Json.Int(d, "si"));
+        if (GameManager.Inst is { } current && (current.World.Scenes.ActiveName != scene || colour != null && colour != g.userinfo.tokenColor))
         {
             g.MaxPlayer = seats;
+            if (colour != null) g.userinfo.tokenColor = colour;
             current.World.Scenes.Load(scene);
             yield break;
         }

@@ -36,9 +36,17 @@ public static partial class TableEvents
         if (Json.Has(d, "b_no")) g.randomBoardNumber = Json.Int(d, "b_no");
         g.userinfo.ID = Json.Text(d, "uid");
         // The board turns to show the local colour at its corner, so the colour is our own seat's entry's.
+        if (OwnColourOf(d, g.userinfo.Player_Seat) is { } colour) g.userinfo.tokenColor = colour;
+    }
+
+    /// <summary>The colour of the entry of seat <paramref name="seat"/>, when the table names one.</summary>
+    private static string? OwnColourOf(JsonObject d, int seat)
+    {
+        string? colour = null;
         foreach (var entry in Seats(d))
-            if (Json.Int(entry, "si") == g.userinfo.Player_Seat && TokenOf(entry) is { Length: > 0 } colour)
-                g.userinfo.tokenColor = colour;
+            if (Json.Int(entry, "si") == seat && TokenOf(entry) is { Length: > 0 } c)
+                colour = c;
+        return colour;
     }
 
     /// <summary>"JT": someone sat down; the table is not full yet, so the overlay waits with the player.</summary>
