@@ -44,7 +44,7 @@ internal sealed class RequestRouter(ILogger log)
         }
         catch (Exception ex)
         {
-            log.LogWarning(ex, "Request {Code} failed", code); Console.Error.WriteLine("DEBUGX " + code + " " + ex);
+            log.LogWarning(ex, "Request {Code} failed", code);
             return false;
         }
     }

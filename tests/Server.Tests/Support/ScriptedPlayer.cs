@@ -84,6 +84,13 @@ public sealed class ScriptedPlayer : IAsyncDisposable
         return _client.EmitAsync("req", [envelope]);
     }
 
+    /// <summary>Asks to rejoin the table the player sits at and plays on from the answer.</summary>
+    public async Task<JsonElement> RejoinAsync()
+    {
+        await SendAsync("RJT", new JsonObject { ["_id"] = UserId, ["gt"] = "normal" });
+        return await NextAsync("RJT_GTI");
+    }
+
     public Task QuickPlayAsync(int seats, long fee, bool teamUp = false, string colour = "blue") =>
         SendAsync("FTAJ", new JsonObject { ["uid"] = UserId, ["gt"] = "normal", ["is_teamup"] = teamUp, ["bv"] = fee, ["ms"] = seats, ["token"] = colour });
 
@@ -156,6 +163,16 @@ public sealed class ScriptedPlayer : IAsyncDisposable
         }
     }
 
+    /// <summary>The seat, the table and every roll so far, from a rejoin's answer.</summary>
+    private void TakeRejoin(JsonElement data)
+    {
+        Seat = data.GetProperty("si").GetInt32();
+        TableId = data.GetProperty("_id").GetString()!;
+        _commit = data.GetProperty("dice_commit").GetString()!;
+        _rolls.Clear();
+        _rolls.AddRange(data.GetProperty("dice_rolls").EnumerateArray().Select(r => (r.GetProperty("dice_no").GetInt32(), r.GetProperty("dv").GetInt32())));
+    }
+
     private async Task ReactAsync(string code, JsonElement data)
     {
         switch (code)
@@ -173,11 +190,7 @@ public sealed class ScriptedPlayer : IAsyncDisposable
                 _rolls.Clear();
                 break;
             case "RJTT":
-                Seat = data.GetProperty("si").GetInt32();
-                TableId = data.GetProperty("_id").GetString()!;
-                _commit = data.GetProperty("dice_commit").GetString()!;
-                _rolls.Clear();
-                _rolls.AddRange(data.GetProperty("dice_rolls").EnumerateArray().Select(r => (r.GetProperty("dice_no").GetInt32(), r.GetProperty("dv").GetInt32())));
+                TakeRejoin(data);
                 if (data.GetProperty("tos").GetInt32() == Seat && !Stalled)
                     await SendAsync("ROLLD", new JsonObject { ["si"] = Seat, ["tbid"] = TableId });
                 break;
@@ -185,6 +198,22 @@ public sealed class ScriptedPlayer : IAsyncDisposable
                 _rolls.Add((data.GetProperty("dice_no").GetInt32(), data.GetProperty("dv").GetInt32()));
                 if (data.GetProperty("si").GetInt32() == Seat && !Stalled)
                     await SendAsync("ROLLD", new JsonObject { ["si"] = Seat, ["tbid"] = TableId });
+                break;
+            case "RJT_GTI":
+                TakeRejoin(data);
+                _actor = data.GetProperty("tos").GetInt32();
+                if (_actor != Seat || Stalled || data.GetProperty("winner_declare").GetBoolean())
+                    break;
+                if (data.GetProperty("r_status").GetString() != "RD")
+                {
+                    await SendAsync("RC", new JsonObject { ["si"] = Seat, ["tbid"] = TableId });
+                    break;
+                }
+
+                // Rolled before the return: the rejoin names no movable tokens, so every token is offered; the
+                // table takes the first legal one and refuses the rest.
+                for (var token = 0; token < 4; token++)
+                    await SendAsync("MUK", new JsonObject { ["wk"] = false, ["dv"] = data.GetProperty("uldv").GetInt32(), ["kukari"] = token });
                 break;
             case "UTS":
                 _rolls.Add((data.GetProperty("dice_no").GetInt32(), data.GetProperty("dv").GetInt32()));
