@@ -37,6 +37,12 @@ public sealed class ScriptedPlayer : IAsyncDisposable
 
     public string TableId { get; private set; } = "";
 
+    /// <summary>The unfinished table the sign-up answer named ("tbid"), or "".</summary>
+    public string UnfinishedTable { get; private set; } = "";
+
+    /// <summary>The last turn opened was this player's own, and it was left waiting (the player is stalled).</summary>
+    public bool LeftWaiting { get; private set; }
+
     /// <summary>The seat of the last entry of "pi" in the last "GTI".</summary>
     public int LastListedSeat { get; private set; } = -1;
 
@@ -75,6 +81,7 @@ public sealed class ScriptedPlayer : IAsyncDisposable
         var answer = await player.NextAsync("SP");
         player.UserId = answer.GetProperty("_id").GetString()!;
         player.Chips = answer.GetProperty("chips").GetInt64();
+        player.UnfinishedTable = answer.TryGetProperty("tbid", out var table) ? table.GetString() ?? "" : "";
         return player;
     }
 
@@ -117,6 +124,19 @@ public sealed class ScriptedPlayer : IAsyncDisposable
     /// <summary>The next event with <paramref name="code"/>, every other event on the way played as usual.</summary>
     public async Task<JsonElement> NextAsync(string code, double seconds = 20) => (await NextOfAsync(seconds, code)).Data;
 
+    /// <summary>Reads and plays events until <paramref name="done"/> holds.</summary>
+    public async Task UntilAsync(Func<bool> done, double seconds = 20)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!done())
+        {
+            var left = (deadline - DateTime.UtcNow).TotalSeconds;
+            if (left <= 0)
+                throw new TimeoutException("the condition never held; last events: " + string.Join(" ", _codes.TakeLast(12)));
+            await NextOfAsync(left);
+        }
+    }
+
     /// <summary>Plays until the final results (or removal); returns the final "WD" data, or null when removed.</summary>
     public async Task<JsonElement?> PlayToEndAsync(double seconds = 60)
     {
@@ -158,7 +178,7 @@ public sealed class ScriptedPlayer : IAsyncDisposable
 
             _codes.Add(e.Code);
             await ReactAsync(e.Code, e.Data);
-            if (codes.Contains(e.Code))
+            if (codes.Length == 0 || codes.Contains(e.Code))
                 return e;
         }
     }
@@ -218,6 +238,7 @@ public sealed class ScriptedPlayer : IAsyncDisposable
             case "UTS":
                 _rolls.Add((data.GetProperty("dice_no").GetInt32(), data.GetProperty("dv").GetInt32()));
                 _actor = data.GetProperty("by").GetInt32();
+                LeftWaiting = _actor == Seat && Stalled;
                 if (_actor == Seat && !Stalled)
                 {
                     _sentAt = Environment.TickCount64;
