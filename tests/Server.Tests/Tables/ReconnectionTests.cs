@@ -91,6 +91,7 @@ public sealed class ReconnectionTests
             for (var i = 0; i < 4; i++)
                 await Task.WhenAll(players.Select(p => p.NextAsync("MUK")));
             var table = players[0].TableId;
+            var seen = players[0].Rolls.ToList();
             Assert.DoesNotContain("WD", players[0].Codes);
 
             server = await server.KillAndRestartAsync("--fast-tables");
@@ -105,6 +106,9 @@ public sealed class ReconnectionTests
 
             Assert.All(players, p => Assert.Equal(table, p.UnfinishedTable));
             Assert.All(rejoins, r => Assert.False(r.GetProperty("winner_declare").GetBoolean()));
+            // The game goes on where it stood: every roll seen before the crash is where it was.
+            var kept = rejoins[0].GetProperty("dice_rolls").EnumerateArray().Select(r => (r.GetProperty("dice_no").GetInt32(), r.GetProperty("dv").GetInt32())).ToList();
+            Assert.Equal(seen, kept.Take(seen.Count));
             Assert.Equal(before.Select(b => b.Seat), players.Select(p => p.Seat));
             Assert.All(results, r => Assert.NotNull(r));
             foreach (var (player, result) in players.Zip(results))
