@@ -19,7 +19,7 @@ public sealed class ReconnectionTests
     {
         var tables = OnlineGameTests.Quick with
         {
-            TurnTime = TimeSpan.FromSeconds(30), ComputerThink = TimeSpan.FromSeconds(0.5), DropGrace = TimeSpan.FromSeconds(2),
+            TurnTime = TimeSpan.FromSeconds(30), ComputerThink = TimeSpan.FromSeconds(0.05), DropGrace = TimeSpan.FromSeconds(3),
         };
         await using var server = await TestServer.StartAsync(adjust: o => o with { Tables = tables });
         await using var a = await ScriptedPlayer.SignUpAsync(server.Address, "drop-a", seed: 1);
@@ -55,11 +55,10 @@ public sealed class ReconnectionTests
         for (var i = 0; i < view.Seats.Length; i++)
             Assert.Equal(view.Steps[i].Select(step => step - 1), positions[view.Seats[i]]);
 
-        // b goes again and stays away: the table plays its seat, then gives it up after the grace.
+        // b goes again and stays away (a still holds its turn): after the grace the seat is given up, which
+        // leaves a alone and the winner.
         await back.DisposeAsync();
-        a.Stalled = false;
-        await a.SendAsync("RC", new JsonObject { ["si"] = a.Seat, ["tbid"] = a.TableId });
-        var results = await a.PlayToEndAsync(60);
+        var results = await a.PlayToEndAsync(20);
 
         var places = results!.Value.GetProperty("pi").EnumerateArray().ToDictionary(e => e.GetProperty("si").GetInt32(), e => e.GetProperty("status").GetString());
         Assert.Equal(("firstwinner", "loser"), (places[a.Seat], places[seatB]));

@@ -327,13 +327,16 @@ public sealed class TableGrainTests
         idle.Idle = true;
         await active.QuickPlayAsync(2, 100);
         await idle.QuickPlayAsync(2, 100);
+        await idle.NextAsync("GTI");
+        // The active player plays throughout; only the idle one lets its turns run out.
+        var playing = active.ResultsAsync();
         await idle.NextAsync("TUT", t => (int)t["si"]! == idle.Seat);
         var table = cluster.Table(idle.TableId);
         var before = await table.View();
 
         await table.Cast<Orleans.Core.Internal.IGrainManagementExtension>().DeactivateOnIdle();
         var after = await table.View();
-        var results = await active.ResultsAsync();
+        var results = await playing;
 
         if (after.Rolls == before.Rolls)
             Assert.Equal(JsonSerializer.Serialize(before), JsonSerializer.Serialize(after));
