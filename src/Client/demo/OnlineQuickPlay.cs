@@ -165,6 +165,9 @@ public sealed class OnlineQuickPlay : Component
                 _stage = Stage.Seated;
                 Say($"GTI table {Json.Text(data, "_id")} seat {Json.Int(data, "si")}");
                 break;
+            case "RJT_GTI" when _stage == Stage.Seated:
+                Say($"RJT_GTI table {Json.Text(data, "_id")} seat {Json.Int(data, "si")} turn {Json.Int(data, "tos")}");
+                break;
             case "TAD": Say($"TAD {Json.Int(data, "ap")} seats, turn {Json.Int(data, "tt")} s"); break;
             case "TUT": Say($"TUT seat {Json.Int(data, "si")} missed {Json.Int(data, "TCount")}"); break;
             case "LT" when _stage == Stage.Seated:
@@ -189,15 +192,34 @@ public sealed class OnlineQuickPlay : Component
         End(0, null);
     }
 
-    /// <summary>A connection that closes once we are signed in is a lost game for a run without a player.</summary>
+    /// <summary>
+    /// A connection that closes once we are signed in is a lost game for a run without a player, unless we sit
+    /// at a table: the table holds the seat, and the reconnect, the new sign-in and the rejoin bring us back
+    /// (the table's silence limit still ends a run that never comes back).
+    /// </summary>
     private void WatchConnection()
     {
         var socket = SocketHandler.Inst;
         if (socket == null) return;
-        if (socket.IsConnected()) _wasConnected = true;
+        if (socket.IsConnected())
+        {
+            if (_away) Say("connection back");
+            _wasConnected = true;
+            _away = false;
+        }
         else if (_wasConnected && _stage != Stage.SigningIn && socket.socketState is SocketState.Close or SocketState.Error)
-            End(ConnectionLostExitCode, "lost the connection to the server");
+        {
+            if (_stage != Stage.Seated)
+                End(ConnectionLostExitCode, "lost the connection to the server");
+            else if (!_away)
+            {
+                _away = true;
+                Say("connection lost: reconnecting to the table");
+            }
+        }
     }
+
+    private bool _away;
 
     private static void Say(string line) => Console.WriteLine(line);
 
