@@ -78,7 +78,22 @@ public sealed class OnlineQuickPlay : Component
         }
         else if (scene == "LudoDashBoard" && World.Scenes.PendingName == null && LudoGameManager.Inst != null
                  && GS.Inst is { } gs && gs.userinfo.ID.Length > 0 && LudoLoading.Inst is not { IsOpen: true })
-            _stage = Stage.OnDashboard;
+        {
+            if (_unfinished.Length == 0)
+            {
+                _stage = Stage.OnDashboard;
+                return;
+            }
+            // The account still sits at a table (this run was started again mid-game): back to its board, which
+            // asks to rejoin, instead of a new quick play.
+            Say($"rejoining table {_unfinished}");
+            gs.isCanRejoin = true;
+            gs.gameType = Request.Computer ? GS.GameType.COMPUTER : GS.GameType.ONLINE;
+            gs.gameMode = GS.GameMode.CLASSIC;
+            _stage = Stage.Seated;
+            _lastEvent = World.Clock.WallTime;
+            World.Scenes.Load(SocketEventReceiver.BoardSceneFor(Request.Seats));
+        }
     }
 
     private const string SplaceSceneName = "Splace";
@@ -155,6 +170,11 @@ public sealed class OnlineQuickPlay : Component
             case "SP" when Json.Has(data, "msg") && !Json.Has(data, "_id"):
                 End(RefusedExitCode, "sign-in refused: " + Json.Text(data, "msg"));
                 break;
+            case "SP" when Json.Has(data, "_id"):
+                var table = Json.Text(data, "tbid");
+                Say($"signed in as {Json.Text(data, "un")}{(table.Length > 0 ? ", unfinished table " + table : "")}");
+                if (_stage == Stage.SigningIn) _unfinished = table;
+                break;
             case "GMDS": _feeListSeen = true; break;
             // The list of the seat count asked for: an earlier choice's answer may still come first.
             case "GWA" when Json.Int(data, "ms") == Request.Seats && Json.Bool(data, "is_teamup") == Request.TeamUp: _tableListSeen = true; break;
@@ -220,6 +240,9 @@ public sealed class OnlineQuickPlay : Component
     }
 
     private bool _away;
+
+    /// <summary>The table the first sign-in named as unfinished ("" for none).</summary>
+    private string _unfinished = "";
 
     private static void Say(string line) => Console.WriteLine(line);
 

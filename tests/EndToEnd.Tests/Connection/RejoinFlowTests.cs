@@ -5,11 +5,12 @@ using Microsoft.Data.Sqlite;
 namespace LudoVerdanta.EndToEnd.Tests.Connection;
 
 /// <summary>
-/// The real game clients at a table of a server that is killed outright (SIGKILL) mid-game and started again on
-/// the same port and database: each client reconnects, signs in again, rebuilds its board from the table and
-/// plays to the results, and the ledger holds one fee and one prize per seat.
+/// The real game clients (headless online runs) losing their game neither to a crash of their own nor to one of
+/// the server: a client killed outright (SIGKILL) and started again rejoins its table at once; a server killed
+/// mid-game and started again on the same port and database takes every client back, and each plays to the
+/// results, the ledger holding one fee and one prize per seat.
 /// </summary>
-public sealed class ServerRestartFlowTests
+public sealed class RejoinFlowTests
 {
     private static readonly TimeSpan GameLimit = TimeSpan.FromMinutes(4);
 
@@ -58,6 +59,51 @@ public sealed class ServerRestartFlowTests
         }
     }
 
+    [Fact]
+    public void A_game_client_killed_mid_game_and_started_again_rejoins_its_table_within_three_seconds_of_signing_in()
+    {
+        var port = TestServer.FreePort();
+        var folder = GameProcess.TempDir("client-restart");
+        var db = Path.Combine(folder, "server.db");
+        // The idle seat's turns run out after five seconds each; three of them remove it, which ends the game.
+        var server = ServerChild.Start(port, db, "--turn-seconds", "5");
+        string[] Args(string name, params string[] more) =>
+            ["--headless", "--online", "2", "--server", $"http://127.0.0.1:{port}/", "--config", Path.Combine(folder, name), .. more];
+        var idle = GameProcess.Start(Args("idle", "--idle"));
+        var player = GameProcess.Start(Args("player", "--autoplay"));
+        GameProcess.Running? again = null;
+        try
+        {
+            Assert.True(player.WaitFor(@"TAD \d+ seats", TimeSpan.FromSeconds(90)) != null, player.Output);
+            var table = player.WaitFor(@"GTI table (\S+) seat (\d)", TimeSpan.FromSeconds(1))!;
+            // SIGKILL, as a crash would end it.
+            player.Process.Kill(entireProcessTree: true);
+            player.Process.WaitForExit();
+
+            again = GameProcess.Start(Args("player", "--autoplay"));
+            Assert.True(again.WaitFor("signed in as .*, unfinished table " + table.Groups[1].Value, TimeSpan.FromSeconds(60)) != null, again.Output);
+            var signedIn = DateTime.UtcNow;
+            var rejoined = again.WaitFor($@"RJT_GTI table {table.Groups[1].Value} seat {table.Groups[2].Value}", TimeSpan.FromSeconds(10));
+            var took = DateTime.UtcNow - signedIn;
+
+            Assert.True(rejoined != null, again.Output);
+            Assert.True(took < TimeSpan.FromSeconds(3), $"the rejoin took {took.TotalSeconds:F1} s: {again.Output}");
+            Assert.True(again.Process.WaitForExit(GameLimit), "the game did not end: " + again.Output);
+            again.Process.WaitForExit();
+            Assert.True(again.Process.ExitCode == 0, again.Output);
+            Assert.Matches(@"WD seat \d place 1 of 2, won \d+ chips", again.Output);
+        }
+        finally
+        {
+            player.Dispose();
+            again?.Dispose();
+            idle.Dispose();
+            server.Dispose();
+            SqliteConnection.ClearAllPools();
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
     /// <summary>The ledger's taking rows (not the giving "KEY>" rows) of one table.</summary>
     private static List<string> LedgerKeys(string db, string table)
     {
@@ -81,10 +127,10 @@ public sealed class ServerRestartFlowTests
 
         private ServerChild(Process process) => _process = process;
 
-        public static ServerChild Start(int port, string db)
+        public static ServerChild Start(int port, string db, params string[] more)
         {
             var dll = Path.Combine(AppContext.BaseDirectory, "LudoVerdanta.Server.dll");
-            var info = new ProcessStartInfo("dotnet", [dll, "--urls", $"http://127.0.0.1:{port}", "--db", db, "--fast-tables"])
+            var info = new ProcessStartInfo("dotnet", [dll, "--urls", $"http://127.0.0.1:{port}", "--db", db, "--fast-tables", .. more])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
