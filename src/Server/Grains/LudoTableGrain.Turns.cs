@@ -221,7 +221,7 @@ internal sealed partial class LudoTableGrain
             Back(slot);
         else if (!connected && slot.Online)
             Drop(slot);
-        // A turn already being played for the player plays on; the following ones wait for the player again.
+        // A turn already being played for a player who is back plays on; the following ones wait for the player again.
         PlayNowIfAuto(slot);
         return Task.FromResult(false);
     }

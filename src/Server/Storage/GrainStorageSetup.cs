@@ -1,4 +1,5 @@
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Orleans.Providers;
 using Orleans.Serialization;
 using Orleans.Serialization.Serializers;
@@ -17,8 +18,9 @@ internal static class GrainStorageSetup
         const string name = ProviderConstants.DEFAULT_STORAGE_PROVIDER_NAME;
         services.AddKeyedSingleton<IGrainStorage>(name, (sp, _) =>
             new SqliteGrainStorage(path, new OrleansGrainStorageSerializer(sp.GetRequiredService<Serializer>()), sp.GetRequiredService<IActivatorProvider>()));
-        // A state without a provider name is served by the unnamed registration.
-        services.AddSingleton(sp => sp.GetRequiredKeyedService<IGrainStorage>(name));
+        // A state without a provider name is served by the unnamed registration, which follows whichever
+        // storage is registered under the default name last.
+        services.TryAddSingleton(sp => sp.GetRequiredKeyedService<IGrainStorage>(name));
         return services;
     }
 }
