@@ -28,8 +28,8 @@ internal sealed class SqliteGrainStorage : IGrainStorage, IDisposable
             DatabaseFiles.Prepare(path);
         _db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
         _db.Open();
-        // WAL with NORMAL sync survives a killed process; a power cut may cost the last moves, never chips
-        // (the ledger's own connection syncs fully).
+        // WAL with NORMAL sync survives a killed process, as the accounts' own connection does; a power cut may
+        // cost the last steps, which a table replays under the same ledger keys.
         Execute("""
             PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 5000;
             CREATE TABLE IF NOT EXISTS grain_state (
