@@ -64,7 +64,8 @@ public sealed record AppOptions
                                   an online table of 2 to 6 seats at once, as the table
                                   selection's Play does; with --headless the results line
                                   (place, chips won, balance, the dice check) is printed at
-                                  the end, and a refusal or a lost connection exits non-zero
+                                  the end; a refusal, or a connection lost before the seat,
+                                  exits non-zero (a seated game reconnects and rejoins)
           --fee N                 with --online: the entry fee (default: the lowest)
           --idle                  with --online: take the seat and never act (turns time out)
           --teamup                with --local 4 or --online 4: two against two

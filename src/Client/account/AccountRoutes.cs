@@ -56,6 +56,9 @@ public static class AccountRoutes
         var tbid = Json.Text(d, "tbid");
         if (tbid.Length > 0)
         {
+            // Signed in again on the board of that very table (the connection dropped, or the server restarted):
+            // the board is rebuilt from the table as after a pause.
+            var backAtOurTable = r.OnBoard && u.Current_Table_ID == tbid;
             gs.isCanRejoin = true;
             u.Current_Table_ID = tbid;
             u.Game_Type = Json.Text(d, "gt");
@@ -69,7 +72,7 @@ public static class AccountRoutes
                 LudoLoading.Inst?.OpenLoadingScreen("Please wait..");
                 return;
             }
-            if (store.GetString(Prefs.APP_PAUSE) == "F")
+            if (store.GetString(Prefs.APP_PAUSE) == "F" || backAtOurTable)
             {
                 r.StopAllSteps();
                 gs.gameMode = GS.GameMode.CLASSIC;

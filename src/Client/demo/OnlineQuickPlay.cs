@@ -78,7 +78,22 @@ public sealed class OnlineQuickPlay : Component
         }
         else if (scene == "LudoDashBoard" && World.Scenes.PendingName == null && LudoGameManager.Inst != null
                  && GS.Inst is { } gs && gs.userinfo.ID.Length > 0 && LudoLoading.Inst is not { IsOpen: true })
-            _stage = Stage.OnDashboard;
+        {
+            if (_unfinished.Length == 0)
+            {
+                _stage = Stage.OnDashboard;
+                return;
+            }
+            // The account still sits at a table (this run was started again mid-game): back to its board, which
+            // asks to rejoin, instead of a new quick play.
+            Say($"rejoining table {_unfinished}");
+            gs.isCanRejoin = true;
+            gs.gameType = Request.Computer ? GS.GameType.COMPUTER : GS.GameType.ONLINE;
+            gs.gameMode = GS.GameMode.CLASSIC;
+            _stage = Stage.Seated;
+            _lastEvent = World.Clock.WallTime;
+            World.Scenes.Load(SocketEventReceiver.BoardSceneFor(Request.Seats));
+        }
     }
 
     private const string SplaceSceneName = "Splace";
@@ -155,6 +170,11 @@ public sealed class OnlineQuickPlay : Component
             case "SP" when Json.Has(data, "msg") && !Json.Has(data, "_id"):
                 End(RefusedExitCode, "sign-in refused: " + Json.Text(data, "msg"));
                 break;
+            case "SP" when Json.Has(data, "_id"):
+                var table = Json.Text(data, "tbid");
+                Say($"signed in as {Json.Text(data, "un")}{(table.Length > 0 ? ", unfinished table " + table : "")}");
+                if (_stage == Stage.SigningIn) _unfinished = table;
+                break;
             case "GMDS": _feeListSeen = true; break;
             // The list of the seat count asked for: an earlier choice's answer may still come first.
             case "GWA" when Json.Int(data, "ms") == Request.Seats && Json.Bool(data, "is_teamup") == Request.TeamUp: _tableListSeen = true; break;
@@ -164,6 +184,9 @@ public sealed class OnlineQuickPlay : Component
             case "GTI":
                 _stage = Stage.Seated;
                 Say($"GTI table {Json.Text(data, "_id")} seat {Json.Int(data, "si")}");
+                break;
+            case "RJT_GTI" when _stage == Stage.Seated:
+                Say($"RJT_GTI table {Json.Text(data, "_id")} seat {Json.Int(data, "si")} turn {Json.Int(data, "tos")}");
                 break;
             case "TAD": Say($"TAD {Json.Int(data, "ap")} seats, turn {Json.Int(data, "tt")} s"); break;
             case "TUT": Say($"TUT seat {Json.Int(data, "si")} missed {Json.Int(data, "TCount")}"); break;
@@ -189,15 +212,37 @@ public sealed class OnlineQuickPlay : Component
         End(0, null);
     }
 
-    /// <summary>A connection that closes once we are signed in is a lost game for a run without a player.</summary>
+    /// <summary>
+    /// A connection that closes once we are signed in is a lost game for a run without a player, unless we sit
+    /// at a table: the table holds the seat, and the reconnect, the new sign-in and the rejoin bring us back
+    /// (the table's silence limit still ends a run that never comes back).
+    /// </summary>
     private void WatchConnection()
     {
         var socket = SocketHandler.Inst;
         if (socket == null) return;
-        if (socket.IsConnected()) _wasConnected = true;
+        if (socket.IsConnected())
+        {
+            if (_away) Say("connection back");
+            _wasConnected = true;
+            _away = false;
+        }
         else if (_wasConnected && _stage != Stage.SigningIn && socket.socketState is SocketState.Close or SocketState.Error)
-            End(ConnectionLostExitCode, "lost the connection to the server");
+        {
+            if (_stage != Stage.Seated)
+                End(ConnectionLostExitCode, "lost the connection to the server");
+            else if (!_away)
+            {
+                _away = true;
+                Say("connection lost: reconnecting to the table");
+            }
+        }
     }
+
+    private bool _away;
+
+    /// <summary>The table the first sign-in named as unfinished ("" for none).</summary>
+    private string _unfinished = "";
 
     private static void Say(string line) => Console.WriteLine(line);
 

@@ -101,6 +101,12 @@ public sealed class LudoBoardController : Component
         SoundManager.Click();
         var on = !mc.AutoTurn;
         if (SocketEventManager.Inst is { } m) SocketHandler.Inst?.SendData(m.Auto_Turn_UDAR(on));
+        ShowAuto(on);
+    }
+
+    /// <summary>The auto-play switch as the table has it (after a rejoin): shown, nothing sent.</summary>
+    public void ShowAuto(bool on)
+    {
         if (AutoBtn?.Get<Image>() is { } img) img.Sprite = on ? LudoGS.Inst!.AutoOn : LudoGS.Inst!.AutoOff;
         mc.AutoTurn = on;
     }

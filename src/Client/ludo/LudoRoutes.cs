@@ -71,6 +71,7 @@ public static class LudoRoutes
         });
         routes.Route("KUK", d => { KUK_SET(d); return true; });
         routes.Route("TUT", d => { TUT_Received(d); return true; });
+        routes.Route("UADR", d => { TableEvents.UADR_Set_Data(d); return true; });
         routes.Route("WD", d => SocketEventReceiver.To(GameManager.Inst, m => m.OnReceiveWinnerevent(d)));
         routes.Route("SMIT", d => SocketEventReceiver.To(GameManager.Inst, m => m.OnReceiveSMIT(d)));
         // The quick-chat list comes as the data itself.

@@ -80,6 +80,13 @@ public sealed class Players : Component
         if (computer) badge.Show(); else badge.Hide();
     }
 
+    /// <summary>Marks a seat the table plays while its player is away.</summary>
+    public void ShowAutoPlay(bool on)
+    {
+        if (Node.TryFind("BG/AutoPlay") is not { } badge) return;
+        if (on) badge.Show(); else badge.Hide();
+    }
+
     private void ShowSeatColour()
     {
         var gs = GS.Inst;

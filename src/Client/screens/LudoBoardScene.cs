@@ -130,6 +130,11 @@ public static class LudoBoardScene
             Ui.Image(plate, "Computer", new Vector2(-112, -66), new Vector2(100, 44), "UI/cpu_badge", 5).Hide();
             // The player's avatar, on the plate's corner; online seats load the server's picture into it.
             Ui.Image(plate, "Avatar", new Vector2(-150, -70), new Vector2(72, 72), "UI/avatar", 4).Add<IMGLoader>();
+            // The table plays this seat while its player is away (the connection dropped).
+            var away = Ui.Block(plate, "AutoPlay", new Vector2(112, -66), new Vector2(110, 44), new Color(20, 24, 36, 220), 20);
+            away.Order = 5;
+            Ui.Text(away, "Text", Vector2.Zero, new Vector2(104, 40), "AUTO", 30, Color.White);
+            away.Hide();
             // The turn arrow points at the panel: from the board's side with four seats, from outside with
             // five and six, where the panels hug the board.
             var towardBoard = pos.Y > BoardCentre.Y ? -1 : 1;

@@ -17,8 +17,8 @@ internal sealed partial class AccountStore
     private bool _tablesReady;
 
     /// <summary>
-    /// Creates the house and pots accounts once (the house with <paramref name="houseFloat"/> issued to it)
-    /// and forgets every running table: tables do not outlive the process that ran them.
+    /// Creates the house and pots accounts once (the house with <paramref name="houseFloat"/> issued to it).
+    /// The running tables stay: the tables are kept in grain storage and go on after a restart.
     /// </summary>
     public void PrepareTables(long houseFloat)
     {
@@ -30,7 +30,6 @@ internal sealed partial class AccountStore
                     user_id TEXT PRIMARY KEY,
                     table_id TEXT NOT NULL,
                     game_type TEXT NOT NULL);
-                DELETE FROM running_tables;
                 """);
             foreach (var (id, kind) in new[] { (HouseId, "house"), (PotsId, "pots") })
             {

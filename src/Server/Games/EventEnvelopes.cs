@@ -45,6 +45,7 @@ internal static class EventEnvelopes
         Results w => ("WD", Results(w)),
         ChatRelayed c => ("SMIT", new JsonObject { ["si"] = c.Seat, ["text"] = c.Text, ["uid"] = c.UserId }),
         EmojiRelayed e2 => ("SEMOJI", new JsonObject { ["si"] = e2.Seat, ["eid"] = e2.EmojiId }),
+        SeatOnAuto a => ("UADR", new JsonObject { ["si"] = a.Seat, ["isAuto"] = a.On }),
         ChipsChanged c => ("UC", new JsonObject { ["Chips"] = c.Chips }),
         ShortOfChips s => ("IC", new JsonObject { ["bv"] = s.Fee, ["chips"] = s.Chips }),
         RejoinState r => ("RJT_GTI", Rejoin(r)),
@@ -97,6 +98,7 @@ internal static class EventEnvelopes
         data["leave_players"] = new JsonArray([.. r.LeftSeats.Select(s => (JsonNode)new JsonObject { ["si"] = s })]);
         data["partner_left"] = r.PartnerLeft;
         data["isAuto"] = r.Auto;
+        data["auto_players"] = new JsonArray([.. r.AutoSeats.Select(s => (JsonNode)new JsonObject { ["si"] = s })]);
         data["r_status"] = r.Rolled ? "RD" : "";
         data["dice_no"] = r.DiceNo;
         data["dice_rolls"] = new JsonArray([.. r.Rolls.Select(x => (JsonNode)new JsonObject { ["dice_no"] = x.DiceNo, ["dv"] = x.Dice })]);

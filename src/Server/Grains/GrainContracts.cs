@@ -105,6 +105,10 @@ internal interface IPlayerGrain : IGrainWithStringKey
     /// <summary>The table no longer counts the player as playing (game over, removed).</summary>
     [OneWay]
     Task TableDone(string tableId);
+
+    /// <summary>The table was read back after its silo went: a player still connected says so again.</summary>
+    [OneWay]
+    Task TableRestored(string tableId);
 }
 
 /// <summary>One Ludo table: its seats, the rules' state, the dice, the turn timer and the computer players.</summary>

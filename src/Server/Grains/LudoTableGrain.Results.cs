@@ -32,10 +32,10 @@ internal sealed partial class LudoTableGrain
         {
             var to = slot.Bot ? AccountStore.HouseId : slot.UserId;
             var paid = store.Transfer(AccountStore.PotsId, to, amount, $"prize:{Id}:{slot.Seat}");
-            if (paid.Status != ChipChangeStatus.Applied)
+            if (!Taken(paid.Status))
                 amount = 0;
             else if (!slot.Bot)
-                PlayerOf(slot).Deliver(Id, ++slot.Sequence, [new ChipsChanged(paid.ToBalance)]).Ignore();
+                Post(slot, new ChipsChanged(paid.ToBalance));
         }
 
         var result = new SeatResult(slot.Seat, slot.UserId, Prizes.StatusOf(place, _spec.Seats, _spec.TeamUp), amount, place);
@@ -65,7 +65,7 @@ internal sealed partial class LudoTableGrain
         _final = new Results(Id, false, [.. results.OrderBy(r => r.Seat)], _dice.Seed, _dice.Commitment, _dice.Rolls, _spec.TeamUp);
         Broadcast(_final);
         foreach (var human in Humans.Where(h => h.Attached))
-            PlayerOf(human).TableDone(Id).Ignore();
+            Release(human);
     }
 
     public Task<RejoinState?> Rejoin(string userId)
@@ -103,11 +103,12 @@ internal sealed partial class LudoTableGrain
             running ? Math.Max(0, (int)left.TotalSeconds) : 0,
             state.Seats.Where(s => s.Left).Select(s => s.Seat).ToArray(),
             state.TeamUp && state.PartnerOf(slot.Seat) is { Left: true },
-            running && PlaysItself(Actor),
+            slot.Auto,
             running && _rolled,
             _rolls.Count,
             [.. _rolls],
-            board));
+            board,
+            [.. Humans.Where(h => h.Attached && !h.Online && h != slot && inGame.Contains(h.Seat)).Select(h => h.Seat).Order()]));
     }
 
     public Task<bool> Chat(string userId, string text)

@@ -29,7 +29,8 @@ internal sealed partial class LudoTableGrain
 
     private Slot Actor => _slots[ActorSeat]!;
 
-    private bool PlaysItself(Slot slot) => slot.Bot || (slot.Auto && slot.Online) || !slot.Attached;
+    /// <summary>The table plays the seat: a computer, auto-play, a player who left, or one whose connection dropped.</summary>
+    private bool PlaysItself(Slot slot) => slot.Bot || slot.Auto || !slot.Online || !slot.Attached;
 
     private Task StartTurn()
     {
@@ -57,7 +58,7 @@ internal sealed partial class LudoTableGrain
         var token = _turnToken;
         if (PlaysItself(Actor))
         {
-            Step(settings.ComputerThink, () => PlayItself(token));
+            Step(settings.ComputerThink, StepKind.PlayItself, token);
             return;
         }
 
@@ -93,7 +94,7 @@ internal sealed partial class LudoTableGrain
         if (_state.Phase == TurnPhase.Draw)
         {
             CancelTurnTimer();
-            Step(settings.TurnGap, StartTurn);
+            Step(settings.TurnGap, StepKind.StartTurn);
         }
     }
 
@@ -145,7 +146,7 @@ internal sealed partial class LudoTableGrain
             return;
         }
 
-        Step(settings.TurnGap, StartTurn);
+        Step(settings.TurnGap, StepKind.StartTurn);
     }
 
     private Task PlayItself(int token)
@@ -156,7 +157,7 @@ internal sealed partial class LudoTableGrain
         {
             RollDice();
             if (_state!.Phase == TurnPhase.Move)
-                Step(settings.ComputerThink, () => PlayItself(token));
+                Step(settings.ComputerThink, StepKind.PlayItself, token);
         }
         else if (state.Phase == TurnPhase.Move && ComputerChoice.Choose(state, settings.ComputerLevel, _botRandom) is { } choice)
         {
@@ -184,7 +185,7 @@ internal sealed partial class LudoTableGrain
         if (_state!.Phase == TurnPhase.Roll)
             RollDice();
         if (_state!.Phase == TurnPhase.Move)
-            Step(settings.ComputerThink, () => PlayItself(token));
+            Step(settings.ComputerThink, StepKind.PlayItself, token);
         return Task.CompletedTask;
     }
 
@@ -197,7 +198,7 @@ internal sealed partial class LudoTableGrain
         return Task.CompletedTask;
     }
 
-    /// <summary>A waiting turn of a player who now has auto-play (and a connection) is played without the time-out.</summary>
+    /// <summary>A waiting turn the table now plays (auto-play switched on, the connection dropped) is played without the time-out.</summary>
     private void PlayNowIfAuto(Slot slot)
     {
         if (PlaysItself(slot) && _stage == Stage.Playing && _state is { Phase: TurnPhase.Roll or TurnPhase.Move } && Actor == slot && _pendingStep is null)
@@ -214,8 +215,13 @@ internal sealed partial class LudoTableGrain
             return Task.FromResult(true);
         }
 
-        slot.Online = connected;
-        // A turn already being played for the player plays on; the following ones wait for the time-out.
+        if (_stage != Stage.Playing)
+            slot.Online = connected;
+        else if (connected && !slot.Online)
+            Back(slot);
+        else if (!connected && slot.Online)
+            Drop(slot);
+        // A turn already being played for a player who is back plays on; the following ones wait for the player again.
         PlayNowIfAuto(slot);
         return Task.FromResult(false);
     }
@@ -247,10 +253,10 @@ internal sealed partial class LudoTableGrain
         if (slot.FeePaid > 0)
         {
             var back = store.Transfer(AccountStore.PotsId, slot.UserId, slot.FeePaid, "refund:" + slot.FeeKey[4..]);
-            if (back.Status == ChipChangeStatus.Applied)
+            if (Taken(back.Status))
             {
                 _pot -= slot.FeePaid;
-                PlayerOf(slot).Deliver(Id, ++slot.Sequence, [new ChipsChanged(back.ToBalance)]).Ignore();
+                Post(slot, new ChipsChanged(back.ToBalance));
             }
         }
 
@@ -281,7 +287,7 @@ internal sealed partial class LudoTableGrain
         {
             Send(slot, new SeatLeft(slot.Seat, reason, true));
             slot.Attached = false;
-            PlayerOf(slot).TableDone(Id).Ignore();
+            Release(slot);
         }
 
         Broadcast(new SeatLeft(slot.Seat, reason, false), except: null);
@@ -302,7 +308,7 @@ internal sealed partial class LudoTableGrain
         if (_state.Phase == TurnPhase.Draw)
         {
             CancelTurnTimer();
-            Step(settings.TurnGap, StartTurn);
+            Step(settings.TurnGap, StepKind.StartTurn);
         }
         else
         {

@@ -14,7 +14,12 @@ namespace LudoVerdanta.Server.Grains;
 /// This file: seating and the start; the turns, the end and chat are in the other parts.
 /// </summary>
 [CollectionAgeLimit(Minutes = 5)]
-internal sealed partial class LudoTableGrain(AccountStore store, TableSettings settings, ILogger<LudoTableGrain> log) : Grain, ILudoTableGrain
+internal sealed partial class LudoTableGrain(
+    AccountStore store,
+    TableSettings settings,
+    ILogger<LudoTableGrain> log,
+    ILocalSiloDetails silo,
+    [PersistentState("table")] IPersistentState<LudoTableRecord> saved) : Grain, ILudoTableGrain, IIncomingGrainCallFilter
 {
     private static readonly string[] FourRing = ["blue", "red", "green", "yellow"];
     private static readonly string[] SixRing = ["blue", "yellow", "cyan", "red", "green", "orange"];
@@ -47,6 +52,9 @@ internal sealed partial class LudoTableGrain(AccountStore store, TableSettings s
 
         public long Sequence { get; set; }
 
+        /// <summary>When the player lost the last connection during the game; the seat is held for a while.</summary>
+        public DateTimeOffset? DroppedAt { get; set; }
+
         /// <summary>The player's grain, looked up once.</summary>
         public IPlayerGrain? Player { get; set; }
     }
@@ -58,6 +66,7 @@ internal sealed partial class LudoTableGrain(AccountStore store, TableSettings s
     private int _joins;
     private long _pot;
     private IGrainTimer? _fillTimer;
+    private DateTimeOffset _fillDue;
 
     private string Id => this.GetPrimaryKeyString();
 
@@ -74,7 +83,7 @@ internal sealed partial class LudoTableGrain(AccountStore store, TableSettings s
         _spec = spec;
         _stage = Stage.Waiting;
         if (!spec.IsComputer)
-            _fillTimer = After(settings.ComputerWait, FillWithComputers);
+            WaitForComputers();
         return Task.CompletedTask;
     }
 
@@ -91,9 +100,9 @@ internal sealed partial class LudoTableGrain(AccountStore store, TableSettings s
         var slot = new Slot(seat, player, bot: false);
         if (_spec.Fee > 0)
         {
-            slot.FeeKey = $"fee:{Id}:{seat}:{++_joins}";
+            slot.FeeKey = $"fee:{Id}:{seat}:{++_joins}:{player.UserId}";
             var paid = store.Transfer(player.UserId, AccountStore.PotsId, _spec.Fee, slot.FeeKey);
-            if (paid.Status != ChipChangeStatus.Applied)
+            if (!Taken(paid.Status))
                 return Task.FromResult(new SeatAnswer(SeatStatus.Insufficient, Id, -1, false));
             slot.FeePaid = _spec.Fee;
             _pot += _spec.Fee;
@@ -168,6 +177,12 @@ internal sealed partial class LudoTableGrain(AccountStore store, TableSettings s
     /// <summary>The seats for "GTI": the receiver's own entry last, since a client may take its colour from the last.</summary>
     private SeatEntry[] EntriesFor(Slot receiver) => Seated.OrderBy(s => s == receiver).ThenBy(s => s.Seat).Select(EntryOf).ToArray();
 
+    private void WaitForComputers()
+    {
+        _fillDue = settings.Clock.GetUtcNow() + settings.ComputerWait;
+        _fillTimer = After(settings.ComputerWait, FillWithComputers);
+    }
+
     private Task FillWithComputers()
     {
         _fillTimer?.Dispose();
@@ -200,14 +215,15 @@ internal sealed partial class LudoTableGrain(AccountStore store, TableSettings s
         _fillTimer?.Dispose();
         _fillTimer = null;
         _stage = Stage.Starting;
-        Step(settings.StartDelay, Start);
+        Step(settings.StartDelay, StepKind.Start);
     }
 
     private void ReopenSeating()
     {
         CancelStep();
         _stage = Stage.Waiting;
-        _fillTimer ??= After(settings.ComputerWait, FillWithComputers);
+        if (_fillTimer is null)
+            WaitForComputers();
     }
 
     private Task Start()
@@ -216,8 +232,8 @@ internal sealed partial class LudoTableGrain(AccountStore store, TableSettings s
             return Task.CompletedTask;
         foreach (var bot in Seated.Where(s => s.Bot && _spec.Fee > 0))
         {
-            bot.FeeKey = $"fee:{Id}:{bot.Seat}:{++_joins}";
-            if (store.Transfer(AccountStore.HouseId, AccountStore.PotsId, _spec.Fee, bot.FeeKey).Status == ChipChangeStatus.Applied)
+            bot.FeeKey = $"fee:{Id}:{bot.Seat}:{++_joins}:{bot.UserId}";
+            if (Taken(store.Transfer(AccountStore.HouseId, AccountStore.PotsId, _spec.Fee, bot.FeeKey).Status))
             {
                 bot.FeePaid = _spec.Fee;
                 _pot += _spec.Fee;
@@ -241,8 +257,21 @@ internal sealed partial class LudoTableGrain(AccountStore store, TableSettings s
     {
         if (slot.Bot || !slot.Attached)
             return;
-        slot.Sequence++;
-        PlayerOf(slot).Deliver(Id, slot.Sequence, events).Ignore();
+        Post(slot, events);
+    }
+
+    /// <summary>Queues events for one player, attached or not; they go out once the table's state is stored.</summary>
+    private void Post(Slot slot, params TableEvent[] events)
+    {
+        var (player, sequence) = (PlayerOf(slot), ++slot.Sequence);
+        _outbox.Add(() => player.Deliver(Id, sequence, events).Ignore());
+    }
+
+    /// <summary>Tells the player's grain, after the state is stored, that the table no longer counts the player.</summary>
+    private void Release(Slot slot)
+    {
+        var player = PlayerOf(slot);
+        _outbox.Add(() => player.TableDone(Id).Ignore());
     }
 
     private void Broadcast(TableEvent first, params TableEvent[] rest) => Broadcast([first, .. rest], null);
@@ -269,20 +298,25 @@ internal sealed partial class LudoTableGrain(AccountStore store, TableSettings s
     // --- timers ---
 
     private IGrainTimer? _stepTimer;
-    private Func<Task>? _pendingStep;
+    private PendingStep? _pendingStep;
     private ILudoTableGrain? _self;
     private int _stepNumber;
     private IGrainTimer? _turnTimer;
 
+    /// <summary>A one-off timer whose work is stored and sent on like that of any call.</summary>
     private IGrainTimer After(TimeSpan due, Func<Task> action) =>
-        this.RegisterGrainTimer(_ => action(), new GrainTimerCreationOptions(due, Timeout.InfiniteTimeSpan) { KeepAlive = true });
+        this.RegisterGrainTimer(async _ =>
+        {
+            await action();
+            await Commit();
+        }, new GrainTimerCreationOptions(due > TimeSpan.Zero ? due : TimeSpan.Zero, Timeout.InfiniteTimeSpan) { KeepAlive = true });
 
     /// <summary>The table's next step after a pause (a computer's think, the gap between turns); one at a time.</summary>
-    private void Step(TimeSpan due, Func<Task> action)
+    private void Step(TimeSpan due, StepKind kind, int token = 0)
     {
         CancelStep();
         var step = ++_stepNumber;
-        _pendingStep = action;
+        _pendingStep = new PendingStep(kind, token, settings.Clock.GetUtcNow() + due);
         if (due <= TimeSpan.Zero)
         {
             (_self ??= this.AsReference<ILudoTableGrain>()).RunStep(step).Ignore();
@@ -294,10 +328,15 @@ internal sealed partial class LudoTableGrain(AccountStore store, TableSettings s
 
     public Task RunStep(int step)
     {
-        if (step != _stepNumber || _pendingStep is not { } action)
+        if (step != _stepNumber || _pendingStep is not { } pending)
             return Task.CompletedTask;
         CancelStep();
-        return action();
+        return pending.Kind switch
+        {
+            StepKind.Start => Start(),
+            StepKind.StartTurn => StartTurn(),
+            _ => PlayItself(pending.Token),
+        };
     }
 
     private void CancelStep()

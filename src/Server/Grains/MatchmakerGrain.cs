@@ -10,17 +10,25 @@ namespace LudoVerdanta.Server.Grains;
 /// Tables never call back here, so no call between the two can wait on the other. A key starting with
 /// "snakes:" lists Snakes and Ladders tables.
 /// </summary>
-internal sealed class MatchmakerGrain(ILogger<MatchmakerGrain> log) : Grain, IMatchmakerGrain
+internal sealed class MatchmakerGrain(ILogger<MatchmakerGrain> log, [PersistentState("matchmaker")] IPersistentState<MatchmakerRecord> saved)
+    : Grain, IMatchmakerGrain
 {
-    private readonly List<string> _waiting = [];
+    private List<string> Waiting => saved.State.Waiting;
 
     public async Task<SeatAnswer> Join(PlayerCard player, string colour)
     {
-        for (var i = 0; i < _waiting.Count;)
+        var answer = await Seat(player, colour);
+        await saved.WriteStateAsync();
+        return answer;
+    }
+
+    private async Task<SeatAnswer> Seat(PlayerCard player, string colour)
+    {
+        for (var i = 0; i < Waiting.Count;)
         {
-            var answer = await GrainFactory.Table(_waiting[i]).Seat(player, colour);
+            var answer = await GrainFactory.Table(Waiting[i]).Seat(player, colour);
             if (answer.Status == SeatStatus.Closed)
-                _waiting.RemoveAt(i);
+                Waiting.RemoveAt(i);
             else if (answer.Status == SeatStatus.Full)
                 i++;
             else
@@ -34,7 +42,7 @@ internal sealed class MatchmakerGrain(ILogger<MatchmakerGrain> log) : Grain, IMa
         await GrainFactory.Table(table).Open(spec);
         var first = await GrainFactory.Table(table).Seat(player, colour);
         if (first.Status == SeatStatus.Seated)
-            _waiting.Add(table);
+            Waiting.Add(table);
         log.LogDebug("Opened table {Table} for {Kind}", table, this.GetPrimaryKeyString());
         return first;
     }
@@ -45,4 +53,11 @@ internal sealed class MatchmakerGrain(ILogger<MatchmakerGrain> log) : Grain, IMa
         return new TableSpec(parts[0], int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture),
             long.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture), parts[3] == "1");
     }
+}
+
+/// <summary>What a matchmaker keeps: the tables still waiting for players, oldest first.</summary>
+[GenerateSerializer]
+internal sealed class MatchmakerRecord
+{
+    [Id(0)] public List<string> Waiting { get; set; } = [];
 }

@@ -14,7 +14,8 @@ internal sealed partial class PlayerGrain(
     AccountStore store,
     TableSettings settings,
     ILogger<PlayerGrain> log,
-    [PersistentState("friends")] IPersistentState<FriendBook> friends) : Grain, IPlayerGrain, IPlayerRoomsGrain
+    [PersistentState("friends")] IPersistentState<FriendBook> friends,
+    [PersistentState("player")] IPersistentState<PlayerRecord> saved) : Grain, IPlayerGrain, IPlayerRoomsGrain, IIncomingGrainCallFilter
 {
     private const long FirstBatches = 4;
 
@@ -32,9 +33,25 @@ internal sealed partial class PlayerGrain(
 
     public override Task OnActivateAsync(CancellationToken cancellationToken)
     {
-        // The table outlives this activation when the grain was collected mid-game.
-        _table = store.RunningTable(UserId)?.TableId;
+        // The table outlives this activation when the grain was collected mid-game, or the server restarted.
+        if (saved.RecordExists)
+            (_table, _gameType, _lastTable) = (saved.State.Table, saved.State.GameType, saved.State.LastTable);
+        else
+            _table = store.RunningTable(UserId)?.TableId;
         return Task.CompletedTask;
+    }
+
+    /// <summary>After every call the player's tables are stored when they changed.</summary>
+    public async Task Invoke(IIncomingGrainCallContext call)
+    {
+        await call.Invoke();
+        var now = saved.State;
+        if (saved.RecordExists && now.Table == _table && now.GameType == _gameType && now.LastTable == _lastTable)
+            return;
+        if (!saved.RecordExists && _table is null && _lastTable is null)
+            return;
+        saved.State = new PlayerRecord { Table = _table, GameType = _gameType, LastTable = _lastTable };
+        await saved.WriteStateAsync();
     }
 
     public async Task Subscribe(IPlayerObserver observer)
@@ -245,6 +262,12 @@ internal sealed partial class PlayerGrain(
         store.SetRunningTable(UserId, tableId, gameType);
     }
 
+    public async Task TableRestored(string tableId)
+    {
+        if (_observers.Count > 0 && _table == tableId)
+            await Table(tableId).Connected(UserId, true);
+    }
+
     private void Forget(string table)
     {
         _lastTable = table;
@@ -269,4 +292,13 @@ internal sealed partial class PlayerGrain(
     private ILudoTableGrain? Ludo(string id) => TableGrains.IsSnakes(id) ? null : GrainFactory.GetGrain<ILudoTableGrain>(id);
 
     private Task Notify(TableEvent[] events) => _observers.Notify(o => o.OnEvents(events));
+}
+
+/// <summary>What a player grain keeps: the table the player sits at, its kind, and the last table played.</summary>
+[GenerateSerializer]
+internal sealed class PlayerRecord
+{
+    [Id(0)] public string? Table { get; set; }
+    [Id(1)] public string GameType { get; set; } = TableSpec.Normal;
+    [Id(2)] public string? LastTable { get; set; }
 }

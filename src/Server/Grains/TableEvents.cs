@@ -128,6 +128,10 @@ internal sealed record ChatRelayed([property: Id(0)] int Seat, [property: Id(1)]
 [GenerateSerializer, Immutable]
 internal sealed record EmojiRelayed([property: Id(0)] int Seat, [property: Id(1)] string EmojiId) : TableEvent;
 
+/// <summary>"UADR": the table plays a seat for its player now (the connection dropped), or no longer.</summary>
+[GenerateSerializer, Immutable]
+internal sealed record SeatOnAuto([property: Id(0)] int Seat, [property: Id(1)] bool On) : TableEvent;
+
 /// <summary>"UC": the player's new balance.</summary>
 [GenerateSerializer, Immutable]
 internal sealed record ChipsChanged([property: Id(0)] long Chips) : TableEvent;
@@ -163,4 +167,5 @@ internal sealed record RejoinState(
     [property: Id(10)] bool Rolled,
     [property: Id(11)] int DiceNo,
     [property: Id(12)] RollRecord[] Rolls,
-    [property: Id(13)] SeatBoard[] Board) : TableEvent;
+    [property: Id(13)] SeatBoard[] Board,
+    [property: Id(14)] int[] AutoSeats) : TableEvent;

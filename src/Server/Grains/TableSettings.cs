@@ -22,6 +22,9 @@ public sealed record TableSettings
 
     public TimeSpan TurnTime { get; init; } = TimeSpan.FromSeconds(18);
 
+    /// <summary>How long the seat of a player whose connection dropped mid-game is held (and played for them).</summary>
+    public TimeSpan DropGrace { get; init; } = TimeSpan.FromSeconds(60);
+
     /// <summary>Missed turns after which a player is removed.</summary>
     public int MissedTurnLimit { get; init; } = 3;
 

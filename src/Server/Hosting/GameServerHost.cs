@@ -38,6 +38,9 @@ public sealed class GameServerHost : IAsyncDisposable
 
     internal GameServices Services { get; }
 
+    /// <summary>The silo's grains, for tools and tests that look at a table.</summary>
+    internal IGrainFactory Grains => _app.Services.GetRequiredService<IGrainFactory>();
+
     public static async Task<GameServerHost> StartAsync(ServerOptions options, CancellationToken ct = default)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions

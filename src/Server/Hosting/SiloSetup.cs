@@ -3,13 +3,14 @@ using System.Net;
 using System.Net.Sockets;
 using Microsoft.Extensions.Hosting;
 using Orleans.Configuration;
+using LudoVerdanta.Server.Storage;
 
 namespace LudoVerdanta.Server.Hosting;
 
 /// <summary>
 /// The silo beside the gateway in the same host: localhost clustering on a free loopback port, a cluster
 /// of its own per process (so two servers on one machine never meet), no client gateway (the socket.io
-/// gateway in this process calls the grains directly).
+/// gateway in this process calls the grains directly); grain state in the accounts file by default.
 /// </summary>
 internal static class SiloSetup
 {
@@ -21,8 +22,7 @@ internal static class SiloSetup
         {
             silo.UseLocalhostClustering(siloPort, 0, null, "ludo-verdanta", cluster);
             silo.Configure<EndpointOptions>(o => o.AdvertisedIPAddress = IPAddress.Loopback);
-            // The players' kept state (their friend lists) and the tables' until a lasting store is the default.
-            silo.AddMemoryGrainStorageAsDefault();
+            silo.Services.AddSqliteGrainStorageAsDefault(options.DbPath);
         });
     }
 

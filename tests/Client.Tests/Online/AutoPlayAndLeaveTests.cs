@@ -19,8 +19,9 @@ public class AutoPlayAndLeaveTests
         w.Tap("AutoBtn");
         Assert.True((bool)Assert.Single(w.Sent("UADR"))["isAuto"]!);
         Assert.Equal("UI/auto_on", w.Root.Find("AutoBtn").Need<Image>().Sprite);
-        // Two tokens on the board at different steps: the choice matters, so a player would be asked.
-        w.Peer.Rejoin(0, new Dictionary<int, int[]> { [0] = [4, 9, -1, -1] });
+        // Two tokens on the board at different steps: the choice matters, so a player would be asked. The
+        // table has our switch on.
+        w.Peer.Rejoin(0, new Dictionary<int, int[]> { [0] = [4, 9, -1, -1] }, auto: true);
         var dv = w.Peer.Turn(0, face: 3);
         w.Run(0.9);
         Assert.Empty(w.Sent("RC"));

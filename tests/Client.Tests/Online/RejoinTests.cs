@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using LudoVerdanta.Engine;
 namespace LudoVerdanta.Client.Tests.Online;
 
@@ -59,6 +60,37 @@ public class RejoinTests
         w.Peer.Rejoin(0, new Dictionary<int, int[]>(), gone: [2]);
         Assert.Equal("leave", w.Panel(2).status);
         Assert.True(w.Panel(2).Node.IsHidden);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(-1, true)]
+    [InlineData(1, false)]
+    public void A_rejoin_shows_our_auto_play_switch_as_the_table_has_it_whoever_plays_and_sends_nothing(int tos, bool auto)
+    {
+        using var w = Table();
+        w.Peer.Rejoin(0, new Dictionary<int, int[]>(), tos: tos, timer: 10, auto: auto);
+        Assert.Equal(auto, w.Mc.AutoTurn);
+        Assert.Equal(auto ? LudoGS.Inst!.AutoOn : LudoGS.Inst!.AutoOff, w.Root.Find("AutoBtn").Need<Image>().Sprite);
+        Assert.Empty(w.Sent("UADR"));
+    }
+
+    [Fact]
+    public void Seats_the_table_plays_for_players_who_are_away_show_it_until_they_are_back()
+    {
+        using var w = Table();
+        w.Peer.Rejoin(0, new Dictionary<int, int[]>(), tos: 1, timer: 10, away: [2]);
+        Assert.True(w.Panel(2).Node.Find("BG/AutoPlay").IsShown);
+        Assert.True(w.Panel(1).Node.Find("BG/AutoPlay").IsHidden);
+
+        w.Receive("UADR", new JsonObject { ["si"] = 1, ["isAuto"] = true });
+        w.Receive("UADR", new JsonObject { ["si"] = 2, ["isAuto"] = false });
+        w.Frames(1);
+
+        Assert.True(w.Panel(1).Node.Find("BG/AutoPlay").IsShown);
+        Assert.True(w.Panel(2).Node.Find("BG/AutoPlay").IsHidden);
+        Assert.True(w.Panel(0).Node.Find("BG/AutoPlay").IsHidden);
     }
 
     [Fact]

@@ -91,7 +91,7 @@ internal sealed class TablePeer(TableWorld world)
     /// it is (−1 none) with how many of its seconds are left, and what happened in it.
     /// </summary>
     public void Rejoin(int local, IReadOnlyDictionary<int, int[]> tokens, int tos = -1, int timer = 0, int lastDice = 0,
-        bool auto = false, bool rolled = false, bool over = false, int[]? gone = null)
+        bool auto = false, bool rolled = false, bool over = false, int[]? gone = null, int[]? away = null)
     {
         var pi = new JsonArray(Seats.Select(s =>
         {
@@ -105,6 +105,7 @@ internal sealed class TablePeer(TableWorld world)
             ["winner_declare"] = over, ["si"] = local, ["uid"] = "me", ["pi"] = pi, ["tos"] = tos, ["uldv"] = lastDice,
             ["Timer"] = timer, ["tt"] = 18, ["partner_left"] = false, ["isAuto"] = auto, ["r_status"] = rolled ? "RD" : "",
             ["leave_players"] = new JsonArray((gone ?? []).Select(g => (JsonNode)new JsonObject { ["si"] = g }).ToArray()),
+            ["auto_players"] = new JsonArray((away ?? []).Select(a => (JsonNode)new JsonObject { ["si"] = a }).ToArray()),
             ["dice_rolls"] = new JsonArray(Announced.Select(r => (JsonNode)new JsonObject { ["dice_no"] = r.Number, ["dv"] = r.Face }).ToArray()),
         });
         // The rebuild waits a frame for the board; the turn ring moves from the frame after it starts.

@@ -178,7 +178,7 @@ public sealed class DispatcherRouteTests : IDisposable
     private static readonly string[] TableCodes =
     [
         "SP", "SETTING", "UC", "IC", "RTS", "PSCO", "PSCOT", "LT", "WC", "JT", "GTI", "RJT_GTI", "RJTT", "TAD", "TADT",
-        "UTS", "SUTS", "RC", "ROLLD", "MUK", "KUK", "TUT", "STUT", "WS", "WD", "SMIT", "GACM", "SEMOJI", "GMDS", "GWA",
+        "UTS", "SUTS", "RC", "ROLLD", "MUK", "KUK", "TUT", "UADR", "STUT", "WS", "WD", "SMIT", "GACM", "SEMOJI", "GMDS", "GWA",
         "RV", "PVT_T_R", "PVT_T_R_S", "PTT", "GAFL", "IFPT", "IFPT_S", "RFPT", "SPIN", "DSC", "ROLL", "WIN", "LOSS", "SJT", "GSUDS", "MP", "UUN", "UA", "GAA",
         "L7E", "RVE",
     ];

@@ -102,6 +102,22 @@ public sealed class SignInAnswerTests : IDisposable
         Assert.Equal("LudoSixPlay", _game.World.Scenes.PendingName);
     }
 
+    [Theory]
+    [InlineData("tab-7", "LudoPlay", false)]
+    [InlineData("tab-3", "LudoDashBoard", true)]
+    public void Signed_in_again_on_the_board_of_the_same_table_the_board_is_rebuilt_without_a_pause(string sittingAt, string expected, bool leaves)
+    {
+        // The connection dropped or the server restarted under a running game; the app never went away.
+        _game.GoTo("LudoPlay");
+        _game.GS.userinfo.Current_Table_ID = sittingAt;
+        _game.Receive(Answer(tbid: "tab-7", extra: ",\"gt\":\"normal\""));
+        Assert.Equal(leaves, SocketEventReceiver.Inst!.isLTSend);
+        Assert.Equal(!leaves, Overlay.IsOpen);
+        _game.Run(1);
+        Assert.Equal(expected, _game.Scene);
+        Assert.True(_game.GS.isCanRejoin);
+    }
+
     [Fact]
     public void An_unfinished_table_without_a_pause_marks_the_leave_and_goes_to_the_dashboard()
     {

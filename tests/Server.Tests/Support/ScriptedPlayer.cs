@@ -37,6 +37,12 @@ public sealed class ScriptedPlayer : IAsyncDisposable
 
     public string TableId { get; private set; } = "";
 
+    /// <summary>The unfinished table the sign-up answer named ("tbid"), or "".</summary>
+    public string UnfinishedTable { get; private set; } = "";
+
+    /// <summary>The last turn opened was this player's own, and it was left waiting (the player is stalled).</summary>
+    public bool LeftWaiting { get; private set; }
+
     /// <summary>The seat of the last entry of "pi" in the last "GTI".</summary>
     public int LastListedSeat { get; private set; } = -1;
 
@@ -75,6 +81,7 @@ public sealed class ScriptedPlayer : IAsyncDisposable
         var answer = await player.NextAsync("SP");
         player.UserId = answer.GetProperty("_id").GetString()!;
         player.Chips = answer.GetProperty("chips").GetInt64();
+        player.UnfinishedTable = answer.TryGetProperty("tbid", out var table) ? table.GetString() ?? "" : "";
         return player;
     }
 
@@ -82,6 +89,13 @@ public sealed class ScriptedPlayer : IAsyncDisposable
     {
         var envelope = JsonDocument.Parse(new JsonObject { ["en"] = code, ["data"] = data }.ToJsonString()).RootElement.Clone();
         return _client.EmitAsync("req", [envelope]);
+    }
+
+    /// <summary>Asks to rejoin the table the player sits at and plays on from the answer.</summary>
+    public async Task<JsonElement> RejoinAsync()
+    {
+        await SendAsync("RJT", new JsonObject { ["_id"] = UserId, ["gt"] = "normal" });
+        return await NextAsync("RJT_GTI");
     }
 
     public Task QuickPlayAsync(int seats, long fee, bool teamUp = false, string colour = "blue") =>
@@ -109,6 +123,19 @@ public sealed class ScriptedPlayer : IAsyncDisposable
 
     /// <summary>The next event with <paramref name="code"/>, every other event on the way played as usual.</summary>
     public async Task<JsonElement> NextAsync(string code, double seconds = 20) => (await NextOfAsync(seconds, code)).Data;
+
+    /// <summary>Reads and plays events until <paramref name="done"/> holds.</summary>
+    public async Task UntilAsync(Func<bool> done, double seconds = 20)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!done())
+        {
+            var left = (deadline - DateTime.UtcNow).TotalSeconds;
+            if (left <= 0)
+                throw new TimeoutException("the condition never held; last events: " + string.Join(" ", _codes.TakeLast(12)));
+            await NextOfAsync(left);
+        }
+    }
 
     /// <summary>Plays until the final results (or removal); returns the final "WD" data, or null when removed.</summary>
     public async Task<JsonElement?> PlayToEndAsync(double seconds = 60)
@@ -151,9 +178,19 @@ public sealed class ScriptedPlayer : IAsyncDisposable
 
             _codes.Add(e.Code);
             await ReactAsync(e.Code, e.Data);
-            if (codes.Contains(e.Code))
+            if (codes.Length == 0 || codes.Contains(e.Code))
                 return e;
         }
+    }
+
+    /// <summary>The seat, the table and every roll so far, from a rejoin's answer.</summary>
+    private void TakeRejoin(JsonElement data)
+    {
+        Seat = data.GetProperty("si").GetInt32();
+        TableId = data.GetProperty("_id").GetString()!;
+        _commit = data.GetProperty("dice_commit").GetString()!;
+        _rolls.Clear();
+        _rolls.AddRange(data.GetProperty("dice_rolls").EnumerateArray().Select(r => (r.GetProperty("dice_no").GetInt32(), r.GetProperty("dv").GetInt32())));
     }
 
     private async Task ReactAsync(string code, JsonElement data)
@@ -173,11 +210,7 @@ public sealed class ScriptedPlayer : IAsyncDisposable
                 _rolls.Clear();
                 break;
             case "RJTT":
-                Seat = data.GetProperty("si").GetInt32();
-                TableId = data.GetProperty("_id").GetString()!;
-                _commit = data.GetProperty("dice_commit").GetString()!;
-                _rolls.Clear();
-                _rolls.AddRange(data.GetProperty("dice_rolls").EnumerateArray().Select(r => (r.GetProperty("dice_no").GetInt32(), r.GetProperty("dv").GetInt32())));
+                TakeRejoin(data);
                 if (data.GetProperty("tos").GetInt32() == Seat && !Stalled)
                     await SendAsync("ROLLD", new JsonObject { ["si"] = Seat, ["tbid"] = TableId });
                 break;
@@ -186,9 +219,26 @@ public sealed class ScriptedPlayer : IAsyncDisposable
                 if (data.GetProperty("si").GetInt32() == Seat && !Stalled)
                     await SendAsync("ROLLD", new JsonObject { ["si"] = Seat, ["tbid"] = TableId });
                 break;
+            case "RJT_GTI":
+                TakeRejoin(data);
+                _actor = data.GetProperty("tos").GetInt32();
+                if (_actor != Seat || Stalled || data.GetProperty("winner_declare").GetBoolean())
+                    break;
+                if (data.GetProperty("r_status").GetString() != "RD")
+                {
+                    await SendAsync("RC", new JsonObject { ["si"] = Seat, ["tbid"] = TableId });
+                    break;
+                }
+
+                // Rolled before the return: the rejoin names no movable tokens, so every token is offered; the
+                // table takes the first legal one and refuses the rest.
+                for (var token = 0; token < 4; token++)
+                    await SendAsync("MUK", new JsonObject { ["wk"] = false, ["dv"] = data.GetProperty("uldv").GetInt32(), ["kukari"] = token });
+                break;
             case "UTS":
                 _rolls.Add((data.GetProperty("dice_no").GetInt32(), data.GetProperty("dv").GetInt32()));
                 _actor = data.GetProperty("by").GetInt32();
+                LeftWaiting = _actor == Seat && Stalled;
                 if (_actor == Seat && !Stalled)
                 {
                     _sentAt = Environment.TickCount64;

@@ -27,6 +27,19 @@ internal sealed class ServerProcess : IDisposable
 
     public static Task<ServerProcess> StartAsync(params string[] extraArgs) => StartAsync(new TempFolder(), extraArgs);
 
+    /// <summary>
+    /// Kills the server outright (SIGKILL: no goodbye to the clients, nothing flushed) and starts another on the
+    /// same database file, which the new one then owns.
+    /// </summary>
+    public async Task<ServerProcess> KillAndRestartAsync(params string[] extraArgs)
+    {
+        Process.Kill();
+        _folderHandedOn = true;
+        return await StartAsync(Folder, extraArgs);
+    }
+
+    private bool _folderHandedOn;
+
     /// <summary>A server that may hold at most <paramref name="descriptors"/> open files and sockets.</summary>
     public static Task<ServerProcess> StartLimitedAsync(int descriptors, params string[] extraArgs) =>
         StartAsync(new TempFolder(), extraArgs, descriptors);
@@ -69,6 +82,7 @@ internal sealed class ServerProcess : IDisposable
     public void Dispose()
     {
         Process.Dispose();
-        Folder.Dispose();
+        if (!_folderHandedOn)
+            Folder.Dispose();
     }
 }

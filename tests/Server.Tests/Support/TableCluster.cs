@@ -5,9 +5,9 @@ using LudoVerdanta.Server.Accounts;
 using LudoVerdanta.Server.Games;
 using LudoVerdanta.Server.Grains;
 using LudoVerdanta.Server.Requests;
+using LudoVerdanta.Server.Storage;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging.Abstractions;
-using Orleans.Hosting;
 using Orleans.TestingHost;
 
 namespace LudoVerdanta.Server.Tests.Support;
@@ -62,10 +62,7 @@ internal sealed class TableCluster : IAsyncDisposable
         store.PrepareTables(settings.HouseFloat);
         var builder = new InProcessTestClusterBuilder(silos);
         builder.ConfigureSilo((_, silo) =>
-        {
-            silo.Services.AddSingleton(store).AddSingleton(settings);
-            silo.AddMemoryGrainStorageAsDefault();
-        });
+            silo.Services.AddSingleton(store).AddSingleton(settings).AddSqliteGrainStorageAsDefault(folder.File("accounts.db")));
         var cluster = builder.Build();
         await cluster.DeployAsync();
         return new TableCluster(folder, store, settings, cluster, gatewayTime ?? TimeProvider.System);

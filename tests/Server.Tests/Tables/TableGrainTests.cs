@@ -276,47 +276,78 @@ public sealed class TableGrainTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public async Task A_seat_without_a_connection_times_out_every_turn_unless_its_player_comes_back(bool comesBack)
+    public async Task A_dropped_seat_is_played_for_its_player_through_the_grace_and_then_given_up_as_a_leave(bool comesBack)
     {
-        var settings = Settings with { TurnTime = TimeSpan.FromSeconds(1), MissedTurnLimit = 2, DiceSeed = null };
+        var settings = Settings with
+        {
+            TurnTime = TimeSpan.FromSeconds(30), ComputerThink = TimeSpan.FromSeconds(0.2), DropGrace = TimeSpan.FromSeconds(3), DiceSeed = null,
+        };
         await using var cluster = await TableCluster.StartAsync(settings);
         var (active, gone) = (cluster.Join(), cluster.Join());
         gone.Idle = true;
         await active.QuickPlayAsync(2, 100);
         await gone.QuickPlayAsync(2, 100);
         await gone.NextAsync("TAD");
-        // The player had the table play for it, then closed the window.
-        await gone.SendAsync("UADR", new JsonObject { ["isAuto"] = true });
         gone.Session.Close();
-        var playing = active.ResultsAsync();
-        if (comesBack)
+        var onAuto = await active.NextAsync("UADR");
+        Assert.Equal((gone.Seat, true), ((int)onAuto["si"]!, (bool)onAuto["isAuto"]!));
+        await active.NextAsync("RC", r => (int)r["si"]! == gone.Seat);
+
+        if (!comesBack)
         {
-            var again = cluster.Rejoin(gone.UserId, 0);
-            again.Idle = true;
-            await again.SendAsync("RJT", new JsonObject { ["_id"] = gone.UserId, ["gt"] = "normal" });
-            Assert.Equal(gone.Seat, (int)(await again.NextAsync("RJT_GTI"))["si"]!);
-            await again.ResultsAsync();
-            Assert.Contains(again.All("MUK"), m => (int)m["by"]! == gone.Seat);
+            var results = await active.ResultsAsync(90);
+
+            var left = active.All("LT").Where(t => (int)t["si"]! == gone.Seat).ToList();
+            Assert.Equal("left", (string)Assert.Single(left)["reason"]!);
+            Assert.Empty(active.All("TUT"));
+            var places = results["pi"]!.AsArray().ToDictionary(e => (int)e!["si"]!, e => (string)e!["status"]!);
+            Assert.Equal(("firstwinner", "loser"), (places[active.Seat], places[gone.Seat]));
+            Assert.Null(cluster.Store.RunningTable(gone.UserId));
+            return;
         }
 
+        var again = cluster.Rejoin(gone.UserId, 0);
+        await again.SendAsync("RJT", new JsonObject { ["_id"] = gone.UserId, ["gt"] = "normal" });
+        Assert.Equal(gone.Seat, (int)(await again.NextAsync("RJT_GTI"))["si"]!);
+        var offAuto = await active.NextAsync("UADR");
+        var both = await Task.WhenAll(active.ResultsAsync(90), again.ResultsAsync(90));
+
+        Assert.Equal((gone.Seat, false), ((int)offAuto["si"]!, (bool)offAuto["isAuto"]!));
+        Assert.DoesNotContain(active.All("LT"), t => (int)t["si"]! == gone.Seat);
+        Assert.Equal(both[0].ToJsonString(), both[1].ToJsonString());
+        Assert.Equal(2, both[0]["pi"]!.AsArray().Count);
+    }
+
+    [Fact]
+    public async Task A_table_deactivated_mid_game_comes_back_as_it_was_and_its_turn_timer_still_runs()
+    {
+        var settings = Settings with { TurnTime = TimeSpan.FromSeconds(1), MissedTurnLimit = 3, DiceSeed = null };
+        await using var cluster = await TableCluster.StartAsync(settings);
+        var (active, idle) = (cluster.Join(), cluster.Join());
+        idle.Idle = true;
+        await active.QuickPlayAsync(2, 100);
+        await idle.QuickPlayAsync(2, 100);
+        await idle.NextAsync("GTI");
+        // The active player plays throughout; only the idle one lets its turns run out.
+        var playing = active.ResultsAsync();
+        await idle.NextAsync("TUT", t => (int)t["si"]! == idle.Seat);
+        var table = cluster.Table(idle.TableId);
+        var before = await table.View();
+
+        await table.Cast<Orleans.Core.Internal.IGrainManagementExtension>().DeactivateOnIdle();
+        var after = await table.View();
         var results = await playing;
 
-        var timeOuts = active.All("TUT").Where(t => (int)t["si"]! == gone.Seat).Select(t => (int)t["TCount"]!).ToList();
-        var removals = active.All("LT").Where(t => (int)t["si"]! == gone.Seat).ToList();
-        if (comesBack)
-        {
-            Assert.Empty(removals);
-            Assert.True(timeOuts.Count < settings.MissedTurnLimit);
-        }
-        else
-        {
-            Assert.Equal([1, 2], timeOuts);
-            Assert.Equal("timeout", (string)Assert.Single(removals)["reason"]!);
-            var places = results["pi"]!.AsArray().ToDictionary(e => (int)e!["si"]!, e => (string)e!["status"]!);
-            Assert.Equal("firstwinner", places[active.Seat]);
-            Assert.Equal("loser", places[gone.Seat]);
-            Assert.Null(cluster.Store.RunningTable(gone.UserId));
-        }
+        if (after.Rolls == before.Rolls)
+            Assert.Equal(JsonSerializer.Serialize(before), JsonSerializer.Serialize(after));
+        Assert.Equal("Playing", after.Phase);
+        Assert.Equal(before.Users, after.Users);
+        Assert.Equal(before.Pot, after.Pot);
+        Assert.True(after.Missed.Max() >= 1);
+        Assert.Equal([1, 2, 3], active.All("TUT").Where(t => (int)t["si"]! == idle.Seat).Select(t => (int)t["TCount"]!));
+        Assert.Equal("timeout", (string)active.All("LT").Single(t => (int)t["si"]! == idle.Seat)["reason"]!);
+        Assert.Equal("firstwinner", (string)results["pi"]!.AsArray().Single(e => (int)e!["si"]! == active.Seat)!["status"]!);
+        Assert.Equal(10000 + 80, cluster.Store.Find(active.UserId)!.Chips);
     }
 
     private static byte[] SeedWhoseFirstRollIs(int face)

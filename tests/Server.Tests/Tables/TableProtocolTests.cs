@@ -184,7 +184,9 @@ public sealed class TableProtocolTests
     [Fact]
     public async Task A_player_who_comes_back_gets_the_whole_table_with_every_roll_so_far()
     {
-        await using var server = await TestServer.StartAsync(adjust: o => o with { Tables = OnlineGameTests.Quick with { TurnTime = TimeSpan.FromSeconds(30) } });
+        // The table would play a dropped seat's turn after its think; here the player is back long before.
+        var tables = OnlineGameTests.Quick with { TurnTime = TimeSpan.FromSeconds(30), ComputerThink = TimeSpan.FromSeconds(30) };
+        await using var server = await TestServer.StartAsync(adjust: o => o with { Tables = tables });
         await using var a = await ScriptedPlayer.SignUpAsync(server.Address, "back-a");
         var b = await ScriptedPlayer.SignUpAsync(server.Address, "back-b");
         a.Stalled = b.Stalled = true;

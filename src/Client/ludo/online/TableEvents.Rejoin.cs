@@ -8,7 +8,8 @@ public static partial class TableEvents
     /// <summary>
     /// "RJT_GTI": the whole table after a return to a running game. The board is rebuilt from it: seats,
     /// every token where the table has it, the turn with its time already used, auto-play, the roll made.
-    /// Runs as a timed step of the dispatcher, so a screen load stops it.
+    /// "isAuto" is our own auto-play switch, whoever's turn it is. Runs as a timed step of the dispatcher, so a
+    /// screen load stops it.
     /// </summary>
     public static IEnumerator RJT_GTI_SET(JsonObject d)
     {
@@ -73,10 +74,13 @@ public static partial class TableEvents
                 p.status = "leave";
                 p.Node.Hide();
             }
+        // Seats the table plays while their players are away, and our own auto-play switch as the table has it.
+        foreach (var away in (Json.Array(d, "auto_players") ?? []).OfType<JsonObject>())
+            if (Json.Int(away, "si") != g.userinfo.Player_Seat) gm.GetPlayerSetIndex(Json.Int(away, "si"))?.ShowAutoPlay(true);
+        LudoBoardController.Inst?.ShowAuto(Json.Bool(d, "isAuto"));
         if (tos != -1 && gm.GetPlayerSetIndex(tos) is { } panel)
         {
             if (left > 1) ResumeTurn(d, gm, mc, panel, tos);
-            if (Json.Bool(d, "isAuto")) panel.ActiveDice?.OnClickAutoBtn();
             if (Json.Text(d, "r_status") == "RD" && panel.ActiveDice is { } dice)
             {
                 if (tos == g.userinfo.Player_Seat)
@@ -89,6 +93,14 @@ public static partial class TableEvents
             }
         }
         LudoLoading.Inst?.CloseLoadingScreen();
+    }
+
+    /// <summary>"UADR": the table plays another seat while its player is away, or its player is back.</summary>
+    public static void UADR_Set_Data(JsonObject d)
+    {
+        if (Board("UADR") is not var (gm, _, _)) return;
+        var seat = Json.Int(d, "si");
+        if (seat != G.userinfo.Player_Seat) gm.GetPlayerSetIndex(seat)?.ShowAutoPlay(Json.Bool(d, "isAuto"));
     }
 
     /// <summary>The running turn goes on where it was: its ring with the time used, the roll open to whoever plays it.</summary>

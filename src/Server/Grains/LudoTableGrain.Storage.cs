@@ -1,0 +1,211 @@
+using System.Collections.Immutable;
+using LudoVerdanta.Rules.Ludo;
+using LudoVerdanta.Rules.Random;
+using LudoVerdanta.Server.Accounts;
+using Microsoft.Extensions.Logging;
+using Orleans.Runtime;
+using Orleans.Storage;
+
+namespace LudoVerdanta.Server.Grains;
+
+/// <summary>
+/// Keeping the table: after every call (and every timer) that may change it, the whole table is written
+/// to grain storage, and only then do its events go out, so no player ever sees a step that a restart
+/// would take back. On activation the table is read back and its timers armed again from their due times.
+/// A table read back by another silo run lost every connection: its players are held as dropped.
+/// </summary>
+internal sealed partial class LudoTableGrain
+{
+    private readonly List<Action> _outbox = [];
+
+    private string SiloRun => silo.SiloAddress.ToParsableString();
+
+    /// <summary>
+    /// A ledger change is done when applied now or already applied under its key (a step replayed after a
+    /// restart whose chips had moved before the table was written).
+    /// </summary>
+    private static bool Taken(ChipChangeStatus status) => status is ChipChangeStatus.Applied or ChipChangeStatus.AlreadyApplied;
+
+    public override async Task OnActivateAsync(CancellationToken cancellationToken)
+    {
+        if (!saved.RecordExists)
+            return;
+        var restarted = Restore(saved.State);
+        Rearm();
+        if (restarted)
+            await Commit();
+    }
+
+    public async Task Invoke(IIncomingGrainCallContext call)
+    {
+        await call.Invoke();
+        if (call.InterfaceMethod.Name is not (nameof(View) or nameof(FinalResults)))
+            await Commit();
+    }
+
+    /// <summary>Writes the table, then sends what it queued meanwhile.</summary>
+    private async Task Commit()
+    {
+        if (_stage == Stage.New && _outbox.Count == 0)
+            return;
+        saved.State = Capture();
+        try
+        {
+            await saved.WriteStateAsync();
+        }
+        catch (InconsistentStateException e)
+        {
+            // Another activation wrote the table meanwhile: this one is stale and goes away unheard.
+            log.LogWarning("Table {Table} was written elsewhere ({Stored} over {Ours}); this activation stops", Id, e.StoredEtag, e.CurrentEtag);
+            _outbox.Clear();
+            DeactivateOnIdle();
+            throw;
+        }
+
+        var sending = _outbox.ToArray();
+        _outbox.Clear();
+        foreach (var send in sending)
+            send();
+    }
+
+    private LudoTableRecord Capture() => new()
+    {
+        Spec = _spec,
+        Stage = (int)_stage,
+        ColourTurn = _colourTurn,
+        Joins = _joins,
+        Pot = _pot,
+        Slots = [.. Seated.Select(s => new SlotRecord(s.Seat, s.Card, s.Bot, s.FeeKey, s.FeePaid, s.Missed, s.Auto, s.Online, s.Attached, s.Sequence, s.DroppedAt))],
+        Game = _state is { } state
+            ? new GameRecord(
+                [.. state.Seats.Select(x => new SeatRecord(x.Seat, x.Home, [.. x.Tokens.Select(t => t.Step)], [.. x.Tokens.Select(t => t.Lapped)],
+                    x.HasKilled, x.SixesInRow, x.Place, x.Left))],
+                state.Turn, (int)state.Phase, state.Dice, state.Rolls, [.. state.FinishingOrder])
+            : null,
+        DiceSeed = _dice.Seed,
+        DiceDrawn = _dice.Rolls,
+        Rolls = [.. _rolls],
+        Rolled = _rolled,
+        TurnStarted = _turnStarted,
+        TurnToken = _turnToken,
+        Paid = [.. _paid.Values],
+        Final = _final,
+        Step = _pendingStep,
+        FillDue = _fillTimer is null ? null : _fillDue,
+        Silo = SiloRun,
+    };
+
+    /// <summary>Takes the stored table back; true when it was written by another silo run.</summary>
+    private bool Restore(LudoTableRecord record)
+    {
+        _spec = record.Spec ?? _spec;
+        _stage = (Stage)record.Stage;
+        _colourTurn = record.ColourTurn;
+        _joins = record.Joins;
+        _pot = record.Pot;
+        foreach (var r in record.Slots)
+        {
+            _slots[r.Seat] = new Slot(r.Seat, r.Card, r.Bot)
+            {
+                FeeKey = r.FeeKey, FeePaid = r.FeePaid, Missed = r.Missed, Auto = r.Auto, Online = r.Online,
+                Attached = r.Attached, Sequence = r.Sequence, DroppedAt = r.DroppedAt,
+            };
+        }
+
+        if (record.Game is { } game)
+        {
+            var seats = game.Seats.Select(x => new SeatState(x.Seat, x.Home,
+                [.. x.Steps.Zip(x.Lapped, (step, lapped) => new TokenPos(step, lapped))], x.HasKilled, x.SixesInRow, x.Place, x.Left));
+            _state = new LudoState(Board, _spec.TeamUp, [.. seats], game.Turn, (TurnPhase)game.Phase, game.Dice, game.Rolls, [.. game.FinishingOrder]);
+        }
+
+        _dice = new CommittedDice(Convert.FromHexString(record.DiceSeed));
+        for (var i = 0; i < record.DiceDrawn; i++)
+            _dice.Next();
+        _rolls.Clear();
+        _rolls.AddRange(record.Rolls);
+        _rolled = record.Rolled;
+        _turnStarted = record.TurnStarted;
+        _turnToken = record.TurnToken;
+        foreach (var paid in record.Paid)
+            _paid[paid.Seat] = paid;
+        _final = record.Final;
+        _pendingStep = record.Step;
+        _fillDue = record.FillDue ?? default;
+        if (record.FillDue is not null && _stage == Stage.Waiting)
+            _fillTimer = After(record.FillDue.Value - settings.Clock.GetUtcNow(), FillWithComputers);
+
+        var restarted = record.Silo != SiloRun;
+        if (restarted && _stage == Stage.Playing)
+        {
+            // Every socket went with the silo that held them; whoever comes back within the grace keeps the seat.
+            foreach (var slot in Humans.Where(h => h.Attached && h.Online))
+            {
+                slot.Online = false;
+                slot.DroppedAt = settings.Clock.GetUtcNow();
+                var player = PlayerOf(slot);
+                _outbox.Add(() => player.TableRestored(Id).Ignore());
+            }
+        }
+
+        return restarted;
+    }
+
+    /// <summary>The timers of a table read back: its pending step, the turn's time-out, the holds of dropped seats.</summary>
+    private void Rearm()
+    {
+        if (_stage != Stage.Playing || _state is not { } state)
+        {
+            if (_stage == Stage.Starting && _pendingStep is { } starting)
+                Step(starting.Due - settings.Clock.GetUtcNow(), starting.Kind, starting.Token);
+            return;
+        }
+
+        foreach (var slot in Humans.Where(h => h.Attached && !h.Online))
+            HoldSeat(slot);
+        if (_pendingStep is { } pending)
+            Step(pending.Due - settings.Clock.GetUtcNow(), pending.Kind, pending.Token);
+        else if (state.Phase is TurnPhase.Roll or TurnPhase.Move)
+            ArmActor();
+    }
+
+    // --- dropped seats ---
+
+    private readonly Dictionary<int, IGrainTimer> _holds = [];
+
+    /// <summary>The player lost the last connection mid-game: the table plays the seat for a while and the others see it.</summary>
+    private void Drop(Slot slot)
+    {
+        slot.Online = false;
+        slot.DroppedAt = settings.Clock.GetUtcNow();
+        HoldSeat(slot);
+        Broadcast(new SeatOnAuto(slot.Seat, true), except: slot);
+    }
+
+    private void Back(Slot slot)
+    {
+        slot.Online = true;
+        slot.DroppedAt = null;
+        if (_holds.Remove(slot.Seat, out var hold))
+            hold.Dispose();
+        Broadcast(new SeatOnAuto(slot.Seat, slot.Auto), except: slot);
+    }
+
+    private void HoldSeat(Slot slot)
+    {
+        if (_holds.Remove(slot.Seat, out var old))
+            old.Dispose();
+        var until = slot.DroppedAt!.Value + settings.DropGrace;
+        _holds[slot.Seat] = After(until - settings.Clock.GetUtcNow(), () => GiveUp(slot.Seat));
+    }
+
+    /// <summary>The grace is over and the player is still away: the seat leaves the game as if the player had left.</summary>
+    private Task GiveUp(int seat)
+    {
+        if (_holds.Remove(seat, out var hold))
+            hold.Dispose();
+        if (_stage == Stage.Playing && _slots[seat] is { Online: false, Attached: true } slot && _state!.SeatOf(seat) is { Place: 0, Left: false })
+            Remove(slot, "left");
+        return Task.CompletedTask;
+    }
+}

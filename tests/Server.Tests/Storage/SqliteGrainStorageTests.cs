@@ -1,0 +1,122 @@
+using LudoVerdanta.Server.Grains;
+using LudoVerdanta.Server.Storage;
+using LudoVerdanta.Server.Tests.Support;
+using Microsoft.Extensions.DependencyInjection;
+using Orleans.Runtime;
+using Orleans.Serialization;
+using Orleans.Serialization.Serializers;
+using Orleans.Storage;
+
+namespace LudoVerdanta.Server.Tests.Storage;
+
+/// <summary>The SQLite grain storage on a file of its own: what is written is read back, by version.</summary>
+public sealed class SqliteGrainStorageTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly ServiceProvider _services = new ServiceCollection()
+        .AddSerializer(b => b.AddAssembly(typeof(PlayerRecord).Assembly))
+        .BuildServiceProvider();
+
+    private static readonly GrainId Ann = GrainId.Create("player", "ann");
+    private static readonly GrainId Bob = GrainId.Create("player", "bob");
+
+    private string File => _folder.File("server.db");
+
+    private SqliteGrainStorage Open() =>
+        new(File, new OrleansGrainStorageSerializer(_services.GetRequiredService<Serializer>()), _services.GetRequiredService<IActivatorProvider>());
+
+    private static GrainState<PlayerRecord> Holding(string? table, string? etag = null) =>
+        new(new PlayerRecord { Table = table, LastTable = "t-old" }, etag);
+
+    [Fact]
+    public async Task What_is_written_is_read_back_after_the_file_is_opened_again()
+    {
+        string? tag;
+        using (var storage = Open())
+        {
+            var state = Holding("t-1");
+            await storage.WriteStateAsync("player", Ann, state);
+            tag = state.ETag;
+            await storage.WriteStateAsync("player", Bob, Holding("t-2"));
+        }
+
+        using var reopened = Open();
+        var read = new GrainState<PlayerRecord>();
+        await reopened.ReadStateAsync("player", Ann, read);
+        var other = new GrainState<PlayerRecord>();
+        await reopened.ReadStateAsync("matchmaker", Ann, other);
+
+        Assert.True(read.RecordExists);
+        Assert.Equal(tag, read.ETag);
+        Assert.Equal(("t-1", "t-old"), (read.State.Table, read.State.LastTable));
+        Assert.False(other.RecordExists);
+        Assert.Null(other.ETag);
+        Assert.NotNull(other.State);
+    }
+
+    public enum Stale
+    {
+        NoTagOverARecord,
+        AnOlderTag,
+        AMadeUpTag,
+    }
+
+    [Theory]
+    [InlineData(Stale.NoTagOverARecord)]
+    [InlineData(Stale.AnOlderTag)]
+    [InlineData(Stale.AMadeUpTag)]
+    public async Task A_write_or_clear_with_a_stale_tag_is_refused_and_changes_nothing(Stale stale)
+    {
+        using var storage = Open();
+        var first = Holding("t-1");
+        await storage.WriteStateAsync("player", Ann, first);
+        var older = first.ETag;
+        var current = Holding("t-2", first.ETag);
+        await storage.WriteStateAsync("player", Ann, current);
+        var tag = stale switch
+        {
+            Stale.NoTagOverARecord => null,
+            Stale.AnOlderTag => older,
+            _ => "99",
+        };
+
+        var write = await Assert.ThrowsAsync<InconsistentStateException>(() => storage.WriteStateAsync("player", Ann, Holding("t-3", tag)));
+        if (tag is not null)
+            await Assert.ThrowsAsync<InconsistentStateException>(() => storage.ClearStateAsync("player", Ann, Holding(null, tag)));
+
+        Assert.Equal(current.ETag, write.StoredEtag);
+        var read = new GrainState<PlayerRecord>();
+        await storage.ReadStateAsync("player", Ann, read);
+        Assert.Equal("t-2", read.State.Table);
+        Assert.Equal(current.ETag, read.ETag);
+    }
+
+    [Fact]
+    public async Task A_cleared_state_is_gone_and_can_be_written_anew()
+    {
+        using var storage = Open();
+        var state = Holding("t-1");
+        await storage.WriteStateAsync("player", Ann, state);
+        await storage.WriteStateAsync("player", Bob, Holding("t-2"));
+
+        await storage.ClearStateAsync("player", Ann, state);
+        var read = new GrainState<PlayerRecord>();
+        await storage.ReadStateAsync("player", Ann, read);
+        var kept = new GrainState<PlayerRecord>();
+        await storage.ReadStateAsync("player", Bob, kept);
+
+        Assert.False(read.RecordExists);
+        Assert.Null(read.State.Table);
+        Assert.Equal("t-2", kept.State.Table);
+        await storage.WriteStateAsync("player", Ann, Holding("t-3", read.ETag));
+        await storage.ReadStateAsync("player", Ann, read);
+        Assert.Equal("t-3", read.State.Table);
+    }
+
+    public void Dispose()
+    {
+        _services.Dispose();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        _folder.Dispose();
+    }
+}
