@@ -14,7 +14,7 @@ namespace LudoVerdanta.Server.Grains;
 /// This file: seating and the start; the turns, the end and chat are in the other parts.
 /// </summary>
 [CollectionAgeLimit(Minutes = 5)]
-internal sealed partial class LudoTableGrain(AccountStore store, TableSettings settings, ILogger<LudoTableGrain> log) : Grain, ILudoTableGrain
+internal sealed partial class LudoTableGrain(IAccountStore store, TableSettings settings, ILogger<LudoTableGrain> log) : Grain, ILudoTableGrain
 {
     private static readonly string[] FourRing = ["blue", "red", "green", "yellow"];
     private static readonly string[] SixRing = ["blue", "yellow", "cyan", "red", "green", "orange"];

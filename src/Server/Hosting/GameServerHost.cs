@@ -1,3 +1,4 @@
+using LudoVerdanta.Server.Accounts;
 using LudoVerdanta.Server.Transport;
 using LudoVerdanta.Server.Transport.Connections;
 using Microsoft.AspNetCore.Builder;
@@ -66,7 +67,7 @@ public sealed class GameServerHost : IAsyncDisposable
         // Whoever runs the server owns the process's Ctrl+C and SIGTERM (the game stops its window first).
         builder.Services.AddSingleton<IHostLifetime, CallerLifetime>();
         builder.Services.AddSingleton(sp => new GameServices(options, TimeProvider.System, sp.GetRequiredService<ILoggerFactory>(), sp.GetRequiredService<IGrainFactory>()));
-        builder.Services.AddSingleton(sp => sp.GetRequiredService<GameServices>().Store);
+        builder.Services.AddSingleton<IAccountStore>(sp => sp.GetRequiredService<GameServices>().Store);
         builder.Services.AddSingleton(options.Tables);
         SiloSetup.AddSilo(builder, options);
 

@@ -4,11 +4,9 @@ using Microsoft.Data.Sqlite;
 
 namespace LudoVerdanta.Server.Tests.Accounts;
 
-public sealed class AccountStoreTests : IDisposable
+/// <summary>What every account store keeps: the same cases run on SQLite and on PostgreSQL.</summary>
+public abstract class AccountStoreContract
 {
-    private readonly TempFolder _folder = new();
-
-    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void A_chip_change_with_a_used_reason_key_pays_nothing_twice()
@@ -98,9 +96,76 @@ public sealed class AccountStoreTests : IDisposable
         Assert.Equal(facebook, facebookAgain);
     }
 
-    private AccountStore Open() => new(_folder.File("accounts.db"), TimeProvider.System);
+    [Theory]
+    [InlineData(100, nameof(ChipChangeStatus.Applied), 0, 100)]
+    [InlineData(101, nameof(ChipChangeStatus.Insufficient), 100, 0)]
+    [InlineData(1, nameof(ChipChangeStatus.Applied), 99, 1)]
+    public void A_transfer_moves_chips_between_two_accounts_once(long amount, string outcome, long from, long to)
+    {
+        using var store = Open();
+        var payer = store.CreateGuest("dev-a", 100);
+        var payee = store.CreateGuest("dev-b", 0);
 
-    private List<(string Reason, long Amount, long After)> Ledger(string userId)
+        var result = store.Transfer(payer.Id, payee.Id, amount, "fee:t1:0");
+        var retried = store.Transfer(payer.Id, payee.Id, amount, "fee:t1:0");
+
+        var status = Enum.Parse<ChipChangeStatus>(outcome);
+        Assert.Equal(new TransferResult(status, from, to), result);
+        Assert.Equal(status == ChipChangeStatus.Applied ? ChipChangeStatus.AlreadyApplied : ChipChangeStatus.Insufficient, retried.Status);
+        Assert.Equal((from, to), (store.Find(payer.Id)!.Chips, store.Find(payee.Id)!.Chips));
+        if (status == ChipChangeStatus.Applied)
+            Assert.Equal([("signup:" + payee.Id, 0L, 0L), ("fee:t1:0>", amount, to)], Ledger(payee.Id));
+        Assert.Equal(100, store.TotalChips());
+    }
+
+    [Fact]
+    public void Preparing_the_tables_again_issues_the_house_float_once()
+    {
+        using (var store = Open())
+            store.PrepareTables(5000);
+        using var reopened = Open();
+        reopened.PrepareTables(5000);
+        var user = reopened.CreateGuest("dev", 300);
+
+        Assert.Equal(5000, reopened.Find(AccountStore.HouseId)!.Chips);
+        Assert.Equal(0, reopened.Find(AccountStore.PotsId)!.Chips);
+        Assert.Equal(5300, reopened.TotalChips());
+        Assert.Equal(ChipChangeStatus.Applied, reopened.Transfer(user.Id, AccountStore.PotsId, 300, "fee:t9:1").Status);
+        Assert.Equal(5300, reopened.TotalChips());
+    }
+
+    [Fact]
+    public void A_running_table_is_forgotten_only_by_its_own_table()
+    {
+        using var store = Open();
+        store.PrepareTables(0);
+
+        store.SetRunningTable("u1", "t1", "classic");
+        store.SetRunningTable("u1", "t2", "quick");
+        store.ClearRunningTable("u1", "t1");
+        var kept = store.RunningTable("u1");
+        store.ClearRunningTable("u1", "t2");
+
+        Assert.Equal(new UnfinishedTable("t2", "quick"), kept);
+        Assert.Null(store.RunningTable("u1"));
+    }
+
+    /// <summary>The store over this test's database; a second call opens it again, as a restarted server does.</summary>
+    private protected abstract IAccountStore Open();
+
+    /// <summary>The user's ledger rows, oldest first, read straight from the database.</summary>
+    private protected abstract List<(string Reason, long Amount, long After)> Ledger(string userId);
+}
+
+public sealed class SqliteAccountStoreTests : AccountStoreContract, IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private protected override IAccountStore Open() => new AccountStore(_folder.File("accounts.db"), TimeProvider.System);
+
+    private protected override List<(string Reason, long Amount, long After)> Ledger(string userId)
     {
         using var db = new SqliteConnection($"Data Source={_folder.File("accounts.db")};Pooling=False");
         db.Open();

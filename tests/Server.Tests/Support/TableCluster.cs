@@ -63,7 +63,7 @@ internal sealed class TableCluster : IAsyncDisposable
         var builder = new InProcessTestClusterBuilder(silos);
         builder.ConfigureSilo((_, silo) =>
         {
-            silo.Services.AddSingleton(store).AddSingleton(settings);
+            silo.Services.AddSingleton<IAccountStore>(store).AddSingleton(settings);
             silo.AddMemoryGrainStorageAsDefault();
         });
         var cluster = builder.Build();
