@@ -70,6 +70,12 @@ public sealed record ServerOptions
     /// <summary>The PostgreSQL connection string for accounts and chips; null keeps them in the SQLite file <see cref="DbPath"/>.</summary>
     public string? AccountsPostgres { get; init; }
 
+    /// <summary>
+    /// The address the silo gives the other silos in cluster mode (it then listens on every address);
+    /// null: 127.0.0.1, for servers on one machine.
+    /// </summary>
+    public System.Net.IPAddress? SiloAddress { get; init; }
+
     /// <summary>Servers sharing Redis form one service.</summary>
     public bool Clustered => ClusterRedis is not null;
 
@@ -80,7 +86,7 @@ public sealed record ServerOptions
     /// <summary>
     /// Reads --urls URLS, --db FILE, --starting-chips N, --guests-per-connection N, --guests-per-address N,
     /// --social-test-key KEY, --protocol-test, --fast-tables, --turn-seconds N, --cluster-redis HOST:PORT,
-    /// --accounts-postgres CONNSTRING, --silo-port N and --gateway-port N (also as --name=value), over the
+    /// --accounts-postgres CONNSTRING, --silo-port N, --gateway-port N and --silo-address IP (also as --name=value), over the
     /// defaults <paramref name="settings"/> gives (see <see cref="FromSettings"/>). Anything else throws an
     /// <see cref="ArgumentException"/> whose message says what is accepted.
     /// </summary>
@@ -106,18 +112,21 @@ public sealed record ServerOptions
                 "--accounts-postgres" => options with { AccountsPostgres = NonEmpty(name, Value()) },
                 "--silo-port" => options with { SiloPort = Port(name, Value()) },
                 "--gateway-port" => options with { GatewayPort = Port(name, Value()) },
+                "--silo-address" => options with { SiloAddress = Address(name, Value()) },
                 "--protocol-test" => throw Problem("Option --protocol-test takes no value."),
                 _ => throw Problem($"Unknown option '{args[i]}'."),
             };
         }
 
+        if (options.Clustered && options.AccountsPostgres is null)
+            throw Problem("Option --cluster-redis needs --accounts-postgres too: the servers of one service share one account database.");
         return options;
     }
 
     /// <summary>
     /// The settings of the "Server" section (appsettings.json beside the server, then LUDO_-prefixed
     /// environment variables such as LUDO_Server__ClusterRedis): Urls, Db, ClusterRedis, AccountsPostgres,
-    /// SiloPort and GatewayPort. The command line wins over them.
+    /// SiloPort, GatewayPort and SiloAddress. The command line wins over them.
     /// </summary>
     public static ServerOptions FromSettings(Microsoft.Extensions.Configuration.IConfiguration settings)
     {
@@ -132,6 +141,7 @@ public sealed record ServerOptions
             AccountsPostgres = Text("AccountsPostgres"),
             SiloPort = Text("SiloPort") is { } silo ? Port("Server:SiloPort", silo) : 0,
             GatewayPort = Text("GatewayPort") is { } gateway ? Port("Server:GatewayPort", gateway) : 0,
+            SiloAddress = Text("SiloAddress") is { } address ? Address("Server:SiloAddress", address) : null,
         };
     }
 
@@ -164,8 +174,13 @@ public sealed record ServerOptions
             ? port
             : throw Problem($"Option {name} needs a port from 1 to 65535, not '{value}'.");
 
+    private static System.Net.IPAddress Address(string name, string value) =>
+        System.Net.IPAddress.TryParse(value, out var address)
+            ? address
+            : throw Problem($"Option {name} needs an IP address, not '{value}'.");
+
     private static ArgumentException Problem(string message) =>
         new(message + " Usage: [--urls http://127.0.0.1:3011] [--db FILE] [--starting-chips 10000]"
             + " [--guests-per-connection 2] [--guests-per-address 5] [--social-test-key KEY] [--protocol-test] [--fast-tables]"
-            + " [--turn-seconds 18] [--cluster-redis HOST:PORT] [--accounts-postgres CONNSTRING] [--silo-port N] [--gateway-port N]");
+            + " [--turn-seconds 18] [--cluster-redis HOST:PORT] [--accounts-postgres CONNSTRING] [--silo-port N] [--gateway-port N] [--silo-address IP]");
 }
