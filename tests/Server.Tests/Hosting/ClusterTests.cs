@@ -16,6 +16,76 @@ public sealed class ClusterTests(ThrowAwayPostgres postgres) : IDisposable
 
     public void Dispose() => _redis.Dispose();
 
+    /// <summary>The socket address "chooseServer" of <paramref name="server"/> answers.</summary>
+    internal static async Task<Uri> ChooseAsync(HttpClient http, Uri server)
+    {
+        var answer = System.Text.Json.JsonDocument.Parse(await http.GetStringAsync(new Uri(server, "chooseServer?det=android&v=1"))).RootElement;
+        return new Uri($"http://{answer.GetProperty("host").GetString()}:{answer.GetProperty("port").GetInt32()}/");
+    }
+
+    private async Task<List<TestServer>> StartAsync(int count)
+    {
+        var servers = new List<TestServer>();
+        for (var i = 0; i < count; i++)
+            servers.Add(await TestServer.StartAsync(adjust: o => o with { Tables = OnlineGameTests.Quick, ClusterRedis = _redis.Address, AccountsPostgres = _accounts }));
+        return servers;
+    }
+
+    [Fact]
+    public async Task Choose_server_spreads_players_over_the_live_gateways()
+    {
+        var servers = await StartAsync(3);
+        try
+        {
+            using var http = new HttpClient();
+            var answers = new List<int>();
+            for (var i = 0; i < 30; i++)
+                answers.Add((await ChooseAsync(http, servers[i % 3].Address)).Port);
+
+            var ports = servers.Select(s => s.Address.Port).ToHashSet();
+            Assert.All(answers, port => Assert.Contains(port, ports));
+            Assert.All(ports, port => Assert.InRange(answers.Count(a => a == port), 8, 12));
+        }
+        finally
+        {
+            foreach (var server in servers)
+                await server.DisposeAsync();
+        }
+    }
+
+    [Fact]
+    public async Task A_stopping_gateway_says_goodbye_and_its_players_are_sent_to_another_one()
+    {
+        var servers = await StartAsync(3);
+        ScriptedPlayer? player = null;
+        try
+        {
+            var leaving = servers[2];
+            player = await ScriptedPlayer.SignUpAsync(leaving.Address, "drained");
+            var userId = player.UserId;
+
+            await leaving.DisposeAsync();
+            servers.Remove(leaving);
+            var reason = await player.Disconnected.WaitAsync(TimeSpan.FromSeconds(10));
+
+            Assert.Equal("io server disconnect", reason);
+            using var http = new HttpClient();
+            var answers = new List<Uri>();
+            for (var i = 0; i < 12; i++)
+                answers.Add(await ChooseAsync(http, servers[i % 2].Address));
+            Assert.DoesNotContain(leaving.Address.Port, answers.Select(a => a.Port));
+            await player.MoveToAsync(answers[0], "drained");
+            Assert.Equal(userId, player.UserId);
+        }
+        finally
+        {
+            if (player is not null)
+                await player.DisposeAsync();
+            foreach (var server in servers)
+                await server.DisposeAsync();
+        }
+    }
+
     [Fact]
     public async Task Players_on_different_servers_share_one_table_and_its_ledger()
     {
@@ -25,8 +95,7 @@ public sealed class ClusterTests(ThrowAwayPostgres postgres) : IDisposable
         var players = new List<ScriptedPlayer>();
         try
         {
-            for (var i = 0; i < 3; i++)
-                servers.Add(await TestServer.StartAsync(adjust: o => o with { Tables = OnlineGameTests.Quick, ClusterRedis = _redis.Address, AccountsPostgres = _accounts }));
+            servers.AddRange(await StartAsync(3));
             var store = servers[0].Host.Services.Store;
             for (var i = 0; i < seats; i++)
                 players.Add(await ScriptedPlayer.SignUpAsync(servers[i % servers.Count].Address, $"cluster-{i}", seed: i + 1));

@@ -42,6 +42,7 @@ public sealed class ServerOptionsTests
     [InlineData(new[] { "--turn-seconds", "4" }, 4, 10)]
     [InlineData(new[] { "--turn-seconds=3", "--fast-tables" }, 3, 1)]
     [InlineData(new[] { "--fast-tables", "--turn-seconds", "5" }, 5, 1)]
+    [InlineData(new[] { "--fast-tables", "--computer-seconds", "60" }, 18, 60)]
     public void The_turn_time_is_a_setting_that_the_fast_tables_keep(string[] args, int turnSeconds, int computerWait)
     {
         var tables = ServerOptions.Parse(args).Tables;

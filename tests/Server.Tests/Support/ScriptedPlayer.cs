@@ -15,7 +15,8 @@ namespace LudoVerdanta.Server.Tests.Support;
 /// </summary>
 public sealed class ScriptedPlayer : IAsyncDisposable
 {
-    private readonly SocketIO _client;
+    private SocketIO _client;
+    private TaskCompletionSource<string> _disconnected = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Channel<(string Code, JsonElement Data)> _inbox = Channel.CreateUnbounded<(string, JsonElement)>();
     private readonly Random _random;
     private readonly List<(int Number, int Face)> _rolls = [];
@@ -53,29 +54,57 @@ public sealed class ScriptedPlayer : IAsyncDisposable
 
     private long _sentAt;
 
+    /// <summary>Completes with the client library's reason when the server ends the socket ("io server disconnect" for "41").</summary>
+    public Task<string> Disconnected => _disconnected.Task;
+
     public static async Task<ScriptedPlayer> SignUpAsync(Uri server, string deviceId, int seed = 1, string userId = "")
     {
-        var client = new SocketIO(server, new SocketIOOptions
-        {
-            EIO = EngineIO.V4,
-            Transport = TransportProtocol.WebSocket,
-            AutoUpgrade = false,
-            Reconnection = false,
-            ConnectionTimeout = TimeSpan.FromSeconds(10),
-        });
-        var player = new ScriptedPlayer(client, seed);
+        var player = new ScriptedPlayer(Connect(server), seed);
+        await player.SignUpAsync(deviceId, userId);
+        return player;
+    }
+
+    /// <summary>
+    /// Goes on on another server as a client does after a goodbye: a new socket, the sign-up with its own
+    /// id, then (seated at a table) "RJT"; the rejoin answer brings the seat, the turn and every roll so far.
+    /// </summary>
+    public async Task MoveToAsync(Uri server, string deviceId)
+    {
+        _client.Dispose();
+        _disconnected = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        _client = Connect(server);
+        await SignUpAsync(deviceId, UserId);
+        if (TableId.Length == 0)
+            return;
+        await SendAsync("RJT", new JsonObject { ["_id"] = UserId, ["gt"] = "normal" });
+        await NextAsync("RJT_GTI");
+    }
+
+    private static SocketIO Connect(Uri server) => new(server, new SocketIOOptions
+    {
+        EIO = EngineIO.V4,
+        Transport = TransportProtocol.WebSocket,
+        AutoUpgrade = false,
+        Reconnection = false,
+        ConnectionTimeout = TimeSpan.FromSeconds(10),
+    });
+
+    private async Task SignUpAsync(string deviceId, string userId)
+    {
+        var client = _client;
+        var disconnected = _disconnected;
         client.On("res", ctx =>
         {
             var envelope = ctx.GetValue<JsonElement>(0);
-            player._inbox.Writer.TryWrite((envelope.GetProperty("en").GetString()!, envelope.GetProperty("data").Clone()));
+            _inbox.Writer.TryWrite((envelope.GetProperty("en").GetString()!, envelope.GetProperty("data").Clone()));
             return Task.CompletedTask;
         });
+        client.OnDisconnected += (_, reason) => disconnected.TrySetResult(reason);
         await client.ConnectAsync();
-        await player.SendAsync("SP", SignUpForm.Of(deviceId, id: userId));
-        var answer = await player.NextAsync("SP");
-        player.UserId = answer.GetProperty("_id").GetString()!;
-        player.Chips = answer.GetProperty("chips").GetInt64();
-        return player;
+        await SendAsync("SP", SignUpForm.Of(deviceId, id: userId));
+        var answer = await NextAsync("SP");
+        UserId = answer.GetProperty("_id").GetString()!;
+        Chips = answer.GetProperty("chips").GetInt64();
     }
 
     public Task SendAsync(string code, JsonObject data)
@@ -185,6 +214,16 @@ public sealed class ScriptedPlayer : IAsyncDisposable
                 _rolls.Add((data.GetProperty("dice_no").GetInt32(), data.GetProperty("dv").GetInt32()));
                 if (data.GetProperty("si").GetInt32() == Seat && !Stalled)
                     await SendAsync("ROLLD", new JsonObject { ["si"] = Seat, ["tbid"] = TableId });
+                break;
+            case "RJT_GTI":
+                _commit = data.GetProperty("dice_commit").GetString()!;
+                _rolls.Clear();
+                _rolls.AddRange(data.GetProperty("dice_rolls").EnumerateArray().Select(r => (r.GetProperty("dice_no").GetInt32(), r.GetProperty("dv").GetInt32())));
+                Seat = data.GetProperty("si").GetInt32();
+                _actor = data.GetProperty("tos").GetInt32();
+                // Our turn and not rolled yet: roll now rather than let the turn run out.
+                if (_actor == Seat && !Stalled && data.GetProperty("r_status").GetString() != "RD")
+                    await SendAsync("RC", new JsonObject { ["si"] = Seat, ["tbid"] = TableId });
                 break;
             case "UTS":
                 _rolls.Add((data.GetProperty("dice_no").GetInt32(), data.GetProperty("dv").GetInt32()));
