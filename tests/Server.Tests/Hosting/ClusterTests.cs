@@ -6,7 +6,8 @@ namespace LudoVerdanta.Server.Tests.Hosting;
 
 /// <summary>
 /// Servers in cluster mode: one Orleans cluster over a throw-away Redis, accounts and chips in a throw-away
-/// PostgreSQL. Players signed in on different servers meet at one table and play it to the end.
+/// PostgreSQL. Players signed in on different servers (in this process or as server processes) meet at one
+/// table and play it to the end; a server that stops sends its players to the others.
 /// </summary>
 [Collection(PostgresCollection.Name)]
 public sealed class ClusterTests(ThrowAwayPostgres postgres) : IDisposable
@@ -15,6 +16,61 @@ public sealed class ClusterTests(ThrowAwayPostgres postgres) : IDisposable
     private readonly string _accounts = postgres.NewDatabase();
 
     public void Dispose() => _redis.Dispose();
+
+    [Fact]
+    public async Task Players_on_three_server_processes_finish_one_game()
+    {
+        const long fee = 500;
+        const int seats = 4;
+        var servers = new List<ServerProcess>();
+        var players = new List<(ScriptedPlayer Player, Uri Gateway)>();
+        using var http = new HttpClient();
+        using var ledger = new PostgresAccountStore(_accounts, TimeProvider.System);
+        try
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                servers.Add(await ServerProcess.StartAsync("--cluster-redis", _redis.Address, "--accounts-postgres", _accounts,
+                    "--fast-tables", "--computer-seconds", "60", "--turn-seconds", "10"));
+            }
+
+            for (var i = 0; i < seats; i++)
+            {
+                var gateway = await ChooseAsync(http, servers[0].Address);
+                players.Add((await ScriptedPlayer.SignUpAsync(gateway, $"e2e-{i}", seed: i + 1), gateway));
+            }
+
+            Assert.Equal(3, players.Select(p => p.Gateway.Port).Distinct().Count());
+            var total = ledger.TotalChips();
+            var starting = players.ToDictionary(p => p.Player.UserId, p => p.Player.Chips);
+            foreach (var (player, _) in players)
+            {
+                await player.QuickPlayAsync(seats, fee);
+                await player.NextAsync("GTI");
+            }
+
+            var results = await Task.WhenAll(players.Select(p => p.Player.PlayToEndAsync(120)));
+
+            Assert.All(results, r => Assert.NotNull(r));
+            Assert.Single(players.Select(p => p.Player.TableId).Distinct());
+            foreach (var ((player, _), result) in players.Zip(results))
+            {
+                Assert.Null(player.CheckDice(result!.Value));
+                var mine = result.Value.GetProperty("pi").EnumerateArray().Single(e => e.GetProperty("si").GetInt32() == player.Seat);
+                Assert.Equal(starting[player.UserId] - fee + mine.GetProperty("chips").GetInt64(), ledger.Find(player.UserId)!.Chips);
+            }
+
+            Assert.Equal(total, ledger.TotalChips());
+            Assert.Equal(0, ledger.Find(AccountStore.PotsId)!.Chips);
+        }
+        finally
+        {
+            foreach (var (player, _) in players)
+                await player.DisposeAsync();
+            foreach (var process in servers)
+                process.Dispose();
+        }
+    }
 
     /// <summary>The socket address "chooseServer" of <paramref name="server"/> answers.</summary>
     internal static async Task<Uri> ChooseAsync(HttpClient http, Uri server)
