@@ -47,4 +47,44 @@ internal interface IAccountStore : IDisposable
     void ClearRunningTable(string userId, string tableId);
 
     UnfinishedTable? RunningTable(string userId);
+
+    /// <summary>The clock the ledger is written by (and the daily wheel's day is read from).</summary>
+    TimeProvider Clock { get; }
+
+    /// <summary>The seed the next Lucky Seven roll of the user will use, created once.</summary>
+    byte[] LuckySevenSeed(string userId, Func<byte[]> fresh);
+
+    /// <summary>
+    /// Settles one Lucky Seven roll in one transaction: the stake from the user to the house and the payout
+    /// back, each under a reason key named after the seed's commitment, and the next seed in place of the one
+    /// just used. A short balance changes nothing; a roll naming a commitment (<paramref name="offered"/>)
+    /// that is no longer the current one changes nothing.
+    /// </summary>
+    LuckySevenSettlement SettleLuckySeven(string userId, long stake, Func<byte[], (int First, int Second, long Payout)> payoutOf, Func<byte[]> fresh,
+        string? offered = null);
+
+    /// <summary>The wheel's draw of the user on <paramref name="day"/> ("yyyy-MM-dd", UTC): the one stored, or <paramref name="draw"/> stored now.</summary>
+    int DailySpin(string userId, string day, Func<int> draw);
+
+    /// <summary>The stored draw of the user on <paramref name="day"/>, if the wheel was opened that day.</summary>
+    int? StoredSpin(string userId, string day);
+
+    bool HasLedgerKey(string reasonKey);
+
+    /// <summary>
+    /// Adds <paramref name="amount"/> under <paramref name="keyPrefix"/> + a fresh suffix unless the user
+    /// already has <paramref name="limit"/> changes under that prefix since <paramref name="since"/>; a
+    /// <paramref name="suffix"/> the client names is kept as the key's end instead, so a retry changes nothing.
+    /// </summary>
+    ChipChangeResult ApplyLimitedChange(string userId, long amount, string keyPrefix, DateTimeOffset since, int limit, string? suffix = null);
+
+    /// <summary>Counts one finished game for the user: a win or a loss, once per table.</summary>
+    void RecordGame(string userId, string tableId, bool won);
+
+    /// <summary>The games the user won and lost.</summary>
+    (long Wins, long Losses) GameCounts(string userId);
+
+    void SetName(string userId, string name);
+
+    void SetPicture(string userId, string picture);
 }

@@ -50,6 +50,11 @@ internal sealed class PostgresAccountStore : IAccountStore
             table_id TEXT NOT NULL,
             game_type TEXT NOT NULL);
         """,
+        """
+        CREATE TABLE lucky_seven_seeds (user_id TEXT PRIMARY KEY REFERENCES users (id), seed BYTEA NOT NULL);
+        CREATE TABLE daily_spins (user_id TEXT NOT NULL, day TEXT NOT NULL, segment INTEGER NOT NULL, PRIMARY KEY (user_id, day));
+        CREATE TABLE game_results (table_id TEXT NOT NULL, user_id TEXT NOT NULL, won BOOLEAN NOT NULL, PRIMARY KEY (table_id, user_id));
+        """,
     ];
 
     private readonly NpgsqlDataSource _source;
@@ -226,6 +231,125 @@ internal sealed class PostgresAccountStore : IAccountStore
     }
 
     public void Dispose() => _source.Dispose();
+
+    public TimeProvider Clock => _time;
+
+    public byte[] LuckySevenSeed(string userId, Func<byte[]> fresh)
+    {
+        using var db = _source.OpenConnection();
+        if (Scalar(db, null, "SELECT seed FROM lucky_seven_seeds WHERE user_id = @id", ("id", userId)) is byte[] stored)
+            return stored;
+        Execute(db, null, "INSERT INTO lucky_seven_seeds (user_id, seed) VALUES (@id, @seed) ON CONFLICT (user_id) DO NOTHING", ("id", userId), ("seed", fresh()));
+        return (byte[])Scalar(db, null, "SELECT seed FROM lucky_seven_seeds WHERE user_id = @id", ("id", userId))!;
+    }
+
+    public LuckySevenSettlement SettleLuckySeven(string userId, long stake, Func<byte[], (int First, int Second, long Payout)> payoutOf, Func<byte[]> fresh,
+        string? offered = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(stake, 1);
+        using var db = _source.OpenConnection();
+        using var transaction = db.BeginTransaction();
+        var balances = LockBalances(db, transaction, userId, AccountStore.HouseId);
+        var seed = Scalar(db, transaction, "SELECT seed FROM lucky_seven_seeds WHERE user_id = @id FOR UPDATE", ("id", userId)) as byte[];
+        if (!balances.TryGetValue(userId, out var current) || !balances.TryGetValue(AccountStore.HouseId, out var house) || seed is null)
+            return new LuckySevenSettlement(ChipChangeStatus.UnknownUser, 0, 0, 0, 0, [], []);
+        var commitment = Rules.Random.CommittedDice.CommitmentOf(seed);
+        var key = "lucky7:" + userId + ":" + commitment;
+        if ((offered is not null && offered != commitment) || Used(db, transaction, key))
+            return new LuckySevenSettlement(ChipChangeStatus.AlreadyApplied, current, 0, 0, 0, seed, seed);
+        if (current < stake)
+            return new LuckySevenSettlement(ChipChangeStatus.Insufficient, current, 0, 0, 0, seed, seed);
+        var (first, second, payout) = payoutOf(seed);
+        if (house + stake < payout)
+            return new LuckySevenSettlement(ChipChangeStatus.Insufficient, current, 0, 0, 0, seed, seed);
+        var after = current - stake + payout;
+        var next = fresh();
+        Execute(db, transaction, "UPDATE lucky_seven_seeds SET seed = @seed WHERE user_id = @id", ("seed", next), ("id", userId));
+        (string, long, long, string)[] rows = payout > 0
+            ? [(userId, -stake, current - stake, key), (AccountStore.HouseId, stake, house + stake, key + ">"),
+               (AccountStore.HouseId, -payout, house + stake - payout, key + ":win"), (userId, payout, after, key + ":win>")]
+            : [(userId, -stake, current - stake, key), (AccountStore.HouseId, stake, house + stake, key + ">")];
+        if (!TryWrite(transaction, rows))
+            return new LuckySevenSettlement(ChipChangeStatus.AlreadyApplied, current, 0, 0, 0, seed, seed);
+        return new LuckySevenSettlement(ChipChangeStatus.Applied, after, first, second, payout, seed, next);
+    }
+
+    public int DailySpin(string userId, string day, Func<int> draw)
+    {
+        using var db = _source.OpenConnection();
+        if (StoredSpin(db, userId, day) is { } stored)
+            return stored;
+        Execute(db, null, "INSERT INTO daily_spins (user_id, day, segment) VALUES (@id, @day, @segment) ON CONFLICT DO NOTHING",
+            ("id", userId), ("day", day), ("segment", draw()));
+        // Two servers drawing at once: the first draw stored is the day's.
+        return StoredSpin(db, userId, day)!.Value;
+    }
+
+    public int? StoredSpin(string userId, string day)
+    {
+        using var db = _source.OpenConnection();
+        return StoredSpin(db, userId, day);
+    }
+
+    public bool HasLedgerKey(string reasonKey)
+    {
+        using var db = _source.OpenConnection();
+        return Scalar(db, null, "SELECT 1 FROM chip_ledger WHERE reason_key = @key", ("key", reasonKey)) is not null;
+    }
+
+    public ChipChangeResult ApplyLimitedChange(string userId, long amount, string keyPrefix, DateTimeOffset since, int limit, string? suffix = null)
+    {
+        using var db = _source.OpenConnection();
+        using var transaction = db.BeginTransaction();
+        // The user's row lock makes the count and the change one step for every server.
+        if (!LockBalances(db, transaction, userId).TryGetValue(userId, out var current))
+            return new ChipChangeResult(ChipChangeStatus.UnknownUser, 0);
+        if (suffix is not null && Used(db, transaction, keyPrefix + "v:" + suffix))
+            return new ChipChangeResult(ChipChangeStatus.AlreadyApplied, current);
+        var taken = Convert.ToInt64(Scalar(db, transaction,
+            "SELECT COUNT(*) FROM chip_ledger WHERE user_id = @id AND starts_with(reason_key, @prefix) AND created_at >= @since",
+            ("id", userId), ("prefix", keyPrefix), ("since", since.ToUniversalTime())), CultureInfo.InvariantCulture);
+        if (taken >= limit)
+            return new ChipChangeResult(ChipChangeStatus.Insufficient, current);
+        var all = Convert.ToInt64(Scalar(db, transaction, "SELECT COUNT(*) FROM chip_ledger WHERE user_id = @id AND starts_with(reason_key, @prefix)",
+            ("id", userId), ("prefix", keyPrefix)), CultureInfo.InvariantCulture);
+        var next = checked(current + amount);
+        var key = keyPrefix + (suffix is null ? (all + 1).ToString(CultureInfo.InvariantCulture) : "v:" + suffix);
+        return TryWrite(transaction, [(userId, amount, next, key)])
+            ? new ChipChangeResult(ChipChangeStatus.Applied, next)
+            : new ChipChangeResult(ChipChangeStatus.AlreadyApplied, current);
+    }
+
+    public void RecordGame(string userId, string tableId, bool won)
+    {
+        using var db = _source.OpenConnection();
+        Execute(db, null, "INSERT INTO game_results (table_id, user_id, won) VALUES (@table, @id, @won) ON CONFLICT DO NOTHING",
+            ("table", tableId), ("id", userId), ("won", won));
+    }
+
+    public (long Wins, long Losses) GameCounts(string userId)
+    {
+        using var db = _source.OpenConnection();
+        using var command = Command(db, null, "SELECT COUNT(*) FILTER (WHERE won), COUNT(*) FILTER (WHERE NOT won) FROM game_results WHERE user_id = @id", ("id", userId));
+        using var reader = command.ExecuteReader();
+        reader.Read();
+        return (reader.GetInt64(0), reader.GetInt64(1));
+    }
+
+    public void SetName(string userId, string name)
+    {
+        using var db = _source.OpenConnection();
+        Execute(db, null, "UPDATE users SET name = @name WHERE id = @id", ("name", name), ("id", userId));
+    }
+
+    public void SetPicture(string userId, string picture)
+    {
+        using var db = _source.OpenConnection();
+        Execute(db, null, "UPDATE users SET picture = @picture WHERE id = @id", ("picture", picture), ("id", userId));
+    }
+
+    private static int? StoredSpin(NpgsqlConnection db, string userId, string day) =>
+        Scalar(db, null, "SELECT segment FROM daily_spins WHERE user_id = @id AND day = @day", ("id", userId), ("day", day)) is int segment ? segment : null;
 
     private Account Create(string loginType, string? socialKey, string deviceId, string name, string picture, long startingChips)
     {

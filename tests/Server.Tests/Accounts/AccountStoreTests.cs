@@ -150,6 +150,63 @@ public abstract class AccountStoreContract
         Assert.Null(store.RunningTable("u1"));
     }
 
+    [Fact]
+    public void Games_count_once_per_table_and_the_day_keeps_its_first_draw()
+    {
+        using var store = Open();
+        var user = store.CreateGuest("dev", 100);
+
+        store.RecordGame(user.Id, "t1", won: true);
+        store.RecordGame(user.Id, "t1", won: false);
+        store.RecordGame(user.Id, "t2", won: false);
+        var first = store.DailySpin(user.Id, "2026-12-25", () => 3);
+        var again = store.DailySpin(user.Id, "2026-12-25", () => 5);
+
+        Assert.Equal((1L, 1L), store.GameCounts(user.Id));
+        Assert.Equal((3, 3, 3), (first, again, store.StoredSpin(user.Id, "2026-12-25")!.Value));
+        Assert.Null(store.StoredSpin(user.Id, "2026-12-26"));
+    }
+
+    [Theory]
+    [InlineData(100, 0, nameof(ChipChangeStatus.Applied), 900)]
+    [InlineData(100, 300, nameof(ChipChangeStatus.Applied), 1200)]
+    [InlineData(1001, 0, nameof(ChipChangeStatus.Insufficient), 1000)]
+    public void A_lucky_seven_roll_settles_once_with_every_chip_kept(long stake, long payout, string outcome, long balance)
+    {
+        using var store = Open();
+        store.PrepareTables(10_000);
+        var user = store.CreateGuest("dev", 1000);
+        var seed = store.LuckySevenSeed(user.Id, () => [1, 2, 3]);
+        var offered = Rules.Random.CommittedDice.CommitmentOf(seed);
+
+        var settled = store.SettleLuckySeven(user.Id, stake, _ => (3, 4, payout), () => [4, 5, 6], offered);
+        var retried = store.SettleLuckySeven(user.Id, stake, _ => (3, 4, payout), () => [7, 8, 9], offered);
+
+        var status = Enum.Parse<ChipChangeStatus>(outcome);
+        Assert.Equal((status, balance), (settled.Status, settled.Balance));
+        Assert.Equal(status == ChipChangeStatus.Applied ? ChipChangeStatus.AlreadyApplied : ChipChangeStatus.Insufficient, retried.Status);
+        Assert.Equal(balance, store.Find(user.Id)!.Chips);
+        Assert.Equal(status == ChipChangeStatus.Applied ? new byte[] { 4, 5, 6 } : seed, store.LuckySevenSeed(user.Id, () => [0]));
+        Assert.Equal(11_000, store.TotalChips());
+    }
+
+    [Fact]
+    public void A_limited_change_stops_at_its_limit_and_a_named_one_pays_once()
+    {
+        using var store = Open();
+        var user = store.CreateGuest("dev", 0);
+        var since = DateTimeOffset.UtcNow.AddHours(-1);
+
+        var results = Enumerable.Range(0, 3).Select(_ => store.ApplyLimitedChange(user.Id, 50, "video:", since, 2).Status).ToList();
+        var named = store.ApplyLimitedChange(user.Id, 50, "ad:", since, 5, "v1");
+        var namedAgain = store.ApplyLimitedChange(user.Id, 50, "ad:", since, 5, "v1");
+
+        Assert.Equal([ChipChangeStatus.Applied, ChipChangeStatus.Applied, ChipChangeStatus.Insufficient], results);
+        Assert.Equal((ChipChangeStatus.Applied, ChipChangeStatus.AlreadyApplied), (named.Status, namedAgain.Status));
+        Assert.Equal(150, store.Find(user.Id)!.Chips);
+        Assert.True(store.HasLedgerKey("ad:v:v1"));
+    }
+
     /// <summary>The store over this test's database; a second call opens it again, as a restarted server does.</summary>
     private protected abstract IAccountStore Open();
 

@@ -16,8 +16,10 @@ public sealed class PostgresAccountStoreTests(ThrowAwayPostgres postgres) : Acco
         var stores = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => Task.Run(() => new PostgresAccountStore(_database, TimeProvider.System))));
         try
         {
-            Assert.All(stores, store => Assert.Equal(1, store.SchemaVersion));
-            Assert.Equal(1L, Query("SELECT COUNT(*) FROM schema_versions").Single());
+            var version = stores[0].SchemaVersion;
+            Assert.True(version > 0);
+            Assert.All(stores, store => Assert.Equal(version, store.SchemaVersion));
+            Assert.Equal((long)version, Query("SELECT COUNT(*) FROM schema_versions").Single());
         }
         finally
         {
