@@ -23,7 +23,7 @@ internal interface IGatewayDirectoryGrain : IGrainWithIntegerKey
     /// <summary>The gateway is draining: "chooseServer" no longer sends anybody there.</summary>
     Task Leave(string silo);
 
-    /// <summary>The least loaded gateway whose silo is an active member of the cluster; null when none is.</summary>
+    /// <summary>The least loaded gateway heard from lately whose silo is not leaving the cluster; null when none is.</summary>
     Task<GatewayReport?> Choose();
 }
 
@@ -51,11 +51,14 @@ internal sealed class GatewayDirectoryGrain(TimeProvider time) : Grain, IGateway
 
     public async Task<GatewayReport?> Choose()
     {
-        var members = await GrainFactory.GetGrain<IManagementGrain>(0).GetHosts(onlyActive: true);
-        var live = members.Where(m => m.Value == SiloStatus.Active).Select(m => m.Key.ToParsableString()).ToHashSet(StringComparer.Ordinal);
+        // A silo that joined a moment ago may not be in this silo's view yet, but it reported: it is up.
+        // One the membership knows to be leaving or gone is not.
+        var members = await GrainFactory.GetGrain<IManagementGrain>(0).GetHosts(onlyActive: false);
+        var gone = members.Where(m => m.Value is SiloStatus.ShuttingDown or SiloStatus.Stopping or SiloStatus.Dead)
+            .Select(m => m.Key.ToParsableString()).ToHashSet(StringComparer.Ordinal);
         var now = time.GetUtcNow();
         var candidates = _gateways.Values
-            .Where(g => live.Contains(g.Report.Silo) && now - g.At < Silence)
+            .Where(g => !gone.Contains(g.Report.Silo) && now - g.At < Silence)
             .Select(g => g.Report)
             .ToList();
         if (candidates.Count == 0)

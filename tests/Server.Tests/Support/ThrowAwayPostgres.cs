@@ -153,8 +153,12 @@ public sealed class ThrowAwayPostgres : IDisposable
     private static InvalidOperationException Problem(string message) => new("PostgreSQL could not be started: " + message);
 }
 
-/// <summary>The tests that share one throw-away PostgreSQL server (each on its own database).</summary>
-[CollectionDefinition(Name)]
+/// <summary>
+/// The tests that share one throw-away PostgreSQL server (each on its own database). They run on their own,
+/// after the others: the cluster tests start several servers at once, and the heartbeat tests' short
+/// windows are not theirs to share.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class PostgresCollection : ICollectionFixture<ThrowAwayPostgres>
 {
     public const string Name = "PostgreSQL";
