@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using LudoVerdanta.Server.Hosting;
+using Microsoft.Extensions.Configuration;
 
 namespace LudoVerdanta.Server;
 
@@ -11,7 +12,12 @@ internal static class Program
         ServerOptions options;
         try
         {
-            options = ServerOptions.Parse(args);
+            var settings = new ConfigurationBuilder()
+                .SetBasePath(AppContext.BaseDirectory)
+                .AddJsonFile("appsettings.json", optional: true)
+                .AddEnvironmentVariables("LUDO_")
+                .Build();
+            options = ServerOptions.Parse(args, ServerOptions.FromSettings(settings));
         }
         catch (ArgumentException ex)
         {
@@ -33,7 +39,10 @@ internal static class Program
 
         using var allocations = AllocationReport.FromEnvironment();
         await using var host = await GameServerHost.StartAsync(options, stop.Token);
-        Console.WriteLine($"Ludo Verdanta server listening on {host.Address} (accounts in {options.DbPath})");
+        // The connection string may carry a password: only where the accounts are is said.
+        var accounts = options.AccountsPostgres is null ? options.DbPath : "PostgreSQL";
+        var mode = options.Clustered ? ", in a cluster over Redis" : "";
+        Console.WriteLine($"Ludo Verdanta server listening on {host.Address} (accounts in {accounts}{mode})");
         try
         {
             await Task.Delay(Timeout.Infinite, stop.Token);

@@ -144,7 +144,7 @@ internal sealed partial class AccountStore
 internal sealed record TransferResult(ChipChangeStatus Status, long FromBalance, long ToBalance);
 
 /// <summary>The sign-up answer's unfinished table, read from the tables the players' grains record.</summary>
-internal sealed class StoredUnfinishedTables(AccountStore store) : IUnfinishedTables
+internal sealed class StoredUnfinishedTables(IAccountStore store) : IUnfinishedTables
 {
     public UnfinishedTable? Find(string userId) => store.RunningTable(userId);
 }

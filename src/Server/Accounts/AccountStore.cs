@@ -10,7 +10,7 @@ namespace LudoVerdanta.Server.Accounts;
 /// and a crash never leaves a balance without its ledger row. One connection serves the whole
 /// server; SQLite takes one writer at a time anyway, so a lock keeps it simple.
 /// </summary>
-internal sealed partial class AccountStore : IDisposable
+internal sealed partial class AccountStore : IAccountStore
 {
     public const string InMemory = ":memory:";
 

@@ -6,7 +6,7 @@ namespace LudoVerdanta.Server.Accounts;
 internal static class AccountsModule
 {
     public static void Register(
-        RequestRouter router, AccountStore store, SessionDirectory sessions, IUnfinishedTables tables, SignUpRules rules, ISignInWatcher? watcher = null)
+        RequestRouter router, IAccountStore store, SessionDirectory sessions, IUnfinishedTables tables, SignUpRules rules, ISignInWatcher? watcher = null)
     {
         var signUp = new SignUpHandler(store, sessions, tables, rules, watcher ?? new NoSignInWatcher());
         var settings = new SettingHandler(store);

@@ -7,7 +7,7 @@ namespace LudoVerdanta.Server.Accounts;
 /// The one way features change a balance: the ledger change, then "UC" {"Chips": balance} to every
 /// session of that user. A retried change (same reason key) changes nothing and sends nothing.
 /// </summary>
-internal sealed class ChipWallet(AccountStore store, SessionDirectory sessions)
+internal sealed class ChipWallet(IAccountStore store, SessionDirectory sessions)
 {
     public const string ChipsUpdate = "UC";
 

@@ -9,7 +9,7 @@ namespace LudoVerdanta.Server.Accounts;
 /// signed-in user and echoed back as the same single field. With several fields the first in that
 /// order counts, as the client reads it; a malformed value is ignored.
 /// </summary>
-internal sealed class SettingHandler(AccountStore store)
+internal sealed class SettingHandler(IAccountStore store)
 {
     public const string Code = "SETTING";
 

@@ -14,7 +14,7 @@ namespace LudoVerdanta.Server.Accounts;
 /// a guest's. A refused sign-up is answered with "SP" {"msg": one line for the player} and
 /// changes nothing, not even who the session is signed in as.
 /// </summary>
-internal sealed class SignUpHandler(AccountStore store, SessionDirectory sessions, IUnfinishedTables tables, SignUpRules rules, ISignInWatcher watcher)
+internal sealed class SignUpHandler(IAccountStore store, SessionDirectory sessions, IUnfinishedTables tables, SignUpRules rules, ISignInWatcher watcher)
 {
     public const string Code = "SP";
 

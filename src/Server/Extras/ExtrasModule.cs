@@ -6,7 +6,7 @@ namespace LudoVerdanta.Server.Extras;
 /// <summary>Registers Lucky Seven, the daily wheel, the rewarded video and the profile on the router.</summary>
 internal static class ExtrasModule
 {
-    public static void Register(RequestRouter router, AccountStore store, ChipWallet wallet, ExtrasSettings settings, TimeProvider time)
+    public static void Register(RequestRouter router, IAccountStore store, ChipWallet wallet, ExtrasSettings settings, TimeProvider time)
     {
         new LuckySevenRequests(store, wallet, settings).Register(router);
         new SpinnerRequests(store, wallet, settings, time).Register(router);

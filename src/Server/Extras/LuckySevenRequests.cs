@@ -17,7 +17,7 @@ namespace LudoVerdanta.Server.Extras;
 /// "WIN" or "LOSS"; "SULT" closes. A bet above the balance, off the stake list or on no option is
 /// answered "L7E" {"msg"} and changes nothing.
 /// </summary>
-internal sealed class LuckySevenRequests(AccountStore store, ChipWallet wallet, ExtrasSettings settings)
+internal sealed class LuckySevenRequests(IAccountStore store, ChipWallet wallet, ExtrasSettings settings)
 {
     public const string ShortOfChips = "You do not have enough chips for this bet.";
     public const string NotOffered = "Choose one of the stakes on offer.";

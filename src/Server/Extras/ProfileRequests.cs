@@ -11,7 +11,7 @@ namespace LudoVerdanta.Server.Extras;
 /// printable, 3 to <see cref="ProfileText.NameLength"/> characters, nothing that passes for a computer
 /// player or the house), answered {"un"} or {"msg"}; "GAA" our avatar keys; "UA" one of those keys.
 /// </summary>
-internal sealed class ProfileRequests(AccountStore store)
+internal sealed class ProfileRequests(IAccountStore store)
 {
     public const string TooShort = "You must be enter more than two character!";
     public const string NotPrintable = "Use letters, digits, spaces and punctuation only.";

@@ -11,7 +11,7 @@ namespace LudoVerdanta.Server.Extras;
 /// every time after that day) and sends the wheel with it; "DSC" credits that draw once per account and
 /// day, whatever amount the request names. Once claimed, the wheel answers "SPIN" {"msg"} until the next day.
 /// </summary>
-internal sealed class SpinnerRequests(AccountStore store, ChipWallet wallet, ExtrasSettings settings, TimeProvider time)
+internal sealed class SpinnerRequests(IAccountStore store, ChipWallet wallet, ExtrasSettings settings, TimeProvider time)
 {
     public const string OnceADay = "You can get daily bonus once in a day!!";
 
@@ -22,7 +22,7 @@ internal sealed class SpinnerRequests(AccountStore store, ChipWallet wallet, Ext
     }
 
     /// <summary>Whether the user may still spin today (the sign-in answer's "isSpin").</summary>
-    public static bool Available(AccountStore store, TimeProvider time, string userId) => !store.HasLedgerKey(KeyOf(userId, Today(time)));
+    public static bool Available(IAccountStore store, TimeProvider time, string userId) => !store.HasLedgerKey(KeyOf(userId, Today(time)));
 
     private JsonArray Amounts() => new([.. settings.Wheel.Segments.Select(s => (JsonNode)JsonValue.Create(s.Chips))]);
 

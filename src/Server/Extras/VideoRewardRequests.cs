@@ -11,7 +11,7 @@ namespace LudoVerdanta.Server.Extras;
 /// <see cref="ExtrasSettings.VideosPerHour"/> times in any hour; more is answered "RVE" {"msg"}. A
 /// request naming its video ("vid") is paid once for that video, however often it is sent.
 /// </summary>
-internal sealed class VideoRewardRequests(AccountStore store, ChipWallet wallet, ExtrasSettings settings, TimeProvider time)
+internal sealed class VideoRewardRequests(IAccountStore store, ChipWallet wallet, ExtrasSettings settings, TimeProvider time)
 {
     public const string RefusedCode = "RVE";
 

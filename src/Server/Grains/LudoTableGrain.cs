@@ -15,7 +15,7 @@ namespace LudoVerdanta.Server.Grains;
 /// </summary>
 [CollectionAgeLimit(Minutes = 5)]
 internal sealed partial class LudoTableGrain(
-    AccountStore store,
+    IAccountStore store,
     TableSettings settings,
     ILogger<LudoTableGrain> log,
     ILocalSiloDetails silo,

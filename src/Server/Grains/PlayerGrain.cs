@@ -11,7 +11,7 @@ namespace LudoVerdanta.Server.Grains;
 /// here so that the table is the one the player sits at, never one named by the request.
 /// </summary>
 internal sealed partial class PlayerGrain(
-    AccountStore store,
+    IAccountStore store,
     TableSettings settings,
     ILogger<PlayerGrain> log,
     [PersistentState("friends")] IPersistentState<FriendBook> friends,

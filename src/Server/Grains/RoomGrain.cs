@@ -12,7 +12,7 @@ namespace LudoVerdanta.Server.Grains;
 /// one-way batches to their grains), so nothing here waits on a player. Once started, closed or run out,
 /// the code is free for the next room.
 /// </summary>
-internal sealed class RoomGrain(AccountStore store, TableSettings settings, ILogger<RoomGrain> log) : Grain, IRoomGrain
+internal sealed class RoomGrain(IAccountStore store, TableSettings settings, ILogger<RoomGrain> log) : Grain, IRoomGrain
 {
     private sealed class Member(PlayerCard card, string colour, int seat)
     {

@@ -17,7 +17,7 @@ namespace LudoVerdanta.Server.Grains;
 [CollectionAgeLimit(Minutes = 5)]
 internal sealed partial class SnakesTableGrain(
     [PersistentState("snakesTable")] IPersistentState<SnakesTableRecord> saved,
-    AccountStore store,
+    IAccountStore store,
     TableSettings settings,
     ILogger<SnakesTableGrain> log) : Grain, ISnakesTableGrain
 {

@@ -1,10 +1,13 @@
+using LudoVerdanta.Server.Accounts;
 using LudoVerdanta.Server.Transport;
 using LudoVerdanta.Server.Transport.Connections;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
+using LudoVerdanta.Server.Grains;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
@@ -19,6 +22,7 @@ public sealed class GameServerHost : IAsyncDisposable
     private readonly WebApplication _app;
     private readonly ConnectionRegistry _connections;
     private readonly SocketIoEndpoint _endpoint;
+    private GatewayPresence? _presence;
     private int _stopped;
 
     private GameServerHost(WebApplication app, GameServices services, ConnectionRegistry connections, SocketIoEndpoint endpoint, ServerFaults faults, Uri address)
@@ -69,8 +73,9 @@ public sealed class GameServerHost : IAsyncDisposable
         // Whoever runs the server owns the process's Ctrl+C and SIGTERM (the game stops its window first).
         builder.Services.AddSingleton<IHostLifetime, CallerLifetime>();
         builder.Services.AddSingleton(sp => new GameServices(options, TimeProvider.System, sp.GetRequiredService<ILoggerFactory>(), sp.GetRequiredService<IGrainFactory>()));
-        builder.Services.AddSingleton(sp => sp.GetRequiredService<GameServices>().Store);
+        builder.Services.AddSingleton<IAccountStore>(sp => sp.GetRequiredService<GameServices>().Store);
         builder.Services.AddSingleton(options.Tables);
+        builder.Services.TryAddSingleton(TimeProvider.System);
         SiloSetup.AddSilo(builder, options);
 
         var app = builder.Build();
@@ -79,19 +84,28 @@ public sealed class GameServerHost : IAsyncDisposable
         try
         {
             var connections = new ConnectionRegistry();
+            var directory = options.Clustered ? app.Services.GetRequiredService<IGrainFactory>().GetGrain<IGatewayDirectoryGrain>(0) : null;
             var freeze = new FreezeSwitch();
             endpoint = new SocketIoEndpoint(services.Transport, services.Namespaces, connections, freeze, TimeProvider.System, loggers);
 
             app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.Zero });
             app.Map(new PathString("/socket.io"), branch => branch.Run(endpoint.HandleAsync));
-            HttpRoutes.Map(app);
+            HttpRoutes.Map(app, directory);
 
             WebSocketUpgrade.LoadAhead();
             await app.StartAsync(ct);
             var address = options.ListenSocket?.LocalEndPoint is System.Net.IPEndPoint bound
                 ? new Uri($"http://{bound}/")
                 : new Uri(app.Urls.First().TrimEnd('/') + "/");
-            return new GameServerHost(app, services, connections, endpoint, new ServerFaults(connections, freeze), address);
+            var host = new GameServerHost(app, services, connections, endpoint, new ServerFaults(connections, freeze), address);
+            if (options.Clustered)
+            {
+                var silo = app.Services.GetRequiredService<Orleans.Runtime.ILocalSiloDetails>().SiloAddress.ToParsableString();
+                host._presence = await GatewayPresence.StartAsync(app.Services.GetRequiredService<IGrainFactory>(), silo, address, options.SiloAddress,
+                    connections, loggers.CreateLogger("LudoVerdanta.Server.Hosting"));
+            }
+
+            return host;
         }
         catch
         {
@@ -102,11 +116,16 @@ public sealed class GameServerHost : IAsyncDisposable
         }
     }
 
-    /// <summary>Says goodbye to every client ("41"), then stops Kestrel and closes the database.</summary>
+    /// <summary>
+    /// Says goodbye to every client ("41"), then stops Kestrel and closes the database. In a cluster the
+    /// gateway first leaves the directory, so the clients that reconnect are sent to another server.
+    /// </summary>
     public async Task StopAsync()
     {
         if (Interlocked.Exchange(ref _stopped, 1) != 0)
             return;
+        if (_presence is not null)
+            await _presence.DisposeAsync();
         Faults.Freeze(false);
         Faults.DisconnectAll();
         await _connections.WaitUntilEmptyAsync(TimeSpan.FromSeconds(3));

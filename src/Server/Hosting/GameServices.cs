@@ -17,7 +17,7 @@ internal sealed class GameServices : IDisposable
 {
     public GameServices(ServerOptions options, TimeProvider time, ILoggerFactory loggers, IGrainFactory? grains = null)
     {
-        Store = new AccountStore(options.DbPath, time);
+        Store = options.AccountsPostgres is { } postgres ? new PostgresAccountStore(postgres, time) : new AccountStore(options.DbPath, time);
         _grains = grains;
         Sessions = new SessionDirectory();
         Wallet = new ChipWallet(Store, Sessions);
@@ -35,7 +35,7 @@ internal sealed class GameServices : IDisposable
     private readonly IGrainFactory? _grains;
     private readonly ILogger _log;
 
-    public AccountStore Store { get; }
+    public IAccountStore Store { get; }
 
     public SessionDirectory Sessions { get; }
 

@@ -1,18 +1,26 @@
 using System.Net;
 using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
+using IGatewayDirectoryGrain = LudoVerdanta.Server.Grains.IGatewayDirectoryGrain;
 using Microsoft.AspNetCore.Http;
 
 namespace LudoVerdanta.Server.Hosting;
 
-/// <summary>"chooseServer" tells a client which socket address to use; "ping" answers true for reachability checks; "avatars/KEY" is the picture of one of our avatar keys.</summary>
+/// <summary>
+/// "chooseServer" tells a client which socket address to use; "ping" answers true for reachability checks;
+/// "avatars/KEY" is the picture of one of our avatar keys. In a cluster the answer is the live gateway with the fewest sockets (from <paramref name="directory"/>).
+/// </summary>
 internal static class HttpRoutes
 {
-    public static void Map(WebApplication app)
+    public static void Map(WebApplication app, IGatewayDirectoryGrain? directory = null)
     {
-        // The caller reached us on this address, so it can reach the socket there too.
-        app.MapGet("/chooseServer", (HttpContext context) =>
-            Results.Json(new { host = HostText(context.Connection.LocalIpAddress), port = context.Connection.LocalPort }));
+        app.MapGet("/chooseServer", async (HttpContext context) =>
+        {
+            if (directory is not null && await directory.Choose() is { } gateway)
+                return Results.Json(new { host = gateway.Host, port = gateway.Port });
+            // The caller reached us on this address, so it can reach the socket there too.
+            return Results.Json(new { host = HostText(context.Connection.LocalIpAddress), port = context.Connection.LocalPort });
+        });
         app.MapGet("/ping", () => Results.Json(true));
         app.MapGet("/avatars/{key}", (string key) =>
             Extras.AvatarPictures.Of(key.EndsWith(".png", StringComparison.Ordinal) ? key[..^4] : key) is { } png

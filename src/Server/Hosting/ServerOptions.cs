@@ -58,18 +58,42 @@ public sealed record ServerOptions
     /// <summary>The silo's port for other silos (0: a free loopback port; one process needs no fixed one).</summary>
     public int SiloPort { get; init; }
 
+    /// <summary>The silo's port for Orleans clients in cluster mode (0: none; the gateways here call their own silo).</summary>
+    public int GatewayPort { get; init; }
+
+    /// <summary>
+    /// The Redis ("HOST:PORT" or a StackExchange.Redis configuration) that the servers of one service share
+    /// for their membership and grain state. Null: one server on its own, grain state in this process.
+    /// </summary>
+    public string? ClusterRedis { get; init; }
+
+    /// <summary>The PostgreSQL connection string for accounts and chips; null keeps them in the SQLite file <see cref="DbPath"/>.</summary>
+    public string? AccountsPostgres { get; init; }
+
+    /// <summary>
+    /// The address the silo gives the other silos in cluster mode (it then listens on every address);
+    /// null: 127.0.0.1, for servers on one machine.
+    /// </summary>
+    public System.Net.IPAddress? SiloAddress { get; init; }
+
+    /// <summary>Servers sharing Redis form one service.</summary>
+    public bool Clustered => ClusterRedis is not null;
+
     public static string DefaultDbPath =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
             "LudoVerdanta", "server.db");
 
     /// <summary>
     /// Reads --urls URLS, --db FILE, --starting-chips N, --guests-per-connection N, --guests-per-address N,
-    /// --social-test-key KEY, --protocol-test, --fast-tables and --turn-seconds N (also as --name=value).
-    /// Anything else throws an <see cref="ArgumentException"/> whose message says what is accepted.
+    /// --social-test-key KEY, --protocol-test, --fast-tables, --turn-seconds N, --computer-seconds N (how long
+    /// a table waits for people before computers sit down), --cluster-redis HOST:PORT,
+    /// --accounts-postgres CONNSTRING, --silo-port N, --gateway-port N and --silo-address IP (also as --name=value), over the
+    /// defaults <paramref name="settings"/> gives (see <see cref="FromSettings"/>). Anything else throws an
+    /// <see cref="ArgumentException"/> whose message says what is accepted.
     /// </summary>
-    public static ServerOptions Parse(string[] args)
+    public static ServerOptions Parse(string[] args, ServerOptions? settings = null)
     {
-        var options = new ServerOptions();
+        var options = settings ?? new ServerOptions();
         for (var i = 0; i < args.Length; i++)
         {
             var (name, inline) = Split(args[i]);
@@ -85,12 +109,42 @@ public sealed record ServerOptions
                 "--protocol-test" when inline is null => options with { ProtocolTest = true },
                 "--fast-tables" when inline is null => options with { Tables = TableSettings.Fast with { TurnTime = options.Tables.TurnTime } },
                 "--turn-seconds" => options with { Tables = options.Tables with { TurnTime = TimeSpan.FromSeconds(TurnSeconds(Value())) } },
+                "--computer-seconds" => options with { Tables = options.Tables with { ComputerWait = TimeSpan.FromSeconds(TurnSeconds(Value())) } },
+                "--cluster-redis" => options with { ClusterRedis = NonEmpty(name, Value()) },
+                "--accounts-postgres" => options with { AccountsPostgres = NonEmpty(name, Value()) },
+                "--silo-port" => options with { SiloPort = Port(name, Value()) },
+                "--gateway-port" => options with { GatewayPort = Port(name, Value()) },
+                "--silo-address" => options with { SiloAddress = Address(name, Value()) },
                 "--protocol-test" => throw Problem("Option --protocol-test takes no value."),
                 _ => throw Problem($"Unknown option '{args[i]}'."),
             };
         }
 
+        if (options.Clustered && options.AccountsPostgres is null)
+            throw Problem("Option --cluster-redis needs --accounts-postgres too: the servers of one service share one account database.");
         return options;
+    }
+
+    /// <summary>
+    /// The settings of the "Server" section (appsettings.json beside the server, then LUDO_-prefixed
+    /// environment variables such as LUDO_Server__ClusterRedis): Urls, Db, ClusterRedis, AccountsPostgres,
+    /// SiloPort, GatewayPort and SiloAddress. The command line wins over them.
+    /// </summary>
+    public static ServerOptions FromSettings(Microsoft.Extensions.Configuration.IConfiguration settings)
+    {
+        var section = settings.GetSection("Server");
+        string? Text(string key) => section[key] is { Length: > 0 } value ? value : null;
+        var options = new ServerOptions();
+        return options with
+        {
+            Urls = Text("Urls") ?? options.Urls,
+            DbPath = Text("Db") ?? options.DbPath,
+            ClusterRedis = Text("ClusterRedis"),
+            AccountsPostgres = Text("AccountsPostgres"),
+            SiloPort = Text("SiloPort") is { } silo ? Port("Server:SiloPort", silo) : 0,
+            GatewayPort = Text("GatewayPort") is { } gateway ? Port("Server:GatewayPort", gateway) : 0,
+            SiloAddress = Text("SiloAddress") is { } address ? Address("Server:SiloAddress", address) : null,
+        };
     }
 
     private static (string Name, string? Inline) Split(string arg)
@@ -110,15 +164,25 @@ public sealed record ServerOptions
     private static int TurnSeconds(string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var seconds) && seconds >= 1
             ? seconds
-            : throw Problem($"Option --turn-seconds needs a whole number of seconds from 1, not '{value}'.");
+            : throw Problem($"Options --turn-seconds and --computer-seconds need a whole number of seconds from 1, not '{value}'.");
 
     private static int Count(string name, string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var count)
             ? count
             : throw Problem($"Option {name} needs a whole number of accounts a minute, not '{value}'.");
 
+    private static int Port(string name, string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port is >= 1 and <= 65535
+            ? port
+            : throw Problem($"Option {name} needs a port from 1 to 65535, not '{value}'.");
+
+    private static System.Net.IPAddress Address(string name, string value) =>
+        System.Net.IPAddress.TryParse(value, out var address)
+            ? address
+            : throw Problem($"Option {name} needs an IP address, not '{value}'.");
+
     private static ArgumentException Problem(string message) =>
         new(message + " Usage: [--urls http://127.0.0.1:3011] [--db FILE] [--starting-chips 10000]"
             + " [--guests-per-connection 2] [--guests-per-address 5] [--social-test-key KEY] [--protocol-test] [--fast-tables]"
-            + " [--turn-seconds 18]");
+            + " [--turn-seconds 18] [--computer-seconds 10] [--cluster-redis HOST:PORT] [--accounts-postgres CONNSTRING] [--silo-port N] [--gateway-port N] [--silo-address IP]");
 }

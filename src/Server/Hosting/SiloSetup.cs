@@ -10,19 +10,46 @@ namespace LudoVerdanta.Server.Hosting;
 /// <summary>
 /// The silo beside the gateway in the same host: localhost clustering on a free loopback port, a cluster
 /// of its own per process (so two servers on one machine never meet), no client gateway (the socket.io
-/// gateway in this process calls the grains directly); grain state in the accounts file by default.
+/// gateway in this process calls the grains directly); grain state in the accounts file by default. In
+/// cluster mode the servers sharing one Redis are one cluster: membership and the grains' kept state live
+/// in that Redis.
 /// </summary>
 internal static class SiloSetup
 {
     public static void AddSilo(IHostApplicationBuilder builder, ServerOptions options)
     {
         var siloPort = options.SiloPort > 0 ? options.SiloPort : FreePort();
+        if (options.ClusterRedis is { } redis)
+        {
+            AddClusteredSilo(builder, options, redis, siloPort);
+            return;
+        }
+
         var cluster = "ludo-" + Guid.NewGuid().ToString("N")[..12];
         builder.UseOrleans(silo =>
         {
             silo.UseLocalhostClustering(siloPort, 0, null, "ludo-verdanta", cluster);
             silo.Configure<EndpointOptions>(o => o.AdvertisedIPAddress = IPAddress.Loopback);
             silo.Services.AddSqliteGrainStorageAsDefault(options.DbPath);
+        });
+    }
+
+    /// <summary>The name every server of one service shares; the Redis they meet in keeps services apart.</summary>
+    public const string ServiceName = "ludo-verdanta";
+
+    private static void AddClusteredSilo(IHostApplicationBuilder builder, ServerOptions options, string redis, int siloPort)
+    {
+        var advertised = options.SiloAddress ?? IPAddress.Loopback;
+        builder.UseOrleans(silo =>
+        {
+            silo.UseRedisClustering(redis);
+            silo.Configure<ClusterOptions>(o =>
+            {
+                o.ClusterId = ServiceName;
+                o.ServiceId = ServiceName;
+            });
+            silo.ConfigureEndpoints(advertised, siloPort, options.GatewayPort, listenOnAnyHostAddress: options.SiloAddress is not null);
+            silo.AddRedisGrainStorageAsDefault(o => o.ConfigurationOptions = StackExchange.Redis.ConfigurationOptions.Parse(redis));
         });
     }
 

@@ -4,11 +4,9 @@ using Microsoft.Data.Sqlite;
 
 namespace LudoVerdanta.Server.Tests.Accounts;
 
-public sealed class AccountStoreTests : IDisposable
+/// <summary>What every account store keeps: the same cases run on SQLite and on PostgreSQL.</summary>
+public abstract class AccountStoreContract
 {
-    private readonly TempFolder _folder = new();
-
-    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void A_chip_change_with_a_used_reason_key_pays_nothing_twice()
@@ -98,9 +96,133 @@ public sealed class AccountStoreTests : IDisposable
         Assert.Equal(facebook, facebookAgain);
     }
 
-    private AccountStore Open() => new(_folder.File("accounts.db"), TimeProvider.System);
+    [Theory]
+    [InlineData(100, nameof(ChipChangeStatus.Applied), 0, 100)]
+    [InlineData(101, nameof(ChipChangeStatus.Insufficient), 100, 0)]
+    [InlineData(1, nameof(ChipChangeStatus.Applied), 99, 1)]
+    public void A_transfer_moves_chips_between_two_accounts_once(long amount, string outcome, long from, long to)
+    {
+        using var store = Open();
+        var payer = store.CreateGuest("dev-a", 100);
+        var payee = store.CreateGuest("dev-b", 0);
 
-    private List<(string Reason, long Amount, long After)> Ledger(string userId)
+        var result = store.Transfer(payer.Id, payee.Id, amount, "fee:t1:0");
+        var retried = store.Transfer(payer.Id, payee.Id, amount, "fee:t1:0");
+
+        var status = Enum.Parse<ChipChangeStatus>(outcome);
+        Assert.Equal(new TransferResult(status, from, to), result);
+        Assert.Equal(status == ChipChangeStatus.Applied ? ChipChangeStatus.AlreadyApplied : ChipChangeStatus.Insufficient, retried.Status);
+        Assert.Equal((from, to), (store.Find(payer.Id)!.Chips, store.Find(payee.Id)!.Chips));
+        if (status == ChipChangeStatus.Applied)
+            Assert.Equal([("signup:" + payee.Id, 0L, 0L), ("fee:t1:0>", amount, to)], Ledger(payee.Id));
+        Assert.Equal(100, store.TotalChips());
+    }
+
+    [Fact]
+    public void Preparing_the_tables_again_issues_the_house_float_once()
+    {
+        using (var store = Open())
+            store.PrepareTables(5000);
+        using var reopened = Open();
+        reopened.PrepareTables(5000);
+        var user = reopened.CreateGuest("dev", 300);
+
+        Assert.Equal(5000, reopened.Find(AccountStore.HouseId)!.Chips);
+        Assert.Equal(0, reopened.Find(AccountStore.PotsId)!.Chips);
+        Assert.Equal(5300, reopened.TotalChips());
+        Assert.Equal(ChipChangeStatus.Applied, reopened.Transfer(user.Id, AccountStore.PotsId, 300, "fee:t9:1").Status);
+        Assert.Equal(5300, reopened.TotalChips());
+    }
+
+    [Fact]
+    public void A_running_table_is_forgotten_only_by_its_own_table()
+    {
+        using var store = Open();
+        store.PrepareTables(0);
+
+        store.SetRunningTable("u1", "t1", "classic");
+        store.SetRunningTable("u1", "t2", "quick");
+        store.ClearRunningTable("u1", "t1");
+        var kept = store.RunningTable("u1");
+        store.ClearRunningTable("u1", "t2");
+
+        Assert.Equal(new UnfinishedTable("t2", "quick"), kept);
+        Assert.Null(store.RunningTable("u1"));
+    }
+
+    [Fact]
+    public void Games_count_once_per_table_and_the_day_keeps_its_first_draw()
+    {
+        using var store = Open();
+        var user = store.CreateGuest("dev", 100);
+
+        store.RecordGame(user.Id, "t1", won: true);
+        store.RecordGame(user.Id, "t1", won: false);
+        store.RecordGame(user.Id, "t2", won: false);
+        var first = store.DailySpin(user.Id, "2026-12-25", () => 3);
+        var again = store.DailySpin(user.Id, "2026-12-25", () => 5);
+
+        Assert.Equal((1L, 1L), store.GameCounts(user.Id));
+        Assert.Equal((3, 3, 3), (first, again, store.StoredSpin(user.Id, "2026-12-25")!.Value));
+        Assert.Null(store.StoredSpin(user.Id, "2026-12-26"));
+    }
+
+    [Theory]
+    [InlineData(100, 0, nameof(ChipChangeStatus.Applied), 900)]
+    [InlineData(100, 300, nameof(ChipChangeStatus.Applied), 1200)]
+    [InlineData(1001, 0, nameof(ChipChangeStatus.Insufficient), 1000)]
+    public void A_lucky_seven_roll_settles_once_with_every_chip_kept(long stake, long payout, string outcome, long balance)
+    {
+        using var store = Open();
+        store.PrepareTables(10_000);
+        var user = store.CreateGuest("dev", 1000);
+        var seed = store.LuckySevenSeed(user.Id, () => [1, 2, 3]);
+        var offered = Rules.Random.CommittedDice.CommitmentOf(seed);
+
+        var settled = store.SettleLuckySeven(user.Id, stake, _ => (3, 4, payout), () => [4, 5, 6], offered);
+        var retried = store.SettleLuckySeven(user.Id, stake, _ => (3, 4, payout), () => [7, 8, 9], offered);
+
+        var status = Enum.Parse<ChipChangeStatus>(outcome);
+        Assert.Equal((status, balance), (settled.Status, settled.Balance));
+        Assert.Equal(status == ChipChangeStatus.Applied ? ChipChangeStatus.AlreadyApplied : ChipChangeStatus.Insufficient, retried.Status);
+        Assert.Equal(balance, store.Find(user.Id)!.Chips);
+        Assert.Equal(status == ChipChangeStatus.Applied ? new byte[] { 4, 5, 6 } : seed, store.LuckySevenSeed(user.Id, () => [0]));
+        Assert.Equal(11_000, store.TotalChips());
+    }
+
+    [Fact]
+    public void A_limited_change_stops_at_its_limit_and_a_named_one_pays_once()
+    {
+        using var store = Open();
+        var user = store.CreateGuest("dev", 0);
+        var since = DateTimeOffset.UtcNow.AddHours(-1);
+
+        var results = Enumerable.Range(0, 3).Select(_ => store.ApplyLimitedChange(user.Id, 50, "video:", since, 2).Status).ToList();
+        var named = store.ApplyLimitedChange(user.Id, 50, "ad:", since, 5, "v1");
+        var namedAgain = store.ApplyLimitedChange(user.Id, 50, "ad:", since, 5, "v1");
+
+        Assert.Equal([ChipChangeStatus.Applied, ChipChangeStatus.Applied, ChipChangeStatus.Insufficient], results);
+        Assert.Equal((ChipChangeStatus.Applied, ChipChangeStatus.AlreadyApplied), (named.Status, namedAgain.Status));
+        Assert.Equal(150, store.Find(user.Id)!.Chips);
+        Assert.True(store.HasLedgerKey("ad:v:v1"));
+    }
+
+    /// <summary>The store over this test's database; a second call opens it again, as a restarted server does.</summary>
+    private protected abstract IAccountStore Open();
+
+    /// <summary>The user's ledger rows, oldest first, read straight from the database.</summary>
+    private protected abstract List<(string Reason, long Amount, long After)> Ledger(string userId);
+}
+
+public sealed class SqliteAccountStoreTests : AccountStoreContract, IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private protected override IAccountStore Open() => new AccountStore(_folder.File("accounts.db"), TimeProvider.System);
+
+    private protected override List<(string Reason, long Amount, long After)> Ledger(string userId)
     {
         using var db = new SqliteConnection($"Data Source={_folder.File("accounts.db")};Pooling=False");
         db.Open();

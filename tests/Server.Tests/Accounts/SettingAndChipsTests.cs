@@ -6,7 +6,7 @@ namespace LudoVerdanta.Server.Tests.Accounts;
 
 public sealed class SettingAndChipsTests(GameServerFixture server) : IClassFixture<GameServerFixture>
 {
-    private AccountStore Store => server.Host.Services.Store;
+    private IAccountStore Store => server.Host.Services.Store;
 
     [Theory]
     [InlineData("{\"mu\":0}", "{\"mu\":0}", 0, 1, 1)]

@@ -1,4 +1,5 @@
 using LudoVerdanta.Server.Hosting;
+using Microsoft.Extensions.Configuration;
 
 namespace LudoVerdanta.Server.Tests.Hosting;
 
@@ -41,11 +42,41 @@ public sealed class ServerOptionsTests
     [InlineData(new[] { "--turn-seconds", "4" }, 4, 10)]
     [InlineData(new[] { "--turn-seconds=3", "--fast-tables" }, 3, 1)]
     [InlineData(new[] { "--fast-tables", "--turn-seconds", "5" }, 5, 1)]
+    [InlineData(new[] { "--fast-tables", "--computer-seconds", "60" }, 18, 60)]
     public void The_turn_time_is_a_setting_that_the_fast_tables_keep(string[] args, int turnSeconds, int computerWait)
     {
         var tables = ServerOptions.Parse(args).Tables;
 
         Assert.Equal((turnSeconds, computerWait), ((int)tables.TurnTime.TotalSeconds, (int)tables.ComputerWait.TotalSeconds));
+    }
+
+    [Fact]
+    public void Cluster_mode_is_read_from_the_command_line()
+    {
+        var options = ServerOptions.Parse(["--cluster-redis", "10.0.0.5:6379", "--accounts-postgres=Host=db;Username=ludo",
+            "--silo-port", "11111", "--gateway-port=30000", "--silo-address", "10.0.0.7"]);
+
+        Assert.True(options.Clustered);
+        Assert.Equal(("10.0.0.5:6379", "Host=db;Username=ludo", 11111, 30000, "10.0.0.7"),
+            (options.ClusterRedis, options.AccountsPostgres, options.SiloPort, options.GatewayPort, options.SiloAddress?.ToString()));
+        Assert.False(ServerOptions.Parse([]).Clustered);
+    }
+
+    [Fact]
+    public void Settings_give_the_defaults_and_the_command_line_wins()
+    {
+        var settings = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
+        {
+            ["Server:ClusterRedis"] = "redis:6379",
+            ["Server:AccountsPostgres"] = "Host=db",
+            ["Server:SiloPort"] = "11112",
+            ["Server:Urls"] = "http://0.0.0.0:3011",
+        }).Build();
+
+        var options = ServerOptions.Parse(["--silo-port", "11113"], ServerOptions.FromSettings(settings));
+
+        Assert.Equal(("redis:6379", "Host=db", 11113, 0, "http://0.0.0.0:3011"),
+            (options.ClusterRedis, options.AccountsPostgres, options.SiloPort, options.GatewayPort, options.Urls));
     }
 
     [Theory]
@@ -61,6 +92,10 @@ public sealed class ServerOptionsTests
     [InlineData(new[] { "--starting-chips", "-5" }, "whole number of chips, not '-5'")]
     [InlineData(new[] { "--starting-chips", "lots" }, "whole number of chips, not 'lots'")]
     [InlineData(new[] { "--protocol-test=yes" }, "takes no value")]
+    [InlineData(new[] { "--silo-port", "70000" }, "port from 1 to 65535, not '70000'")]
+    [InlineData(new[] { "--gateway-port=x" }, "port from 1 to 65535, not 'x'")]
+    [InlineData(new[] { "--silo-address", "here" }, "IP address, not 'here'")]
+    [InlineData(new[] { "--cluster-redis", "127.0.0.1:6379" }, "needs --accounts-postgres too")]
     public void A_bad_command_line_is_refused_with_a_message_naming_the_problem(string[] args, string message)
     {
         var error = Assert.Throws<ArgumentException>(() => ServerOptions.Parse(args));

@@ -15,7 +15,8 @@ namespace LudoVerdanta.Server.Tests.Support;
 /// </summary>
 public sealed class ScriptedPlayer : IAsyncDisposable
 {
-    private readonly SocketIO _client;
+    private SocketIO _client;
+    private TaskCompletionSource<string> _disconnected = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Channel<(string Code, JsonElement Data)> _inbox = Channel.CreateUnbounded<(string, JsonElement)>();
     private readonly Random _random;
     private readonly List<(int Number, int Face)> _rolls = [];
@@ -59,30 +60,58 @@ public sealed class ScriptedPlayer : IAsyncDisposable
 
     private long _sentAt;
 
+    /// <summary>Completes with the client library's reason when the server ends the socket ("io server disconnect" for "41").</summary>
+    public Task<string> Disconnected => _disconnected.Task;
+
     public static async Task<ScriptedPlayer> SignUpAsync(Uri server, string deviceId, int seed = 1, string userId = "")
     {
-        var client = new SocketIO(server, new SocketIOOptions
-        {
-            EIO = EngineIO.V4,
-            Transport = TransportProtocol.WebSocket,
-            AutoUpgrade = false,
-            Reconnection = false,
-            ConnectionTimeout = TimeSpan.FromSeconds(10),
-        });
-        var player = new ScriptedPlayer(client, seed);
+        var player = new ScriptedPlayer(Connect(server), seed);
+        await player.SignUpAsync(deviceId, userId);
+        return player;
+    }
+
+    /// <summary>
+    /// Goes on on another server as a client does after a goodbye: a new socket, the sign-up with its own
+    /// id, then (seated at a table) "RJT"; the rejoin answer brings the seat, the turn and every roll so far.
+    /// </summary>
+    public async Task MoveToAsync(Uri server, string deviceId)
+    {
+        _client.Dispose();
+        _disconnected = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        _client = Connect(server);
+        await SignUpAsync(deviceId, UserId);
+        if (TableId.Length == 0)
+            return;
+        await SendAsync("RJT", new JsonObject { ["_id"] = UserId, ["gt"] = "normal" });
+        await NextAsync("RJT_GTI");
+    }
+
+    private static SocketIO Connect(Uri server) => new(server, new SocketIOOptions
+    {
+        EIO = EngineIO.V4,
+        Transport = TransportProtocol.WebSocket,
+        AutoUpgrade = false,
+        Reconnection = false,
+        ConnectionTimeout = TimeSpan.FromSeconds(10),
+    });
+
+    private async Task SignUpAsync(string deviceId, string userId)
+    {
+        var client = _client;
+        var disconnected = _disconnected;
         client.On("res", ctx =>
         {
             var envelope = ctx.GetValue<JsonElement>(0);
-            player._inbox.Writer.TryWrite((envelope.GetProperty("en").GetString()!, envelope.GetProperty("data").Clone()));
+            _inbox.Writer.TryWrite((envelope.GetProperty("en").GetString()!, envelope.GetProperty("data").Clone()));
             return Task.CompletedTask;
         });
+        client.OnDisconnected += (_, reason) => disconnected.TrySetResult(reason);
         await client.ConnectAsync();
-        await player.SendAsync("SP", SignUpForm.Of(deviceId, id: userId));
-        var answer = await player.NextAsync("SP");
-        player.UserId = answer.GetProperty("_id").GetString()!;
-        player.Chips = answer.GetProperty("chips").GetInt64();
-        player.UnfinishedTable = answer.TryGetProperty("tbid", out var table) ? table.GetString() ?? "" : "";
-        return player;
+        await SendAsync("SP", SignUpForm.Of(deviceId, id: userId));
+        var answer = await NextAsync("SP");
+        UserId = answer.GetProperty("_id").GetString()!;
+        Chips = answer.GetProperty("chips").GetInt64();
+        UnfinishedTable = answer.TryGetProperty("tbid", out var table) ? table.GetString() ?? "" : "";
     }
 
     public Task SendAsync(string code, JsonObject data)

@@ -53,10 +53,18 @@ internal sealed class ServerProcess : IDisposable
             : ChildProcess.Start(command[0], folder.Path, command[1..]);
         try
         {
-            var banner = await process.FirstLineAsync(TimeSpan.FromSeconds(20));
-            var address = Regex.Match(banner, @"listening on (http://127\.0\.0\.1:\d+/)").Groups[1].Value;
+            // The banner, after whatever the server warned about while it started.
+            await process.FirstLineAsync(TimeSpan.FromSeconds(20));
+            var address = "";
+            for (var waited = 0; address.Length == 0 && waited < 400; waited++)
+            {
+                address = Regex.Match(process.Output, @"listening on (http://127\.0\.0\.1:\d+/)").Groups[1].Value;
+                if (address.Length == 0)
+                    await Task.Delay(50);
+            }
+
             if (address.Length == 0)
-                throw new InvalidOperationException("unexpected banner: " + banner);
+                throw new InvalidOperationException("no banner; output: " + process.Output);
             return new ServerProcess(folder, process, new Uri(address));
         }
         catch

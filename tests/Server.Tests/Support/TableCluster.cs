@@ -62,7 +62,7 @@ internal sealed class TableCluster : IAsyncDisposable
         store.PrepareTables(settings.HouseFloat);
         var builder = new InProcessTestClusterBuilder(silos);
         builder.ConfigureSilo((_, silo) =>
-            silo.Services.AddSingleton(store).AddSingleton(settings).AddSqliteGrainStorageAsDefault(folder.File("accounts.db")));
+            silo.Services.AddSingleton<IAccountStore>(store).AddSingleton(settings).AddSqliteGrainStorageAsDefault(folder.File("accounts.db")));
         var cluster = builder.Build();
         await cluster.DeployAsync();
         return new TableCluster(folder, store, settings, cluster, gatewayTime ?? TimeProvider.System);

@@ -1,0 +1,211 @@
+using LudoVerdanta.Server.Accounts;
+using LudoVerdanta.Server.Tests.Support;
+using LudoVerdanta.Server.Tests.Tables;
+
+namespace LudoVerdanta.Server.Tests.Hosting;
+
+/// <summary>
+/// Servers in cluster mode: one Orleans cluster over a throw-away Redis, accounts and chips in a throw-away
+/// PostgreSQL. Players signed in on different servers (in this process or as server processes) meet at one
+/// table and play it to the end; a server that stops sends its players to the others.
+/// </summary>
+[Collection(PostgresCollection.Name)]
+public sealed class ClusterTests(ThrowAwayPostgres postgres) : IDisposable
+{
+    private readonly ThrowAwayRedis _redis = new();
+    private readonly string _accounts = postgres.NewDatabase();
+
+    public void Dispose() => _redis.Dispose();
+
+    [Fact]
+    public async Task Players_on_three_server_processes_finish_one_game()
+    {
+        const long fee = 500;
+        const int seats = 4;
+        var servers = new List<ServerProcess>();
+        var players = new List<(ScriptedPlayer Player, Uri Gateway)>();
+        using var http = new HttpClient();
+        using var ledger = new PostgresAccountStore(_accounts, TimeProvider.System);
+        try
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                servers.Add(await ServerProcess.StartAsync("--cluster-redis", _redis.Address, "--accounts-postgres", _accounts,
+                    "--fast-tables", "--computer-seconds", "60", "--turn-seconds", "10"));
+            }
+
+            await UntilEveryGatewayIsKnownAsync(http, servers[0].Address, servers.Select(s => s.Address.Port));
+            for (var i = 0; i < seats; i++)
+            {
+                var gateway = await ChooseAsync(http, servers[0].Address);
+                players.Add((await ScriptedPlayer.SignUpAsync(gateway, $"e2e-{i}", seed: i + 1), gateway));
+            }
+
+            Assert.True(players.Select(p => p.Gateway.Port).Distinct().Count() >= 2, "the players sit on different servers");
+            var total = ledger.TotalChips();
+            var starting = players.ToDictionary(p => p.Player.UserId, p => p.Player.Chips);
+            foreach (var (player, _) in players)
+            {
+                await player.QuickPlayAsync(seats, fee);
+                await player.NextAsync("GTI");
+            }
+
+            var results = await Task.WhenAll(players.Select(p => p.Player.PlayToEndAsync(120)));
+
+            Assert.All(results, r => Assert.NotNull(r));
+            Assert.Single(players.Select(p => p.Player.TableId).Distinct());
+            foreach (var ((player, _), result) in players.Zip(results))
+            {
+                Assert.Null(player.CheckDice(result!.Value));
+                var mine = result.Value.GetProperty("pi").EnumerateArray().Single(e => e.GetProperty("si").GetInt32() == player.Seat);
+                Assert.Equal(starting[player.UserId] - fee + mine.GetProperty("chips").GetInt64(), ledger.Find(player.UserId)!.Chips);
+            }
+
+            Assert.Equal(total, ledger.TotalChips());
+            Assert.Equal(0, ledger.Find(AccountStore.PotsId)!.Chips);
+        }
+        finally
+        {
+            foreach (var (player, _) in players)
+                await player.DisposeAsync();
+            foreach (var process in servers)
+                process.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Asks "chooseServer" until it has named every one of <paramref name="ports"/>: each server reports its
+    /// gateway when it starts and every few seconds, and a cluster that just formed may take a report to agree
+    /// where the directory is.
+    /// </summary>
+    private static async Task UntilEveryGatewayIsKnownAsync(HttpClient http, Uri server, IEnumerable<int> ports)
+    {
+        var unseen = ports.ToHashSet();
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (unseen.Count > 0)
+        {
+            if (waited.Elapsed > TimeSpan.FromSeconds(20))
+                throw new TimeoutException("chooseServer never named " + string.Join(", ", unseen));
+            unseen.Remove((await ChooseAsync(http, server)).Port);
+            if (unseen.Count > 0)
+                await Task.Delay(100);
+        }
+    }
+
+    /// <summary>The socket address "chooseServer" of <paramref name="server"/> answers.</summary>
+    internal static async Task<Uri> ChooseAsync(HttpClient http, Uri server)
+    {
+        var answer = System.Text.Json.JsonDocument.Parse(await http.GetStringAsync(new Uri(server, "chooseServer?det=android&v=1"))).RootElement;
+        return new Uri($"http://{answer.GetProperty("host").GetString()}:{answer.GetProperty("port").GetInt32()}/");
+    }
+
+    private async Task<List<TestServer>> StartAsync(int count)
+    {
+        var servers = new List<TestServer>();
+        for (var i = 0; i < count; i++)
+            servers.Add(await TestServer.StartAsync(adjust: o => o with { Tables = OnlineGameTests.Quick, ClusterRedis = _redis.Address, AccountsPostgres = _accounts }));
+        return servers;
+    }
+
+    [Fact]
+    public async Task Choose_server_spreads_players_over_the_live_gateways()
+    {
+        var servers = await StartAsync(3);
+        try
+        {
+            using var http = new HttpClient();
+            var ports = servers.Select(s => s.Address.Port).ToHashSet();
+            await UntilEveryGatewayIsKnownAsync(http, servers[0].Address, ports);
+            var answers = new List<int>();
+            for (var i = 0; i < 60; i++)
+                answers.Add((await ChooseAsync(http, servers[0].Address)).Port);
+
+            // Every gateway takes a good share (the ones that were known first may have been counted ahead).
+            Assert.All(answers, port => Assert.Contains(port, ports));
+            Assert.All(ports, port => Assert.True(answers.Count(a => a == port) >= 10, $"{port}: {answers.Count(a => a == port)} of 60"));
+        }
+        finally
+        {
+            foreach (var server in servers)
+                await server.DisposeAsync();
+        }
+    }
+
+    [Fact]
+    public async Task A_stopping_gateway_says_goodbye_and_its_players_are_sent_to_another_one()
+    {
+        var servers = await StartAsync(3);
+        ScriptedPlayer? player = null;
+        try
+        {
+            var leaving = servers[2];
+            player = await ScriptedPlayer.SignUpAsync(leaving.Address, "drained");
+            var userId = player.UserId;
+
+            await leaving.DisposeAsync();
+            servers.Remove(leaving);
+            var reason = await player.Disconnected.WaitAsync(TimeSpan.FromSeconds(10));
+
+            Assert.Equal("io server disconnect", reason);
+            using var http = new HttpClient();
+            var answers = new List<Uri>();
+            for (var i = 0; i < 12; i++)
+                answers.Add(await ChooseAsync(http, servers[i % 2].Address));
+            Assert.DoesNotContain(leaving.Address.Port, answers.Select(a => a.Port));
+            await player.MoveToAsync(answers[0], "drained");
+            Assert.Equal(userId, player.UserId);
+        }
+        finally
+        {
+            if (player is not null)
+                await player.DisposeAsync();
+            foreach (var server in servers)
+                await server.DisposeAsync();
+        }
+    }
+
+    [Fact]
+    public async Task Players_on_different_servers_share_one_table_and_its_ledger()
+    {
+        const long fee = 500;
+        const int seats = 4;
+        var servers = new List<TestServer>();
+        var players = new List<ScriptedPlayer>();
+        try
+        {
+            servers.AddRange(await StartAsync(3));
+            var store = servers[0].Host.Services.Store;
+            for (var i = 0; i < seats; i++)
+                players.Add(await ScriptedPlayer.SignUpAsync(servers[i % servers.Count].Address, $"cluster-{i}", seed: i + 1));
+            var total = store.TotalChips();
+            var starting = players.ToDictionary(p => p.UserId, p => p.Chips);
+
+            foreach (var p in players)
+            {
+                await p.QuickPlayAsync(seats, fee);
+                await p.NextAsync("GTI");
+            }
+
+            var results = await Task.WhenAll(players.Select(p => p.PlayToEndAsync(90)));
+
+            Assert.All(results, r => Assert.NotNull(r));
+            Assert.Single(players.Select(p => p.TableId).Distinct());
+            foreach (var (player, result) in players.Zip(results))
+            {
+                Assert.Null(player.CheckDice(result!.Value));
+                var mine = result.Value.GetProperty("pi").EnumerateArray().Single(e => e.GetProperty("si").GetInt32() == player.Seat);
+                Assert.Equal(starting[player.UserId] - fee + mine.GetProperty("chips").GetInt64(), servers[^1].Host.Services.Store.Find(player.UserId)!.Chips);
+            }
+
+            Assert.Equal(total, store.TotalChips());
+            Assert.Equal(0, store.Find(AccountStore.PotsId)!.Chips);
+        }
+        finally
+        {
+            foreach (var p in players)
+                await p.DisposeAsync();
+            foreach (var server in servers)
+                await server.DisposeAsync();
+        }
+    }
+}
