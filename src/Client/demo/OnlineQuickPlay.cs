@@ -76,6 +76,16 @@ public sealed class OnlineQuickPlay : Component
             _guestAsked = true;
             login.LoginAction("GUEST");
         }
+        else if (_unfinished.Length > 0 && scene is "LudoPlay" or "LudoFivePlay" or "LudoSixPlay" && World.Scenes.PendingName == null
+                 && GS.Inst is { } onBoard)
+        {
+            // Started again mid-game: the sign-in itself went straight back to the table's board, which asks to rejoin.
+            Say($"rejoining table {_unfinished}");
+            onBoard.gameType = Request.Computer ? GS.GameType.COMPUTER : GS.GameType.ONLINE;
+            onBoard.gameMode = GS.GameMode.CLASSIC;
+            _stage = Stage.Seated;
+            _lastEvent = World.Clock.WallTime;
+        }
         else if (scene == "LudoDashBoard" && World.Scenes.PendingName == null && LudoGameManager.Inst != null
                  && GS.Inst is { } gs && gs.userinfo.ID.Length > 0 && LudoLoading.Inst is not { IsOpen: true })
         {
@@ -185,7 +195,8 @@ public sealed class OnlineQuickPlay : Component
                 _stage = Stage.Seated;
                 Say($"GTI table {Json.Text(data, "_id")} seat {Json.Int(data, "si")}");
                 break;
-            case "RJT_GTI" when _stage == Stage.Seated:
+            case "RJT_GTI" when _stage == Stage.Seated || (_stage == Stage.SigningIn && _unfinished.Length > 0):
+                _stage = Stage.Seated;
                 Say($"RJT_GTI table {Json.Text(data, "_id")} seat {Json.Int(data, "si")} turn {Json.Int(data, "tos")}");
                 break;
             case "TAD": Say($"TAD {Json.Int(data, "ap")} seats, turn {Json.Int(data, "tt")} s"); break;
