@@ -1,5 +1,6 @@
 using System.Globalization;
 using LudoVerdanta.Engine.Hosts;
+using LudoVerdanta.Client;
 
 namespace LudoVerdanta.App;
 
@@ -28,6 +29,9 @@ public sealed record AppOptions
     public int? SnakesPlayers { get; init; }
     public int? SnakesLayout { get; init; }
     public bool Computer { get; init; }
+    /// <summary>An online Snakes and Ladders game at once: a public table, or a private room made (no code) or joined by code.</summary>
+    public SnakesOnlineWay? SnakesOnline { get; init; }
+    public string? RoomCode { get; init; }
     /// <summary>One online game at once: the seats, the entry fee (null: the lowest), and a client that never acts.</summary>
     public int? OnlineSeats { get; init; }
     public int? Fee { get; init; }
@@ -77,6 +81,13 @@ public sealed record AppOptions
           --resume                go on with the unfinished pass-and-play match
           --snakes PLAYERS        start Snakes and Ladders at once: 2 to 4 people at one device,
                                   or "resume" to go on with the unfinished game
+          --snakes online         sign in and play Snakes and Ladders at a public online table
+                                  (the online list's Play Now; --fee N, default the lowest)
+          --snakes room           make a private room (--fee N) and print its code on one line
+                                  ("room 04721"); with --code CODE join that room instead;
+                                  with --headless --autoplay the winner line (winner, chips
+                                  won, balance, the dice check) is printed at the end
+          --code CODE             with --snakes room: the code of the room to join
           --layout N              with --snakes: board 1 to 5 (default: drawn at random)
           --computer              with --snakes 2: you against the computer; with --online:
                                   the computer screen's game (the other seats computers)
@@ -147,8 +158,10 @@ public sealed record AppOptions
                 case "--snakes":
                     var players = Value();
                     if (players == "resume") o = o with { SnakesPlayers = 0 };
+                    else if (players == "online") o = o with { SnakesOnline = SnakesOnlineWay.QuickPlay };
+                    else if (players == "room") o = o with { SnakesOnline = SnakesOnlineWay.CreateRoom };
                     else if (int.TryParse(players, out var p) && p is >= 2 and <= 4) o = o with { SnakesPlayers = p };
-                    else throw new UsageException("--snakes takes a player count from 2 to 4, or resume");
+                    else throw new UsageException("--snakes takes a player count from 2 to 4, resume, online or room");
                     break;
                 case "--layout":
                     if (!int.TryParse(Value(), out var layout) || layout is < 1 or > 5) throw new UsageException("--layout takes a board number from 1 to 5");
@@ -165,6 +178,11 @@ public sealed record AppOptions
                     break;
                 case "--idle": o = o with { Idle = true }; break;
                 case "--no-pauses": o = o with { NoPauses = true }; break;
+                case "--code":
+                    var code = Value().Trim();
+                    if (code.Length == 0 || !code.All(char.IsAsciiLetterOrDigit)) throw new UsageException("--code takes a room code of letters and digits");
+                    o = o with { RoomCode = code };
+                    break;
                 case "--bench-walk": o = o with { BenchWalk = true, LocalSeats = 6 }; break;
                 case "--bench-screen":
                     var screen = Value();
@@ -189,7 +207,13 @@ public sealed record AppOptions
         if (o.OnlineSeats != null && (o.LocalSeats != null || o.Resume || o.SnakesPlayers != null)) throw new UsageException("--online plays at a server's table; it cannot go with --local, --resume or --snakes");
         if (o.TeamUp && o.LocalSeats != 4 && o.OnlineSeats != 4) throw new UsageException("--teamup needs --local 4 or --online 4: team-up is two against two");
         if (o.TeamUp && o.Computer) throw new UsageException("--teamup is a table of people; it cannot go with --computer");
-        if ((o.Fee != null || o.Idle) && o.OnlineSeats == null) throw new UsageException("--fee and --idle go with --online SEATS");
+        if (o.RoomCode != null && o.SnakesOnline != SnakesOnlineWay.CreateRoom) throw new UsageException("--code goes with --snakes room");
+        if (o.RoomCode != null && o.Fee != null) throw new UsageException("--fee is the room maker's; joining by --code takes the room's fee");
+        if (o.RoomCode != null) o = o with { SnakesOnline = SnakesOnlineWay.JoinRoom };
+        if (o.SnakesOnline != null && (o.LocalSeats != null || o.Resume || o.OnlineSeats != null || o.SnakesLayout != null || o.Computer || o.Idle || o.TeamUp))
+            throw new UsageException("--snakes online and --snakes room play at a server's table; they cannot go with --local, --resume, --online, --layout, --computer, --idle or --teamup");
+        if (o.Fee != null && o.OnlineSeats == null && o.SnakesOnline == null) throw new UsageException("--fee goes with --online SEATS, --snakes online or --snakes room");
+        if (o.Idle && o.OnlineSeats == null) throw new UsageException("--idle goes with --online SEATS");
         if (o.Fee != null && o.Computer) throw new UsageException("--fee cannot go with --computer: a game against the computer is free");
         if (o.Idle && o.Autoplay) throw new UsageException("--idle never acts; it cannot go with --autoplay");
         if (o.Adventure && o.LocalSeats is > 4) throw new UsageException("--mode adventure has a board for two to four seats only");
@@ -199,11 +223,11 @@ public sealed record AppOptions
         if (o.Computer && o.SnakesPlayers == null && o.OnlineSeats == null) throw new UsageException("--computer goes with --snakes 2 or --online SEATS");
         if (o.SnakesPlayers == 0 && (o.SnakesLayout != null || o.Computer)) throw new UsageException("--snakes resume goes on with the saved game as it was; --layout and --computer cannot change it");
         if (o.Computer && o.SnakesPlayers is { } sp && sp != 2) throw new UsageException("--computer is you against one computer player: --snakes 2");
-        if (o.BenchScreen != null && (o.LocalSeats != null || o.Resume || o.SnakesPlayers != null || o.OnlineSeats != null)) throw new UsageException("--bench-screen measures a screen without a match; it cannot go with --local, --bench-walk, --resume, --snakes or --online");
-        var startsAGame = o.LocalSeats != null || o.Resume || o.SnakesPlayers != null || o.OnlineSeats != null;
-        if (o.Autoplay && !startsAGame && o.ScriptPath == null) throw new UsageException("--autoplay needs --local SEATS, --snakes PLAYERS, --online SEATS, --resume or a --script that starts a match");
+        if (o.BenchScreen != null && (o.LocalSeats != null || o.Resume || o.SnakesPlayers != null || o.OnlineSeats != null || o.SnakesOnline != null)) throw new UsageException("--bench-screen measures a screen without a match; it cannot go with --local, --bench-walk, --resume, --snakes or --online");
+        var startsAGame = o.LocalSeats != null || o.Resume || o.SnakesPlayers != null || o.OnlineSeats != null || o.SnakesOnline != null;
+        if (o.Autoplay && !startsAGame && o.ScriptPath == null) throw new UsageException("--autoplay needs --local SEATS, --snakes PLAYERS|online|room, --online SEATS, --resume or a --script that starts a match");
         var endsByItself = o.Frames != null || o.ScriptPath != null || (o.Autoplay && startsAGame) || o.Idle;
-        if (o.Headless && !endsByItself) throw new UsageException("--headless needs --frames N, --script FILE, or --local SEATS, --snakes PLAYERS or --online SEATS with --autoplay (or --online with --idle)");
+        if (o.Headless && !endsByItself) throw new UsageException("--headless needs --frames N, --script FILE, or --local SEATS, --snakes PLAYERS|online|room or --online SEATS with --autoplay (or --online with --idle)");
         return o;
     }
 }

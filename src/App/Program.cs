@@ -96,14 +96,15 @@ public static class Program
             OnlineMatch = options.OnlineSeats is { } online
                 ? new OnlineMatchRequest(online, options.TeamUp, options.Fee, options.Computer, options.Idle)
                 : null,
-            QuitAtOnlineResults = options.Headless && options.OnlineSeats != null && options.ScriptPath == null,
+            QuitAtOnlineResults = options.Headless && (options.OnlineSeats != null || options.SnakesOnline != null) && options.ScriptPath == null,
+            SnakesOnline = options.SnakesOnline is { } way ? new SnakesOnlineRequest(way, options.Fee, options.RoomCode) : null,
             SnakesMatch = options.SnakesPlayers is { } players
                 ? new SnakesMatchRequest(Math.Max(players, 2), options.SnakesLayout, options.Computer, Resume: players == 0)
                 : null,
             Autoplay = options.Autoplay,
             Seed = options.Seed,
             Resume = options.Resume,
-            QuitAtMatchEnd = options.Headless && options.Autoplay && options.ScriptPath == null && options.OnlineSeats == null,
+            QuitAtMatchEnd = options.Headless && options.Autoplay && options.ScriptPath == null && options.OnlineSeats == null && options.SnakesOnline == null,
             WalkBench = options.BenchWalk,
         };
         try

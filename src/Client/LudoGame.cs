@@ -30,6 +30,8 @@ public sealed record LudoGameOptions
     public OnlineMatchRequest? OnlineMatch { get; init; }
     /// <summary>With <see cref="OnlineMatch"/>: print the results line and quit when the game ends.</summary>
     public bool QuitAtOnlineResults { get; init; }
+    /// <summary>An online Snakes and Ladders game at once (quick play or a private room); it reports with <see cref="QuitAtOnlineResults"/>.</summary>
+    public SnakesOnlineRequest? SnakesOnline { get; init; }
     public bool Autoplay { get; init; }
     public ulong? Seed { get; init; }
     /// <summary>Resume the saved pass-and-play match at once.</summary>
@@ -93,6 +95,7 @@ public static class LudoGame
         if (options.QuitAtMatchEnd) manager.Add<SnakeLadderWatch>();
         if (options.WalkBench) manager.Add<WalkBench>();
         if (options.OnlineMatch is { } online) manager.Add(new OnlineQuickPlay { Request = online, Report = options.QuitAtOnlineResults });
+        if (options.SnakesOnline is { } snakesOnline) manager.Add(new SnakesOnlinePlay { Request = snakesOnline, Report = options.QuitAtOnlineResults });
         if (options.LocalMatch is { } local) StartLocalMatch(world, local);
         if (options.SnakesMatch is { } snakes) StartSnakesMatch(world, snakes);
 

@@ -1,3 +1,4 @@
+using LudoVerdanta.Client;
 using LudoVerdanta.App;
 
 namespace LudoVerdanta.EndToEnd.Tests;
@@ -60,10 +61,32 @@ public class StartUpScreenTests
     [InlineData("--fee", "100")]
     [InlineData("--headless", "--online", "2")]
     [InlineData("--no-pauses", "--server", "http://127.0.0.1:3011/")]
+    [InlineData("--snakes", "online", "--code", "04721")]
+    [InlineData("--code", "04721")]
+    [InlineData("--snakes", "room", "--code", "04721", "--fee", "100")]
+    [InlineData("--snakes", "room", "--code", "04-21")]
+    [InlineData("--snakes", "online", "--online", "2")]
+    [InlineData("--snakes", "online", "--layout", "2")]
+    [InlineData("--snakes", "room", "--idle")]
+    [InlineData("--headless", "--snakes", "room")]
     public void Unknown_or_contradictory_options_are_refused(params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => AppOptions.Parse(args));
         Assert.False(string.IsNullOrWhiteSpace(e.Message));
+    }
+
+    [Theory]
+    [InlineData("online --fee 100", SnakesOnlineWay.QuickPlay, 100, null)]
+    [InlineData("room", SnakesOnlineWay.CreateRoom, null, null)]
+    [InlineData("room --code 04721", SnakesOnlineWay.JoinRoom, null, "04721")]
+    [InlineData("--code 04721 --snakes room", SnakesOnlineWay.JoinRoom, null, "04721")]
+    public void The_online_snakes_options_name_the_way_to_the_table(string line, SnakesOnlineWay way, int? fee, string? code)
+    {
+        var args = line.StartsWith("--", StringComparison.Ordinal) ? line.Split(' ') : ["--snakes", .. line.Split(' ')];
+        var o = AppOptions.Parse(["--headless", "--autoplay", .. args]);
+        Assert.Equal(way, o.SnakesOnline);
+        Assert.Equal(fee, o.Fee);
+        Assert.Equal(code, o.RoomCode);
     }
 
     [Fact]

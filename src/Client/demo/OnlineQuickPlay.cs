@@ -31,7 +31,8 @@ public sealed class OnlineQuickPlay : Component
     private enum Stage { SigningIn, OnDashboard, ChoosingFee, ChoosingRow, Waiting, Seated, Done }
 
     private Stage _stage = Stage.SigningIn;
-    private bool _guestAsked, _feeListSeen, _tableListSeen, _wasConnected;
+    private readonly GuestSignIn _signIn = new();
+    private bool _feeListSeen, _tableListSeen, _wasConnected;
     private double _lastEvent;
 
     /// <summary>The seat count's button on the table set-up screens.</summary>
@@ -69,15 +70,8 @@ public sealed class OnlineQuickPlay : Component
 
     private void SignIn()
     {
-        var scene = World.Scenes.ActiveName;
-        if (scene == SplaceSceneName && GameThemeSelection.Inst is { IsShowing: true } chooser) chooser.OnClickButtons("Let's Play");
-        else if (scene == "Login" && !_guestAsked && Login.Inst is { } login && World.Scenes.PendingName == null)
-        {
-            _guestAsked = true;
-            login.LoginAction("GUEST");
-        }
-        else if (_unfinished.Length > 0 && scene is "LudoPlay" or "LudoFivePlay" or "LudoSixPlay" && World.Scenes.PendingName == null
-                 && GS.Inst is { } onBoard)
+        if (_unfinished.Length > 0 && World.Scenes.ActiveName is "LudoPlay" or "LudoFivePlay" or "LudoSixPlay" && World.Scenes.PendingName == null
+            && GS.Inst is { } onBoard)
         {
             // Started again mid-game: the sign-in itself went straight back to the table's board, which asks to rejoin.
             Say($"rejoining table {_unfinished}");
@@ -85,28 +79,24 @@ public sealed class OnlineQuickPlay : Component
             onBoard.gameMode = GS.GameMode.CLASSIC;
             _stage = Stage.Seated;
             _lastEvent = World.Clock.WallTime;
+            return;
         }
-        else if (scene == "LudoDashBoard" && World.Scenes.PendingName == null && LudoGameManager.Inst != null
-                 && GS.Inst is { } gs && gs.userinfo.ID.Length > 0 && LudoLoading.Inst is not { IsOpen: true })
+        if (!_signIn.Step(World) || GS.Inst is not { } gs) return;
+        if (_unfinished.Length == 0)
         {
-            if (_unfinished.Length == 0)
-            {
-                _stage = Stage.OnDashboard;
-                return;
-            }
-            // The account still sits at a table (this run was started again mid-game): back to its board, which
-            // asks to rejoin, instead of a new quick play.
-            Say($"rejoining table {_unfinished}");
-            gs.isCanRejoin = true;
-            gs.gameType = Request.Computer ? GS.GameType.COMPUTER : GS.GameType.ONLINE;
-            gs.gameMode = GS.GameMode.CLASSIC;
-            _stage = Stage.Seated;
-            _lastEvent = World.Clock.WallTime;
-            World.Scenes.Load(SocketEventReceiver.BoardSceneFor(Request.Seats));
+            _stage = Stage.OnDashboard;
+            return;
         }
+        // The account still sits at a table (this run was started again mid-game): back to its board, which
+        // asks to rejoin, instead of a new quick play.
+        Say($"rejoining table {_unfinished}");
+        gs.isCanRejoin = true;
+        gs.gameType = Request.Computer ? GS.GameType.COMPUTER : GS.GameType.ONLINE;
+        gs.gameMode = GS.GameMode.CLASSIC;
+        _stage = Stage.Seated;
+        _lastEvent = World.Clock.WallTime;
+        World.Scenes.Load(SocketEventReceiver.BoardSceneFor(Request.Seats));
     }
-
-    private const string SplaceSceneName = "Splace";
 
     private void OpenTableChoice()
     {
