@@ -21,6 +21,7 @@ internal sealed class TableLink : IPlayerObserver
     private IPlayerObserver? _reference;
     private DateTimeOffset _renewed;
     private ITimer? _renewal;
+    private bool _subscribed;
 
     private TableLink(PlayerSession session, IGrainFactory grains, TimeProvider time, string userId)
     {
@@ -43,8 +44,13 @@ internal sealed class TableLink : IPlayerObserver
         var userId = session.UserId ?? throw new InvalidOperationException("The session is not signed in.");
         if (session.TableLink is TableLink { } current && current.UserId == userId)
         {
-            if (time.GetUtcNow() - current._renewed > RenewAfter)
+            // A subscription that failed (the silo was not ready to place the player yet) is tried again
+            // here: until then the grain's events for this socket would go nowhere.
+            if (!current._subscribed || time.GetUtcNow() - current._renewed > RenewAfter)
+            {
                 await current.SubscribeAsync();
+                current.StartRenewal();
+            }
             return current;
         }
 
@@ -53,9 +59,14 @@ internal sealed class TableLink : IPlayerObserver
         session.TableLink = link;
         session.Closed += _ => link.End();
         await link.SubscribeAsync();
-        if (link._reference is not null)
-            link._renewal = time.CreateTimer(static state => ((TableLink)state!).Renew(), link, RenewAfter, RenewAfter);
+        link.StartRenewal();
         return link;
+    }
+
+    private void StartRenewal()
+    {
+        if (_reference is not null && _renewal is null)
+            _renewal = _time.CreateTimer(static state => ((TableLink)state!).Renew(), this, RenewAfter, RenewAfter);
     }
 
     public Task OnEvents(TableEvent[] events)
@@ -73,7 +84,9 @@ internal sealed class TableLink : IPlayerObserver
     {
         _reference ??= _grains.CreateObjectReference<IPlayerObserver>(this);
         _renewed = _time.GetUtcNow();
+        _subscribed = false;
         await Player.Subscribe(_reference);
+        _subscribed = true;
     }
 
     private void Renew()
