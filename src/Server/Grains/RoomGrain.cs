@@ -10,9 +10,14 @@ namespace LudoVerdanta.Server.Grains;
 /// starts when it fills or when the owner says so. The room itself holds no chips: the game's table takes
 /// the fees when it seats the players. It tells its players what happens the way a table does (numbered
 /// one-way batches to their grains), so nothing here waits on a player. Once started, closed or run out,
-/// the code is free for the next room.
+/// the code is free for the next room. An open room is written to grain storage after every call that
+/// changes it and read back on activation, its countdown armed again from the due time it kept.
 /// </summary>
-internal sealed class RoomGrain(IAccountStore store, TableSettings settings, ILogger<RoomGrain> log) : Grain, IRoomGrain
+internal sealed class RoomGrain(
+    IAccountStore store,
+    TableSettings settings,
+    ILogger<RoomGrain> log,
+    [PersistentState("room")] IPersistentState<RoomRecord> saved) : Grain, IRoomGrain, IIncomingGrainCallFilter
 {
     private sealed class Member(PlayerCard card, string colour, int seat)
     {
@@ -32,6 +37,45 @@ internal sealed class RoomGrain(IAccountStore store, TableSettings settings, ILo
 
     private string Owner => _members.Count > 0 ? _members[0].Card.UserId : "";
 
+    public override Task OnActivateAsync(CancellationToken cancellationToken)
+    {
+        if (saved.State.Order is not { } order)
+            return Task.CompletedTask;
+        _order = order;
+        _instance = saved.State.Instance;
+        _deadline = saved.State.Deadline;
+        _members.AddRange(saved.State.Members.Select(m => new Member(m.Card, m.Colour, m.Seat) { Sequence = m.Sequence }));
+        var left = _deadline - settings.Clock.GetUtcNow();
+        ArmExpiry(left > TimeSpan.Zero ? left : TimeSpan.Zero);
+        log.LogDebug("Room {Code} read back with {Players} players", Code, _members.Count);
+        return Task.CompletedTask;
+    }
+
+    public async Task Invoke(IIncomingGrainCallContext call)
+    {
+        await call.Invoke();
+        if (call.InterfaceMethod.Name is not nameof(View))
+            await Commit();
+    }
+
+    /// <summary>Writes the open room, or drops what was kept once it started or closed.</summary>
+    private Task Commit()
+    {
+        if (_order is null)
+            return saved.RecordExists ? saved.ClearStateAsync() : Task.CompletedTask;
+        saved.State = new RoomRecord
+        {
+            Order = _order,
+            Instance = _instance,
+            Deadline = _deadline,
+            Members = [.. _members.Select(m => new RoomMemberRecord(m.Card, m.Colour, m.Seat, m.Sequence))],
+        };
+        return saved.WriteStateAsync();
+    }
+
+    private void ArmExpiry(TimeSpan due) =>
+        _expiry = this.RegisterGrainTimer(_ => Expire(), new GrainTimerCreationOptions(due, Timeout.InfiniteTimeSpan) { KeepAlive = true });
+
     public Task<RoomAnswer> Create(RoomOrder order, PlayerCard owner, string colour)
     {
         if (_order is not null)
@@ -39,7 +83,7 @@ internal sealed class RoomGrain(IAccountStore store, TableSettings settings, ILo
         _order = order;
         _instance = "room-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
         _deadline = settings.Clock.GetUtcNow() + settings.RoomWait;
-        _expiry = this.RegisterGrainTimer(_ => Expire(), new GrainTimerCreationOptions(settings.RoomWait, Timeout.InfiniteTimeSpan) { KeepAlive = true });
+        ArmExpiry(settings.RoomWait);
         Add(owner, colour);
         log.LogDebug("Room {Code} opened by {User}", Code, owner.UserId);
         return Task.FromResult(new RoomAnswer(RoomStatus.Joined, _instance, order));
@@ -123,6 +167,8 @@ internal sealed class RoomGrain(IAccountStore store, TableSettings settings, ILo
         var players = _members.ToList();
         var instance = _instance;
         Reset();
+        // Kept as started before the table opens, so a restart in between never starts the room twice.
+        await Commit();
         var table = await RoomGames.OpenAsync(GrainFactory, order, players.Select(m => new RoomSeat(m.Card, m.Colour)).ToList());
         foreach (var m in players)
         {
@@ -137,9 +183,10 @@ internal sealed class RoomGrain(IAccountStore store, TableSettings settings, ILo
 
     private Task Expire()
     {
-        if (_order is not null)
-            Close(RoomClosed.Expired, "Time is over: the room has been closed.", except: null);
-        return Task.CompletedTask;
+        if (_order is null)
+            return Task.CompletedTask;
+        Close(RoomClosed.Expired, "Time is over: the room has been closed.", except: null);
+        return Commit();
     }
 
     private void Close(string reason, string message, Member? except)

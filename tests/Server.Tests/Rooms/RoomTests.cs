@@ -251,4 +251,58 @@ public sealed class RoomTests
 
         Assert.All(new[] { owner, member, third }, p => Assert.Equal(10000, cluster.Store.Find(p.UserId)!.Chips));
     }
+
+    private static async Task Deactivate(IRoomGrain room) => await room.Cast<Orleans.Core.Internal.IGrainManagementExtension>().DeactivateOnIdle();
+
+    [Fact]
+    public async Task A_room_read_back_after_deactivation_takes_a_player_by_its_code_and_its_owner_starts_it()
+    {
+        await using var cluster = await TableCluster.StartAsync(Settings);
+        var (owner, joiner) = (cluster.Join(), cluster.Join());
+        owner.Idle = joiner.Idle = true;
+        await owner.SendAsync("CPT", Create(4, 500, "LDVKEEP5", "green"));
+        await owner.NextAsync("GTI");
+
+        await Deactivate(cluster.Room("LDVKEEP5"));
+        await joiner.SendAsync("JFPT", Join("LDVKEEP5"));
+        var seen = await joiner.NextAsync("GTI");
+        var countdown = await joiner.NextAsync("PTT");
+        var joined = await owner.NextAsync("JT");
+        var room = await cluster.Room("LDVKEEP5").View();
+        await owner.SendAsync("PLAYL", new JsonObject { ["tbid"] = "LDVKEEP5", ["ms"] = 4 });
+        var tables = new[] { owner, joiner }.Select(p => p.NextAsync("GTI", d => (string)d["_id"]! != "LDVKEEP5")).ToArray();
+        var tableIds = (await Task.WhenAll(tables)).Select(t => (string)t["_id"]!).Distinct().ToArray();
+
+        Assert.Equal((true, owner.UserId, new RoomOrder(RoomGames.Ludo, 4, 500)), (room.Open, room.Owner, room.Order));
+        Assert.Equal([owner.UserId, joiner.UserId], room.Members);
+        Assert.Equal((owner.UserId, 4, 500L, 1), ((string)seen["adminID"]!, (int)seen["ms"]!, (long)seen["bv"]!, (int)seen["si"]!));
+        Assert.Equal(["green", "red"], seen["pi"]!.AsArray().Select(e => (string)e!["token"]!));
+        Assert.InRange((int)countdown["time"]!, 1, 60);
+        Assert.Equal((1, 2, joiner.UserId), ((int)joined["si"]!, (int)joined["ap"]!, (string)joined["uid"]!));
+        var table = await cluster.Table(Assert.Single(tableIds)).View();
+        Assert.Equal(new[] { owner.UserId, joiner.UserId }.Order(), table.Users.Order());
+        Assert.Equal(1000, table.Pot);
+        Assert.False((await cluster.Room("LDVKEEP5").View()).Open);
+    }
+
+    [Fact]
+    public async Task A_room_read_back_after_deactivation_runs_its_countdown_out_for_everyone()
+    {
+        await using var cluster = await TableCluster.StartAsync(Settings with { RoomWait = TimeSpan.FromSeconds(2) });
+        var (owner, joiner) = (cluster.Join(), cluster.Join());
+        await owner.SendAsync("CPT", Create(4, 100, "LDVDUE55"));
+        await owner.NextAsync("GTI");
+        await joiner.SendAsync("JFPT", Join("LDVDUE55"));
+        await joiner.NextAsync("PTT");
+
+        await Deactivate(cluster.Room("LDVDUE55"));
+        var readBack = await cluster.Room("LDVDUE55").View();
+        var closed = new[] { await owner.NextAsync("PVT_T_R"), await joiner.NextAsync("PVT_T_R") };
+
+        Assert.Equal([owner.UserId, joiner.UserId], readBack.Members);
+        Assert.All(closed, c => Assert.Equal("expired", (string)c["reason"]!));
+        Assert.False((await cluster.Room("LDVDUE55").View()).Open);
+        await joiner.SendAsync("CPT", Create(2, 100, "LDVDUE55"));
+        Assert.Equal("LDVDUE55", (string)(await joiner.NextAsync("GTI"))["_id"]!);
+    }
 }
