@@ -86,7 +86,10 @@ public sealed class MinimisedWindowFlowTests(ITestOutputHelper output)
             Assert.Equal(2 - other.Seat, away);
 
             Assert.True(game.WaitFor(@"(?s)Board: .*\nBoard: ", TimeSpan.FromSeconds(90)) != null, "no board after the return: " + game.Output);
+            var asked = DateTime.UtcNow;
             var table = await other.RejoinAsync();
+            // The table answers a moment after the window printed its board: the turn's clock ran on meanwhile.
+            var gap = (DateTime.UtcNow - asked).TotalSeconds;
             var shown = Digests(game)[1];
             var held = BoardDigest.OfTable(JsonNode.Parse(table.GetRawText())!.AsObject(), LudoBoard.For(2, LudoVariant.Classic).DestinationStep);
             output.WriteLine("after the return: " + shown.Format());
@@ -95,7 +98,7 @@ public sealed class MinimisedWindowFlowTests(ITestOutputHelper output)
             Assert.Equal(other.Seat, held.Turn);
             Assert.Equal(held.Turn, shown.Turn);
             Assert.Equal(held.Dice, shown.Dice);
-            Assert.InRange(shown.Elapsed - held.Elapsed, -1, 1);
+            Assert.InRange(shown.Elapsed - held.Elapsed, -1 - gap, 1);
             Assert.False(table.GetProperty("isAuto").GetBoolean());
             Assert.Contains("RJT_GTI table " + other.TableId, game.Output);
 
@@ -104,7 +107,6 @@ public sealed class MinimisedWindowFlowTests(ITestOutputHelper output)
             other.Stalled = false;
             await other.RejoinAsync();
             var results = await other.PlayToEndAsync(Limit.TotalSeconds);
-            output.WriteLine("DEBUG " + string.Join(" ", other.Codes));
             Assert.True(results != null, "the protocol player was removed: " + game.Output);
             Assert.True(game.Process.WaitForExit(Limit), "the window did not reach the results: " + game.Output);
             game.Process.WaitForExit();
