@@ -29,10 +29,14 @@ public sealed class MinimisedWindowFlowTests(ITestOutputHelper output)
     [Fact]
     public async Task A_window_minimised_mid_game_comes_back_to_the_tables_board_and_plays_on_to_the_results()
     {
-        // A turn outlasts the pause, so the other seat's waiting turn is still running when the window is back.
+        // The pause is counted in the window's frames, so on a busy machine it lasts longer than 20 s: a turn and
+        // the hold of a dropped seat outlast it by far, so the other seat's waiting turn still runs at the return.
         var server = new TestServer(0, o => o with
         {
-            Tables = TableSettings.Fast with { TurnTime = TimeSpan.FromSeconds(60), ComputerWait = TimeSpan.FromMinutes(5) },
+            Tables = TableSettings.Fast with
+            {
+                TurnTime = TimeSpan.FromSeconds(150), DropGrace = TimeSpan.FromMinutes(3), ComputerWait = TimeSpan.FromMinutes(5),
+            },
         });
         await server.StartAsync();
         var folder = GameProcess.TempDir("minimise");
