@@ -66,7 +66,10 @@ public sealed class OnlineQuickPlay : Component
     /// <summary>The board once a rejoin's answer has rebuilt it, as the frames after show it (the turn's ring counts from the next one).</summary>
     private System.Collections.IEnumerator DigestWhenRebuilt()
     {
-        yield return Wait.Until(() => LudoMatchController.Inst is { Rebuilt: true });
+        var board = LudoMatchController.Inst;
+        var seen = board?.Rebuilds ?? 0;
+        // The answer rebuilds the board on screen, or a new board loaded for it (which asks again).
+        yield return Wait.Until(() => LudoMatchController.Inst is { } mc && mc.Rebuilds > (mc == board ? seen : 0));
         yield return Wait.NextFrame;
         yield return Wait.NextFrame;
         PrintDigest();

@@ -92,7 +92,7 @@ public static partial class TableEvents
                 else dice.SEtFinalDicecount();
             }
         }
-        mc.Rebuilt = true;
+        mc.Rebuilds++;
         LudoLoading.Inst?.CloseLoadingScreen();
     }
 
