@@ -36,6 +36,8 @@ public sealed record AppOptions
     public int? OnlineSeats { get; init; }
     public int? Fee { get; init; }
     public bool Idle { get; init; }
+    /// <summary>With an online game: print the board shown when the window is minimised and once it is rebuilt on the return.</summary>
+    public bool BoardDigest { get; init; }
     /// <summary>The private server's tables play without their pauses (computer players think at once).</summary>
     public bool NoPauses { get; init; }
     /// <summary>The frame-time benchmark: a six-seat board with every token walking; prints frame times.</summary>
@@ -72,6 +74,9 @@ public sealed record AppOptions
                                   exits non-zero (a seated game reconnects and rejoins)
           --fee N                 with --online: the entry fee (default: the lowest)
           --idle                  with --online: take the seat and never act (turns time out)
+          --board-digest          with --online: print the board shown ("Board: turn SEAT dice
+                                  FACE timer SECONDS seats SEAT=TOKENS ...") when the window is
+                                  minimised and once the rejoin has rebuilt it on the return
           --teamup                with --local 4 or --online 4: two against two
           --mode adventure        the short ADVENTURE board (four seats at most)
           --autoplay              every seat rolls and moves by itself (a demo); with
@@ -177,6 +182,7 @@ public sealed record AppOptions
                     o = o with { Fee = fee };
                     break;
                 case "--idle": o = o with { Idle = true }; break;
+                case "--board-digest": o = o with { BoardDigest = true }; break;
                 case "--no-pauses": o = o with { NoPauses = true }; break;
                 case "--code":
                     var code = Value().Trim();
@@ -214,6 +220,7 @@ public sealed record AppOptions
             throw new UsageException("--snakes online and --snakes room play at a server's table; they cannot go with --local, --resume, --online, --layout, --computer, --idle or --teamup");
         if (o.Fee != null && o.OnlineSeats == null && o.SnakesOnline == null) throw new UsageException("--fee goes with --online SEATS, --snakes online or --snakes room");
         if (o.Idle && o.OnlineSeats == null) throw new UsageException("--idle goes with --online SEATS");
+        if (o.BoardDigest && o.OnlineSeats == null) throw new UsageException("--board-digest goes with --online SEATS");
         if (o.Fee != null && o.Computer) throw new UsageException("--fee cannot go with --computer: a game against the computer is free");
         if (o.Idle && o.Autoplay) throw new UsageException("--idle never acts; it cannot go with --autoplay");
         if (o.Adventure && o.LocalSeats is > 4) throw new UsageException("--mode adventure has a board for two to four seats only");

@@ -94,7 +94,7 @@ public static class Program
             GameMode = options.Adventure ? GS.GameMode.ADVENTURE : GS.GameMode.CLASSIC,
             LocalMatch = options.LocalSeats is { } seats ? new LocalMatchRequest(seats, options.TeamUp) : null,
             OnlineMatch = options.OnlineSeats is { } online
-                ? new OnlineMatchRequest(online, options.TeamUp, options.Fee, options.Computer, options.Idle)
+                ? new OnlineMatchRequest(online, options.TeamUp, options.Fee, options.Computer, options.Idle, options.BoardDigest)
                 : null,
             QuitAtOnlineResults = options.Headless && (options.OnlineSeats != null || options.SnakesOnline != null) && options.ScriptPath == null,
             SnakesOnline = options.SnakesOnline is { } way ? new SnakesOnlineRequest(way, options.Fee, options.RoomCode) : null,

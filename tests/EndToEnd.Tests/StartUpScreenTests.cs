@@ -59,6 +59,7 @@ public class StartUpScreenTests
     [InlineData("--online", "2", "--computer", "--fee", "100")]
     [InlineData("--online", "2", "--idle", "--autoplay")]
     [InlineData("--fee", "100")]
+    [InlineData("--board-digest", "--local", "2")]
     [InlineData("--headless", "--online", "2")]
     [InlineData("--no-pauses", "--server", "http://127.0.0.1:3011/")]
     [InlineData("--snakes", "online", "--code", "04721")]

@@ -3,8 +3,11 @@ using System.Text.Json.Nodes;
 
 namespace LudoVerdanta.Client;
 
-/// <summary>An online game asked for on the command line: the table kind, and whether this client acts at all.</summary>
-public sealed record OnlineMatchRequest(int Seats, bool TeamUp = false, int? Fee = null, bool Computer = false, bool Idle = false);
+/// <summary>
+/// An online game asked for on the command line: the table kind, whether this client acts at all, and whether
+/// it prints the board (<see cref="BoardDigest"/>) when the window goes away and once it is rebuilt on the return.
+/// </summary>
+public sealed record OnlineMatchRequest(int Seats, bool TeamUp = false, int? Fee = null, bool Computer = false, bool Idle = false, bool Digest = false);
 
 /// <summary>
 /// One online game at once, as a player would reach it: through the start screens and the sign-in (a guest,
@@ -48,6 +51,34 @@ public sealed class OnlineQuickPlay : Component
     protected override void Awake() => SocketHandler.OnSocketResponse += Seen;
 
     protected override void OnDestroy() => SocketHandler.OnSocketResponse -= Seen;
+
+    protected override void OnEnable() => World.ApplicationPause += Paused;
+    protected override void OnDisable() => World.ApplicationPause -= Paused;
+
+    /// <summary>The board as it stood when the window went away.</summary>
+    private void Paused(bool pause)
+    {
+        if (pause && Request.Digest && _stage == Stage.Seated) PrintDigest();
+    }
+
+    private StepHandle? _digest;
+
+    /// <summary>The board once a rejoin's answer has rebuilt it, as the frames after show it (the turn's ring counts from the next one).</summary>
+    private System.Collections.IEnumerator DigestWhenRebuilt()
+    {
+        var board = LudoMatchController.Inst;
+        var seen = board?.Rebuilds ?? 0;
+        // The answer rebuilds the board on screen, or a new board loaded for it (which asks again).
+        yield return Wait.Until(() => LudoMatchController.Inst is { } mc && mc.Rebuilds > (mc == board ? seen : 0));
+        yield return Wait.NextFrame;
+        yield return Wait.NextFrame;
+        PrintDigest();
+    }
+
+    private static void PrintDigest()
+    {
+        if (BoardDigest.Shown() is { } board) Say(board.Format());
+    }
 
     protected override void Update()
     {
@@ -188,6 +219,11 @@ public sealed class OnlineQuickPlay : Component
             case "RJT_GTI" when _stage == Stage.Seated || (_stage == Stage.SigningIn && _unfinished.Length > 0):
                 _stage = Stage.Seated;
                 Say($"RJT_GTI table {Json.Text(data, "_id")} seat {Json.Int(data, "si")} turn {Json.Int(data, "tos")}");
+                if (Request.Digest)
+                {
+                    _digest?.Cancel();
+                    _digest = StartRoutine(DigestWhenRebuilt());
+                }
                 break;
             case "TAD": Say($"TAD {Json.Int(data, "ap")} seats, turn {Json.Int(data, "tt")} s"); break;
             case "TUT": Say($"TUT seat {Json.Int(data, "si")} missed {Json.Int(data, "TCount")}"); break;

@@ -26,12 +26,16 @@ public sealed class LudoDice : Component
         Node.Add<Button>().Clicked += RollDice;
     }
 
-
-
     private static LudoGS Art => LudoGS.Inst!;
     private static bool Offline => GS.Inst?.gameType == GS.GameType.OFFLINELOCAL;
 
     public void ShowReload() => _face.Sprite = Art.ReloadDice;
+
+    /// <summary>The face on screen: 1 to 6, 0 for the waiting picture, −1 for none (hidden, or spinning).</summary>
+    public int ShownFace =>
+        !Node.IsVisibleInHierarchy || _face.Sprite is not { } sprite ? -1
+        : sprite == Art.ReloadDice ? 0
+        : Array.IndexOf(Art.dice_image, sprite) + 1 is > 0 and var face ? face : -1;
 
     public void RollDice()
     {

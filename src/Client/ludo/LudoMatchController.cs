@@ -34,6 +34,8 @@ public sealed partial class LudoMatchController : Component
     public bool IsTokenKilled;
     public bool AutoTurn;
     public float timerstart;
+    /// <summary>How many times a rejoin's answer ("RJT_GTI") has rebuilt this board.</summary>
+    public int Rebuilds;
     private StepHandle? _cancelTimer, _moveWatchdog;
 
     protected override void Awake()

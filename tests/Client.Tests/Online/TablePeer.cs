@@ -88,9 +88,9 @@ internal sealed class TablePeer(TableWorld world)
 
     /// <summary>
     /// The whole table after a return ("RJT_GTI"): each seat's tokens by path index (−1 in base), whose turn
-    /// it is (−1 none) with how many of its seconds are left, and what happened in it.
+    /// it is (−1 none) with how many of its seconds are left, and what happened in it. Returns what was sent.
     /// </summary>
-    public void Rejoin(int local, IReadOnlyDictionary<int, int[]> tokens, int tos = -1, int timer = 0, int lastDice = 0,
+    public JsonObject Rejoin(int local, IReadOnlyDictionary<int, int[]> tokens, int tos = -1, int timer = 0, int lastDice = 0,
         bool auto = false, bool rolled = false, bool over = false, int[]? gone = null, int[]? away = null)
     {
         var pi = new JsonArray(Seats.Select(s =>
@@ -99,7 +99,7 @@ internal sealed class TablePeer(TableWorld world)
             e["dvp"] = new JsonArray((tokens.TryGetValue(s.Si, out var t) ? t : [-1, -1, -1, -1]).Select(v => (JsonNode)v).ToArray());
             return (JsonNode)e;
         }).ToArray());
-        world.Receive("RJT_GTI", new JsonObject
+        var data = new JsonObject
         {
             ["ap"] = Max, ["is_teamup"] = TeamUp, ["bv"] = 100, ["_id"] = TableId, ["gt"] = "normal", ["dice_commit"] = Dice.Commitment,
             ["winner_declare"] = over, ["si"] = local, ["uid"] = "me", ["pi"] = pi, ["tos"] = tos, ["uldv"] = lastDice,
@@ -107,9 +107,11 @@ internal sealed class TablePeer(TableWorld world)
             ["leave_players"] = new JsonArray((gone ?? []).Select(g => (JsonNode)new JsonObject { ["si"] = g }).ToArray()),
             ["auto_players"] = new JsonArray((away ?? []).Select(a => (JsonNode)new JsonObject { ["si"] = a }).ToArray()),
             ["dice_rolls"] = new JsonArray(Announced.Select(r => (JsonNode)new JsonObject { ["dice_no"] = r.Number, ["dv"] = r.Face }).ToArray()),
-        });
+        };
+        world.Receive("RJT_GTI", data.DeepClone());
         // The rebuild waits a frame for the board; the turn ring moves from the frame after it starts.
         world.Frames(3);
+        return data;
     }
 
     /// <summary>

@@ -53,6 +53,9 @@ public sealed class ScriptedPlayer : IAsyncDisposable
     /// <summary>Every event code received, in order.</summary>
     public IReadOnlyList<string> Codes => _codes;
 
+    /// <summary>Each event as it is read, after the player has played it.</summary>
+    public event Action<string, JsonElement>? Received;
+
     public IReadOnlyList<(int Number, int Face)> Rolls => _rolls;
 
     /// <summary>Request-to-event times of this player's own rolls and moves, in milliseconds.</summary>
@@ -207,6 +210,7 @@ public sealed class ScriptedPlayer : IAsyncDisposable
 
             _codes.Add(e.Code);
             await ReactAsync(e.Code, e.Data);
+            Received?.Invoke(e.Code, e.Data);
             if (codes.Length == 0 || codes.Contains(e.Code))
                 return e;
         }

@@ -92,6 +92,7 @@ public static partial class TableEvents
                 else dice.SEtFinalDicecount();
             }
         }
+        mc.Rebuilds++;
         LudoLoading.Inst?.CloseLoadingScreen();
     }
 
