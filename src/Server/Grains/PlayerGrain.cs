@@ -9,7 +9,10 @@ namespace LudoVerdanta.Server.Grains;
 /// A player: the sockets that show the player's events (observers registered by the gateways holding
 /// them), the table the player sits at, and the pace of the player's chat. Table requests pass through
 /// here so that the table is the one the player sits at, never one named by the request.
+/// A player is placed beside the gateway that first asks for it (the one holding the player's socket), so a
+/// server that goes mostly takes along only players whose sockets go with it.
 /// </summary>
+[Orleans.Placement.PreferLocalPlacement]
 internal sealed partial class PlayerGrain(
     IAccountStore store,
     TableSettings settings,
