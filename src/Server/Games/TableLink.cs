@@ -89,6 +89,37 @@ internal sealed class TableLink : IPlayerObserver
         _subscribed = true;
     }
 
+    /// <summary>
+    /// Subscribes again at once: a server of the cluster went, and the player's grain may have gone with it
+    /// (with the subscriptions of every socket) and come back elsewhere. The call also reaches the player's
+    /// table, so a table that ran there is read back. Tried a few times while the cluster settles.
+    /// </summary>
+    public async Task RelinkAsync(CancellationToken ct)
+    {
+        for (var attempt = 1; _reference is { } reference; attempt++)
+        {
+            try
+            {
+                _renewed = _time.GetUtcNow();
+                await Player.Subscribe(reference);
+                _subscribed = true;
+                return;
+            }
+            catch (Exception) when (attempt < RelinkAttempts && !ct.IsCancellationRequested)
+            {
+                await Task.Delay(TimeSpan.FromSeconds(1), _time, ct);
+            }
+            catch (Exception)
+            {
+                // The next request subscribes again.
+                _subscribed = false;
+                return;
+            }
+        }
+    }
+
+    private const int RelinkAttempts = 5;
+
     private void Renew()
     {
         if (_reference is { } reference)

@@ -106,9 +106,12 @@ internal interface IPlayerGrain : IGrainWithStringKey
     [OneWay]
     Task TableDone(string tableId);
 
-    /// <summary>The table was read back after its silo went: a player still connected says so again.</summary>
+    /// <summary>
+    /// The table was read back after its silo went: a player still connected says so again. Its batches for
+    /// the player go on from <paramref name="nextSequence"/> (one sent before the silo went may be lost).
+    /// </summary>
     [OneWay]
-    Task TableRestored(string tableId);
+    Task TableRestored(string tableId, long nextSequence);
 }
 
 /// <summary>One Ludo table: its seats, the rules' state, the dice, the turn timer and the computer players.</summary>

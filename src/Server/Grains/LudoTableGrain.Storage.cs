@@ -143,8 +143,8 @@ internal sealed partial class LudoTableGrain
             {
                 slot.Online = false;
                 slot.DroppedAt = settings.Clock.GetUtcNow();
-                var player = PlayerOf(slot);
-                _outbox.Add(() => player.TableRestored(Id).Ignore());
+                var (player, next) = (PlayerOf(slot), slot.Sequence + 1);
+                _outbox.Add(() => player.TableRestored(Id, next).Ignore());
             }
         }
 

@@ -9,7 +9,10 @@ namespace LudoVerdanta.Server.Grains;
 /// A player: the sockets that show the player's events (observers registered by the gateways holding
 /// them), the table the player sits at, and the pace of the player's chat. Table requests pass through
 /// here so that the table is the one the player sits at, never one named by the request.
+/// A player is placed beside the gateway that first asks for it (the one holding the player's socket), so a
+/// server that goes mostly takes along only players whose sockets go with it.
 /// </summary>
+[Orleans.Placement.PreferLocalPlacement]
 internal sealed partial class PlayerGrain(
     IAccountStore store,
     TableSettings settings,
@@ -218,6 +221,12 @@ internal sealed partial class PlayerGrain(
         if (sequence < line.Next)
             return;
         line.Waiting[sequence] = events;
+        await SendInOrder(tableId, line);
+    }
+
+    /// <summary>Sends the batches waiting from the next one expected on, as far as none is missing.</summary>
+    private async Task SendInOrder(string tableId, (long Next, SortedDictionary<long, TableEvent[]> Waiting) line)
+    {
         while (line.Waiting.Remove(line.Next, out var batch))
         {
             line.Next++;
@@ -262,10 +271,22 @@ internal sealed partial class PlayerGrain(
         store.SetRunningTable(UserId, tableId, gameType);
     }
 
-    public async Task TableRestored(string tableId)
+    public async Task TableRestored(string tableId, long nextSequence)
     {
+        // A batch the table sent just before its silo went may never come: the count goes on where the
+        // table's kept state says, and the sockets get the whole table again instead of the lost steps.
+        if (_sequences.TryGetValue(tableId, out var line) && line.Next < nextSequence)
+        {
+            foreach (var stale in line.Waiting.Keys.Where(s => s < nextSequence).ToList())
+                line.Waiting.Remove(stale);
+            await SendInOrder(tableId, (nextSequence, line.Waiting));
+        }
+
         if (_observers.Count > 0 && _table == tableId)
+        {
             await Table(tableId).Connected(UserId, true);
+            await Rejoin();
+        }
     }
 
     private void Forget(string table)

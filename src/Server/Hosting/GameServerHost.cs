@@ -23,6 +23,7 @@ public sealed class GameServerHost : IAsyncDisposable
     private readonly ConnectionRegistry _connections;
     private readonly SocketIoEndpoint _endpoint;
     private GatewayPresence? _presence;
+    private LostSiloWatch? _lostSilos;
     private int _stopped;
 
     private GameServerHost(WebApplication app, GameServices services, ConnectionRegistry connections, SocketIoEndpoint endpoint, ServerFaults faults, Uri address)
@@ -101,8 +102,10 @@ public sealed class GameServerHost : IAsyncDisposable
             if (options.Clustered)
             {
                 var silo = app.Services.GetRequiredService<Orleans.Runtime.ILocalSiloDetails>().SiloAddress.ToParsableString();
+                var log = loggers.CreateLogger("LudoVerdanta.Server.Hosting");
                 host._presence = await GatewayPresence.StartAsync(app.Services.GetRequiredService<IGrainFactory>(), silo, address, options.SiloAddress,
-                    connections, loggers.CreateLogger("LudoVerdanta.Server.Hosting"));
+                    connections, log);
+                host._lostSilos = new LostSiloWatch(app.Services.GetRequiredService<Orleans.Runtime.IClusterMembershipService>(), services.Sessions, log);
             }
 
             return host;
@@ -126,6 +129,8 @@ public sealed class GameServerHost : IAsyncDisposable
             return;
         if (_presence is not null)
             await _presence.DisposeAsync();
+        if (_lostSilos is not null)
+            await _lostSilos.DisposeAsync();
         Faults.Freeze(false);
         Faults.DisconnectAll();
         await _connections.WaitUntilEmptyAsync(TimeSpan.FromSeconds(3));

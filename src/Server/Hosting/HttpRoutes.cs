@@ -16,7 +16,7 @@ internal static class HttpRoutes
     {
         app.MapGet("/chooseServer", async (HttpContext context) =>
         {
-            if (directory is not null && await directory.Choose() is { } gateway)
+            if (directory is not null && await ChooseAsync(directory) is { } gateway)
                 return Results.Json(new { host = gateway.Host, port = gateway.Port });
             // The caller reached us on this address, so it can reach the socket there too.
             return Results.Json(new { host = HostText(context.Connection.LocalIpAddress), port = context.Connection.LocalPort });
@@ -26,6 +26,19 @@ internal static class HttpRoutes
             Extras.AvatarPictures.Of(key.EndsWith(".png", StringComparison.Ordinal) ? key[..^4] : key) is { } png
                 ? Results.Bytes(png, "image/png")
                 : Results.NotFound());
+    }
+
+    /// <summary>The directory's choice; none while the directory is moving off a server that went (this gateway answers meanwhile).</summary>
+    private static async Task<LudoVerdanta.Server.Grains.GatewayReport?> ChooseAsync(IGatewayDirectoryGrain directory)
+    {
+        try
+        {
+            return await directory.Choose();
+        }
+        catch (Exception e) when (e is Orleans.Runtime.SiloUnavailableException or TimeoutException or Orleans.Runtime.OrleansMessageRejectionException)
+        {
+            return null;
+        }
     }
 
     private static string HostText(IPAddress? address)

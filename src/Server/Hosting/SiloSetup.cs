@@ -49,8 +49,23 @@ internal static class SiloSetup
                 o.ServiceId = ServiceName;
             });
             silo.ConfigureEndpoints(advertised, siloPort, options.GatewayPort, listenOnAnyHostAddress: options.SiloAddress is not null);
+            silo.Configure<ClusterMembershipOptions>(FailFast);
             silo.AddRedisGrainStorageAsDefault(o => o.ConfigurationOptions = StackExchange.Redis.ConfigurationOptions.Parse(redis));
         });
+    }
+
+    /// <summary>
+    /// A server that dies without a word is voted out within a few seconds (probes a second apart, two
+    /// missed make a suspicion, the other servers' votes declare it dead), so the grains it ran come back
+    /// elsewhere while their players are still at the table instead of after half a minute. The membership
+    /// table is read again every few seconds, so a server started again on the same address is seen soon.
+    /// </summary>
+    internal static void FailFast(ClusterMembershipOptions o)
+    {
+        o.ProbeTimeout = TimeSpan.FromSeconds(1);
+        o.MaxProbeTimeout = TimeSpan.FromSeconds(2);
+        o.NumMissedProbesLimit = 2;
+        o.TableRefreshTimeout = TimeSpan.FromSeconds(5);
     }
 
     /// <summary>

@@ -37,17 +37,37 @@ internal sealed class RequestRouter(ILogger log)
             return false;
         }
 
-        try
+        for (var attempt = 1; ; attempt++)
         {
-            await route.Handler(new RequestContext(session, code, data));
-            return true;
-        }
-        catch (Exception ex)
-        {
-            log.LogWarning(ex, "Request {Code} failed", code);
-            return false;
+            try
+            {
+                await route.Handler(new RequestContext(session, code, data));
+                return true;
+            }
+            catch (Exception ex) when (attempt < ClusterAttempts && MetAServerGoing(ex))
+            {
+                log.LogDebug("Request {Code} met a server of the cluster going away; trying again", code);
+                await Task.Delay(ClusterPause);
+            }
+            catch (Exception ex)
+            {
+                log.LogWarning(ex, "Request {Code} failed", code);
+                return false;
+            }
         }
     }
+
+    /// <summary>
+    /// A server of the cluster that went takes a few seconds to be voted out; until then calls to the grains
+    /// it ran are refused. A request that met one is tried again after a pause (a step it repeats is refused
+    /// by its table as not due), so the player sees a pause instead of a request that went nowhere.
+    /// </summary>
+    private const int ClusterAttempts = 8;
+
+    private static readonly TimeSpan ClusterPause = TimeSpan.FromSeconds(1);
+
+    private static bool MetAServerGoing(Exception ex) =>
+        ex is Orleans.Runtime.SiloUnavailableException or Orleans.Runtime.OrleansMessageRejectionException;
 
     private static bool TryOpen(JsonElement envelope, out string code, out JsonElement data)
     {

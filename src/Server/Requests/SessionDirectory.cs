@@ -33,6 +33,13 @@ internal sealed class SessionDirectory
             return _byUser.TryGetValue(userId, out var sessions) ? [.. sessions] : [];
     }
 
+    /// <summary>Every signed-in session.</summary>
+    public IReadOnlyList<PlayerSession> All()
+    {
+        lock (_gate)
+            return [.. _byUser.Values.SelectMany(s => s)];
+    }
+
     private void RemoveLocked(PlayerSession session)
     {
         if (session.UserId is not { } previous || !_byUser.TryGetValue(previous, out var sessions))

@@ -1,4 +1,6 @@
+using System.Globalization;
 using LudoVerdanta.Server.Accounts;
+using LudoVerdanta.Server.Hosting;
 using LudoVerdanta.Server.Tests.Support;
 using LudoVerdanta.Server.Tests.Tables;
 
@@ -71,6 +73,156 @@ public sealed class ClusterTests(ThrowAwayPostgres postgres) : IDisposable
             foreach (var process in servers)
                 process.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Four players on three server processes at one table, and mid-game one server goes: stopped (SIGTERM;
+    /// the one holding two of the players) or killed outright (SIGKILL; the one running the table). Its
+    /// players are dropped, ask "chooseServer" again, sign in on another server and rejoin; the others play
+    /// on without a move. The server started again on its own ports joins the cluster again. Every player
+    /// gets the final results, and the ledger adds up: one fee a seat, each prize once, the pot empty.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_game_goes_on_when_a_server_of_its_players_goes_mid_game(bool killed)
+    {
+        const long fee = 500;
+        const int seats = 4;
+        var ports = Enumerable.Range(0, 3).Select(_ => (Http: SiloSetup.FreePort(), Silo: SiloSetup.FreePort())).ToArray();
+        string[] Args(int i) =>
+        [
+            "--urls", $"http://127.0.0.1:{ports[i].Http}", "--silo-port", ports[i].Silo.ToString(CultureInfo.InvariantCulture),
+            "--cluster-redis", _redis.Address, "--accounts-postgres", _accounts, "--fast-tables", "--computer-seconds", "60", "--turn-seconds", "10",
+        ];
+        var servers = new ServerProcess?[3];
+        var players = new List<ScriptedPlayer>();
+        var gone = -1;
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
+        using var ledger = new PostgresAccountStore(_accounts, TimeProvider.System);
+        try
+        {
+            for (var i = 0; i < servers.Length; i++)
+                servers[i] = await ServerProcess.StartAsync(Args(i));
+            await UntilEveryGatewayIsKnownAsync(http, servers[0]!.Address, ports.Select(p => p.Http));
+            for (var i = 0; i < seats; i++)
+                players.Add(await ScriptedPlayer.SignUpAsync(servers[i % servers.Length]!.Address, $"failover-{i}", seed: i + 1));
+            var starting = players.ToDictionary(p => p.UserId, p => p.Chips);
+            foreach (var player in players)
+            {
+                await player.QuickPlayAsync(seats, fee);
+                await player.NextAsync("GTI");
+            }
+
+            var tableId = players[0].TableId;
+            Task<Uri> Elsewhere() => ChooseAsync(http, servers[(gone + 1) % servers.Length]!.Address);
+            var plays = players.Select((p, i) => p.PlayToEndAcrossAsync(Elsewhere, $"failover-{i}", 60)).ToArray();
+            await UntilAsync(() => players.All(p => p.Rolls.Count >= 6), plays);
+
+            gone = killed ? TableServer(tableId, ports.Select(p => p.Silo).ToArray()) : 0;
+            var leaving = servers[gone]!;
+            if (killed)
+                leaving.Process.Kill();
+            else
+                await leaving.Process.TerminateAsync(TimeSpan.FromSeconds(20));
+            leaving.Dispose();
+            servers[gone] = null;
+            var dropped = players.Where((_, i) => i % servers.Length == gone).ToList();
+            servers[gone] = await ServerProcess.StartAsync(Args(gone));
+
+            var results = await Task.WhenAll(plays);
+
+            Assert.All(results, r => Assert.NotNull(r));
+            Assert.All(players, p => Assert.Equal(tableId, p.TableId));
+            Assert.All(players, p => Assert.Equal(dropped.Contains(p) ? 1 : 0, p.Moves));
+            Assert.All(dropped, p => Assert.Equal(tableId, p.UnfinishedTable));
+            foreach (var (player, result) in players.Zip(results))
+            {
+                Assert.Null(player.CheckDice(result!.Value));
+                Assert.Equal(starting[player.UserId] - fee + PrizeOf(result.Value, player.Seat), ledger.Find(player.UserId)!.Chips);
+            }
+
+            AssertLedgerAddsUp(tableId, seats, results[0]!.Value);
+            await UntilEveryGatewayIsKnownAsync(http, servers[(gone + 1) % servers.Length]!.Address, ports.Select(p => p.Http));
+        }
+        catch (Exception e)
+        {
+            File.WriteAllText("/tmp/failover-out.txt", e + "\n" + string.Join("\n", players.Select((p, i) => $"player {i} {p.UserId} seat {p.Seat} moves {p.Moves}: {string.Join(' ', p.Codes)}")) + "\n" + string.Join("\n", servers.Select((s, i) => $"--- server {i}:\n{s?.Output}")));
+            throw;
+        }
+        finally
+        {
+            foreach (var player in players)
+                await player.DisposeAsync();
+            foreach (var process in servers)
+                process?.Dispose();
+        }
+    }
+
+    private static long PrizeOf(System.Text.Json.JsonElement results, int seat) =>
+        results.GetProperty("pi").EnumerateArray().Single(e => e.GetProperty("si").GetInt32() == seat).GetProperty("chips").GetInt64();
+
+    /// <summary>Waits for <paramref name="done"/>, failing at once when one of <paramref name="running"/> does.</summary>
+    private static async Task UntilAsync(Func<bool> done, Task[] running)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (running.FirstOrDefault(t => t.IsFaulted) is { } failed)
+                await failed;
+            if (waited.Elapsed > TimeSpan.FromSeconds(60))
+                throw new TimeoutException("the game never got that far");
+            await Task.Delay(50);
+        }
+    }
+
+    /// <summary>Which of the servers (by silo port) ran the table last: the table's kept state names its silo.</summary>
+    private int TableServer(string tableId, int[] siloPorts)
+    {
+        using var redis = StackExchange.Redis.ConnectionMultiplexer.Connect(_redis.Address);
+        var db = redis.GetDatabase();
+        var kept = "";
+        foreach (var key in redis.GetServer(_redis.Address).Keys(pattern: "*" + tableId + "*"))
+        {
+            kept += db.KeyType(key) == StackExchange.Redis.RedisType.Hash
+                ? string.Concat(db.HashGetAll(key).Select(e => System.Text.Encoding.UTF8.GetString((byte[])e.Value!)))
+                : System.Text.Encoding.UTF8.GetString((byte[])db.StringGet(key)!);
+        }
+
+        var index = Array.FindIndex(siloPorts, port => kept.Contains($"127.0.0.1:{port}@", StringComparison.Ordinal));
+        return index >= 0 ? index : throw new InvalidOperationException("no kept state names the table's silo");
+    }
+
+    /// <summary>
+    /// Every balance is the sum of its ledger rows, the pots account is empty, and the table took one fee for
+    /// each seat, refunded none, and paid each prize the results name once.
+    /// </summary>
+    private void AssertLedgerAddsUp(string tableId, int seats, System.Text.Json.JsonElement results)
+    {
+        using var db = new Npgsql.NpgsqlConnection(_accounts);
+        db.Open();
+        List<string[]> Rows(string sql)
+        {
+            using var command = new Npgsql.NpgsqlCommand(sql, db);
+            command.Parameters.AddWithValue("table", tableId);
+            using var reader = command.ExecuteReader();
+            var rows = new List<string[]>();
+            while (reader.Read())
+                rows.Add(Enumerable.Range(0, reader.FieldCount).Select(i => Convert.ToString(reader.GetValue(i), CultureInfo.InvariantCulture)!).ToArray());
+            return rows;
+        }
+
+        var balances = Rows("SELECT u.id, u.chips, COALESCE(SUM(l.amount), 0) FROM users u LEFT JOIN chip_ledger l ON l.user_id = u.id GROUP BY u.id, u.chips");
+        Assert.All(balances, b => Assert.True(b[1] == b[2], $"{b[0]}: balance {b[1]}, rows {b[2]}"));
+        Assert.Equal("0", balances.Single(b => b[0] == AccountStore.PotsId)[1]);
+        string[] SeatsOf(string kind) =>
+            Rows($"SELECT reason_key FROM chip_ledger WHERE reason_key LIKE '{kind}:' || @table || ':%' AND reason_key NOT LIKE '%>'")
+                .Select(r => r[0].Split(':')[2]).Order().ToArray();
+        Assert.Equal(Enumerable.Range(0, seats).Select(s => s.ToString(CultureInfo.InvariantCulture)), SeatsOf("fee"));
+        Assert.Empty(SeatsOf("refund"));
+        var prized = results.GetProperty("pi").EnumerateArray().Where(e => e.GetProperty("chips").GetInt64() > 0)
+            .Select(e => e.GetProperty("si").GetInt32().ToString(CultureInfo.InvariantCulture)).Order();
+        Assert.Equal(prized, SeatsOf("prize"));
     }
 
     /// <summary>

@@ -72,6 +72,17 @@ internal sealed class ChildProcess : IDisposable
         _process.WaitForExit();
     }
 
+    /// <summary>Asks the process to stop (SIGTERM: its own handler runs) and waits until it has exited.</summary>
+    public async Task TerminateAsync(TimeSpan patience)
+    {
+        if (kill(_process.Id, 15) != 0)
+            throw new InvalidOperationException("SIGTERM could not be sent to " + _process.Id);
+        await ExitCodeAsync(patience);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
     public void Dispose()
     {
         if (!_process.HasExited)

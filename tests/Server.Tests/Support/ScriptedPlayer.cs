@@ -193,19 +193,71 @@ public sealed class ScriptedPlayer : IAsyncDisposable
     public int? CheckDice(JsonElement results) =>
         CommittedDice.FirstMismatch(results.GetProperty("dice_seed").GetString()!, _commit, _rolls);
 
-    private async Task<(string Code, JsonElement Data)> NextOfAsync(double seconds, params string[] codes)
+    /// <summary>
+    /// Plays to the final results like <see cref="PlayToEndAsync"/>, and goes on when the server drops the
+    /// socket ("41" or the process gone): it asks <paramref name="elsewhere"/> for a server, signs in there
+    /// and rejoins (<see cref="MoveToAsync"/>), as often as it takes. <see cref="Moves"/> counts the moves.
+    /// </summary>
+    public async Task<JsonElement?> PlayToEndAcrossAsync(Func<Task<Uri>> elsewhere, string deviceId, double seconds)
     {
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (true)
         {
-            (string Code, JsonElement Data) e;
+            var left = (deadline - DateTime.UtcNow).TotalSeconds;
+            if (left <= 0)
+                throw new TimeoutException("the game did not end; last events: " + string.Join(" ", _codes.TakeLast(12)));
+            if (await ReadAsync(left, stopOnDrop: true, "WD", "LT") is not { } code)
+            {
+                await MoveOnAsync(elsewhere, deviceId, deadline);
+                continue;
+            }
+
+            if (code.Code == "WD" && !code.Data.TryGetProperty("fwin", out _))
+                return code.Data;
+            if (code.Code == "LT" && code.Data.TryGetProperty("LFMM", out _))
+                return null;
+        }
+    }
+
+    /// <summary>How many times <see cref="PlayToEndAcrossAsync"/> signed in on another server.</summary>
+    public int Moves { get; private set; }
+
+    /// <summary>A server that is going away may still be named, or refuse the socket: the client asks again.</summary>
+    private async Task MoveOnAsync(Func<Task<Uri>> elsewhere, string deviceId, DateTime deadline)
+    {
+        while (true)
+        {
             try
             {
-                e = await _inbox.Reader.ReadAsync(timeout.Token);
+                await MoveToAsync(await elsewhere(), deviceId);
+                Moves++;
+                return;
             }
-            catch (OperationCanceledException)
+            catch (Exception) when (DateTime.UtcNow < deadline)
             {
-                throw new TimeoutException("waiting for " + string.Join("/", codes) + "; last events: " + string.Join(" ", _codes.TakeLast(12)));
+                await Task.Delay(200);
+            }
+        }
+    }
+
+    private async Task<(string Code, JsonElement Data)> NextOfAsync(double seconds, params string[] codes) =>
+        (await ReadAsync(seconds, stopOnDrop: false, codes))!.Value;
+
+    /// <summary>The next event among <paramref name="codes"/> (any with none); null when the socket dropped and everything before the drop is read.</summary>
+    private async Task<(string Code, JsonElement Data)?> ReadAsync(double seconds, bool stopOnDrop, params string[] codes)
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+        var dropped = stopOnDrop ? _disconnected.Task : new TaskCompletionSource().Task;
+        while (true)
+        {
+            if (!_inbox.Reader.TryRead(out var e))
+            {
+                var ready = _inbox.Reader.WaitToReadAsync(timeout.Token).AsTask();
+                if (await Task.WhenAny(ready, dropped) == dropped && !_inbox.Reader.TryPeek(out _))
+                    return null;
+                if (timeout.IsCancellationRequested)
+                    throw new TimeoutException(UserId + " waiting for " + string.Join("/", codes) + "; last events: " + string.Join(" ", _codes.TakeLast(12)));
+                continue;
             }
 
             _codes.Add(e.Code);

@@ -1,0 +1,84 @@
+using LudoVerdanta.Server.Games;
+using LudoVerdanta.Server.Requests;
+using Microsoft.Extensions.Logging;
+using Orleans.Runtime;
+
+namespace LudoVerdanta.Server.Hosting;
+
+/// <summary>
+/// In cluster mode, watches the membership for a server that is declared dead (stopped, or gone without a
+/// word and voted out). The grains it ran come back on another server at their next call, but without the
+/// subscriptions that sockets on this gateway had made with them, and a table's timers come back only when
+/// something calls the table. So every signed-in socket here subscribes again: its player's grain takes
+/// the socket back, and tells the player's table that the player is connected, which reads a table that
+/// ran there back from grain storage and arms its timers again. One call per socket per lost server, a few
+/// at a time.
+/// </summary>
+internal sealed class LostSiloWatch : IAsyncDisposable
+{
+    private const int AtOnce = 32;
+
+    private readonly IClusterMembershipService _membership;
+    private readonly SessionDirectory _sessions;
+    private readonly ILogger _log;
+    private readonly CancellationTokenSource _stop = new();
+    private readonly Task _loop;
+
+    public LostSiloWatch(IClusterMembershipService membership, SessionDirectory sessions, ILogger log)
+    {
+        _membership = membership;
+        _sessions = sessions;
+        _log = log;
+        _loop = Task.Run(WatchAsync);
+    }
+
+    /// <summary>The last round of subscriptions made again (tests wait for it).</summary>
+    internal Task Relinked { get; private set; } = Task.CompletedTask;
+
+    private async Task WatchAsync()
+    {
+        var previous = _membership.CurrentSnapshot;
+        try
+        {
+            await foreach (var snapshot in _membership.MembershipUpdates.WithCancellation(_stop.Token))
+            {
+                var lost = snapshot.Members.Values
+                    .Where(m => m.Status == SiloStatus.Dead && previous.GetSiloStatus(m.SiloAddress) != SiloStatus.Dead)
+                    .Select(m => m.SiloAddress)
+                    .ToList();
+                previous = snapshot;
+                if (lost.Count == 0)
+                    continue;
+                _log.LogWarning("Server {Silo} left the cluster; the sockets here subscribe to their players again", string.Join(", ", lost));
+                await (Relinked = RelinkAllAsync());
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        catch (Exception e)
+        {
+            _log.LogError(e, "The watch over the cluster's servers stopped");
+        }
+    }
+
+    private async Task RelinkAllAsync()
+    {
+        var links = _sessions.All().Select(s => s.TableLink).OfType<TableLink>().Distinct().ToList();
+        try
+        {
+            await Parallel.ForEachAsync(links, new ParallelOptions { MaxDegreeOfParallelism = AtOnce, CancellationToken = _stop.Token },
+                (link, ct) => new ValueTask(link.RelinkAsync(ct)));
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await _stop.CancelAsync();
+        await _loop;
+        _stop.Dispose();
+    }
+}
