@@ -57,7 +57,8 @@ public sealed record AppOptions
                                     wait SECONDS | tap NODE/PATH | key NAME | type TEXT |
                                     shot FILE | expect-scene NAME |
                                     expect-shown NODE/PATH | wait-scene NAME SECONDS |
-                                    wait-shown NODE/PATH SECONDS | minimize SECONDS | quit
+                                    wait-shown NODE/PATH SECONDS |
+                                    wait-text NODE/PATH SECONDS TEXT | minimize SECONDS | quit
                                   (a path may name alternatives: A/B|C/D)
           --config DIR            where preferences and the device id live
           --server URL            join the game server at URL (e.g. http://127.0.0.1:3011/)

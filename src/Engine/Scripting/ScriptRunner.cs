@@ -7,7 +7,8 @@ namespace LudoVerdanta.Engine;
 /// <c>type TEXT</c>, <c>shot FILE</c>, <c>expect-scene NAME</c>, <c>expect-shown NODE/PATH</c>,
 /// <c>wait-scene NAME SECONDS</c> (frames go on until that screen is active, at most SECONDS of wall-clock
 /// time: for answers from a server), <c>wait-shown NODE/PATH SECONDS</c> (until the node can be tapped, at most
-/// SECONDS of game time), <c>minimize SECONDS</c> (the application pause of a minimised window for that
+/// SECONDS of game time), <c>wait-text NODE/PATH SECONDS TEXT</c> (until the node is shown with a label whose text
+/// contains TEXT, covered or not, at most SECONDS of game time: for what another player did), <c>minimize SECONDS</c> (the application pause of a minimised window for that
 /// long, then the return: what a window without a window manager cannot be told to do), <c>quit</c>; a node
 /// path may name alternatives, "A|B". Time is counted in frames of
 /// 1/60 s. A tap is a real press and release at the node's centre and fails when the node is missing, not
@@ -54,6 +55,9 @@ public sealed class ScriptRunner
             if (verb is "wait-shown" && (arg.Split(' ', StringSplitOptions.RemoveEmptyEntries) is not [_, var gameSecs]
                 || !double.TryParse(gameSecs, NumberStyles.Float, CultureInfo.InvariantCulture, out var bound) || bound <= 0))
                 throw new FormatException($"script line {i + 1}: wait-shown needs a node path and a time limit in seconds, got '{arg}'");
+            if (verb is "wait-text" && (arg.Split(' ', 3, StringSplitOptions.RemoveEmptyEntries) is not [_, var textSecs, _]
+                || !double.TryParse(textSecs, NumberStyles.Float, CultureInfo.InvariantCulture, out var textBound) || textBound <= 0))
+                throw new FormatException($"script line {i + 1}: wait-text needs a node path, a time limit in seconds and a text, got '{arg}'");
             if (verb is "wait-scene" && (arg.Split(' ', StringSplitOptions.RemoveEmptyEntries) is not [_, var secs]
                 || !double.TryParse(secs, NumberStyles.Float, CultureInfo.InvariantCulture, out var limit) || limit <= 0))
                 throw new FormatException($"script line {i + 1}: wait-scene needs a scene name and a time limit in seconds, got '{arg}'");
@@ -176,6 +180,21 @@ public sealed class ScriptRunner
                         Fail(cmd, $"node '{shownArgs[0]}' was not shown within {shownArgs[1]} s");
                     }
                     return input;
+                case "wait-text":
+                    var textArgs = cmd.Argument.Split(' ', 3, StringSplitOptions.RemoveEmptyEntries);
+                    if (_framesLeft < 0) _framesLeft = (int)Math.Round(double.Parse(textArgs[1], CultureInfo.InvariantCulture) / FrameSeconds);
+                    if (world.Scenes.PendingName == null && ShowsText(world, textArgs[0], textArgs[2]))
+                    {
+                        _framesLeft = -1;
+                        _index++;
+                        continue;
+                    }
+                    if (_framesLeft-- == 0)
+                    {
+                        _framesLeft = -1;
+                        Fail(cmd, $"node '{textArgs[0]}' did not show '{textArgs[2]}' within {textArgs[1]} s");
+                    }
+                    return input;
                 case "expect-shown":
                     if (world.Scenes.PendingName != null) return input;
                     var shown = Locate(world, cmd.Argument, out var why);
@@ -217,6 +236,15 @@ public sealed class ScriptRunner
         }
         return LocateOne(world, path, out problem);
     }
+
+    /// <summary>Whether one of the nodes a path names is shown with a label that contains the text.</summary>
+    private static bool ShowsText(World world, string path, string text) =>
+        path.Split('|', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Any(one =>
+        {
+            var root = one.StartsWith('/') ? world.PersistentRoot : world.SceneRoot;
+            return root?.TryFind(one.TrimStart('/')) is { IsVisibleInHierarchy: true } node
+                && node.Get<Label>() is { } label && label.Text.Contains(text, StringComparison.Ordinal);
+        });
 
     private static Node? LocateOne(World world, string path, out string? problem)
     {

@@ -79,6 +79,22 @@ public class ScriptRunnerTests
         Assert.Equal(0, clicks());
     }
 
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void A_text_wait_goes_on_once_a_shown_label_holds_the_text_even_under_a_cover(bool written, int code)
+    {
+        var world = MenuWorld(out _);
+        world.Step(0);
+        var label = world.SceneRoot!.Find("Panel/Play").Add<Label>();
+        label.Text = "Waiting..";
+        world.SceneRoot.Child("Popup", new Vector2(540, 960), new Vector2(1080, 1920)).BlocksInput = true;
+        if (written) world.Scheduler.Delay(label, 1, () => label.Text = "Guest 1234 declined");
+        Assert.Equal(code, Run(world, "wait-text Panel/Nope|Panel/Play 2 1234 declined\nquit", out var runner));
+        if (written) Assert.InRange(world.Clock.Time, 0.99, 1.1);
+        else Assert.Contains("did not show '1234 declined' within 2 s", runner.Failure);
+    }
+
     [Fact]
     public void Waits_count_frames_of_one_sixtieth_of_a_second()
     {
@@ -92,6 +108,7 @@ public class ScriptRunnerTests
     [InlineData("wait soon", "wait needs a number")]
     [InlineData("key Hyperspace", "unknown key 'Hyperspace'")]
     [InlineData("tap", "tap needs an argument")]
+    [InlineData("wait-text Panel/Play 5", "wait-text needs a node path, a time limit in seconds and a text")]
     public void Bad_script_lines_are_refused_before_anything_runs(string line, string message)
     {
         var e = Assert.Throws<FormatException>(() => ScriptRunner.Parse("# menu test\n" + line));
