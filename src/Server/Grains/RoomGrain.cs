@@ -24,10 +24,16 @@ internal sealed class RoomGrain(
         public PlayerCard Card { get; } = card;
         public string Colour { get; } = colour;
         public int Seat { get; } = seat;
-        public long Sequence { get; set; }
     }
 
     private readonly List<Member> _members = [];
+
+    /// <summary>
+    /// The last batch number sent to each player during this opening of the room, kept past a player's leaving:
+    /// the player's grain counts one line per room opening, so one who leaves and comes back goes on with the
+    /// count instead of starting it again (batches it takes for ones already seen).
+    /// </summary>
+    private readonly Dictionary<string, long> _numbered = new(StringComparer.Ordinal);
     private RoomOrder? _order;
     private string _instance = "";
     private DateTimeOffset _deadline;
@@ -44,7 +50,9 @@ internal sealed class RoomGrain(
         _order = order;
         _instance = saved.State.Instance;
         _deadline = saved.State.Deadline;
-        _members.AddRange(saved.State.Members.Select(m => new Member(m.Card, m.Colour, m.Seat) { Sequence = m.Sequence }));
+        _members.AddRange(saved.State.Members.Select(m => new Member(m.Card, m.Colour, m.Seat)));
+        foreach (var (user, number) in saved.State.Numbered.Concat(saved.State.Members.Select(m => KeyValuePair.Create(m.Card.UserId, m.Sequence))))
+            _numbered[user] = Math.Max(number, _numbered.GetValueOrDefault(user));
         var left = _deadline - settings.Clock.GetUtcNow();
         ArmExpiry(left > TimeSpan.Zero ? left : TimeSpan.Zero);
         log.LogDebug("Room {Code} read back with {Players} players", Code, _members.Count);
@@ -68,7 +76,8 @@ internal sealed class RoomGrain(
             Order = _order,
             Instance = _instance,
             Deadline = _deadline,
-            Members = [.. _members.Select(m => new RoomMemberRecord(m.Card, m.Colour, m.Seat, m.Sequence))],
+            Members = [.. _members.Select(m => new RoomMemberRecord(m.Card, m.Colour, m.Seat, _numbered.GetValueOrDefault(m.Card.UserId)))],
+            Numbered = new Dictionary<string, long>(_numbered, StringComparer.Ordinal),
         };
         return saved.WriteStateAsync();
     }
@@ -82,6 +91,7 @@ internal sealed class RoomGrain(
             return Task.FromResult(new RoomAnswer(RoomStatus.InUse, "", _order));
         _order = order;
         _instance = "room-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
+        _numbered.Clear();
         _deadline = settings.Clock.GetUtcNow() + settings.RoomWait;
         ArmExpiry(settings.RoomWait);
         Add(owner, colour);
@@ -218,8 +228,9 @@ internal sealed class RoomGrain(
 
     private void Send(Member member, string instance, params TableEvent[] events)
     {
-        member.Sequence++;
-        GrainFactory.GetGrain<IPlayerGrain>(member.Card.UserId).Deliver(instance, member.Sequence, events).Ignore();
+        var user = member.Card.UserId;
+        var number = _numbered[user] = _numbered.GetValueOrDefault(user) + 1;
+        GrainFactory.GetGrain<IPlayerGrain>(user).Deliver(instance, number, events).Ignore();
     }
 
     private IPlayerRoomsGrain PlayerOf(Member member) => GrainFactory.GetGrain<IPlayerRoomsGrain>(member.Card.UserId);

@@ -12,6 +12,8 @@ internal sealed class RoomRecord
     [Id(1)] public string Instance { get; set; } = "";
     [Id(2)] public DateTimeOffset Deadline { get; set; }
     [Id(3)] public RoomMemberRecord[] Members { get; set; } = [];
+    /// <summary>The last batch number sent to each player of this opening, those who left included.</summary>
+    [Id(4)] public Dictionary<string, long> Numbered { get; set; } = new(StringComparer.Ordinal);
 }
 
 [GenerateSerializer, Immutable]

@@ -138,6 +138,45 @@ public sealed class InvitationTests
         Assert.Equal(answer == Answer.AcceptAfterItRanOut ? 0 : 1, pair.Inviter.All("RFPT").Count());
     }
 
+    [Fact]
+    public async Task A_friend_who_left_the_room_declines_is_invited_again_accepts_and_both_start_from_it()
+    {
+        var clock = new ManualTime();
+        await using var cluster = await TableCluster.StartAsync(RoomTests.Settings with { Clock = clock }, silos: 2, gatewayTime: clock);
+        var owner = await cluster.SignInAsync(gateway: 0);
+        var friend = await cluster.SignInAsync(gateway: 1);
+        await owner.SendAsync("CPT", RoomTests.Create(4, 100, "LDVAGAIN"));
+        await owner.NextAsync("GTI");
+        await friend.SendAsync("JFPT", RoomTests.Join("LDVAGAIN"));
+        await friend.NextAsync("PTT");
+        await owner.NextAsync("JT");
+        await friend.SendAsync("LT", new JsonObject());
+        await owner.NextAsync("LT");
+
+        async Task<JsonObject> Invite()
+        {
+            await owner.SendAsync("IFPT", new JsonObject { ["RuId"] = friend.UserId, ["type"] = "GAME", ["tbid"] = "LDVAGAIN" });
+            Assert.Equal("true", (string)(await owner.NextAsync("IFPT_S"))["ok"]!);
+            return await friend.NextAsync("IFPT");
+        }
+
+        var first = await Invite();
+        await friend.SendAsync("RFPT", new JsonObject { ["request_id"] = (string)first["_id"]! });
+        await owner.NextAsync("RFPT");
+        var second = await Invite();
+        await friend.SendAsync("JFPT", new JsonObject { ["code"] = friend.UserId, ["token"] = (string)second["t_id"]! });
+
+        // Back in the room it met the owner in: its waiting room again, with the owner in it.
+        var room = await friend.NextAsync("GTI", seconds: 10);
+        Assert.Equal(("LDVAGAIN", 1), ((string)room["_id"]!, (int)room["si"]!));
+        Assert.Equal([owner.UserId, friend.UserId], room["pi"]!.AsArray().Select(p => (string)p!["uid"]!));
+        await friend.NextAsync("PTT", seconds: 10);
+        Assert.Equal(friend.UserId, (string)(await owner.NextAsync("JT"))["uid"]!);
+        await owner.SendAsync("PLAYL", new JsonObject { ["tbid"] = "LDVAGAIN", ["ms"] = 4 });
+        var table = (string)(await owner.NextAsync("GTI", d => (string)d["_id"]! != "LDVAGAIN"))["_id"]!;
+        Assert.Equal(table, (string)(await friend.NextAsync("GTI", d => (string)d["_id"]! != "LDVAGAIN"))["_id"]!);
+    }
+
     public enum Refusal
     {
         NotMet,
