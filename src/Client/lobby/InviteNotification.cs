@@ -15,7 +15,7 @@ public sealed class InviteNotification : Component
     public Image entryIcon = null!, winIcon = null!;
     public int TimerVal;
     public string RequestId = "";
-    private StepHandle? _tick;
+    private StepHandle? _tick, _hide;
 
     protected override void Awake()
     {
@@ -44,6 +44,8 @@ public sealed class InviteNotification : Component
     public void OnReceive_IFPT_Data(JsonObject data)
     {
         _tick?.Cancel();
+        // One that comes while the last one is closing keeps the popup up.
+        _hide?.Cancel();
         TimerVal = int.TryParse(Text(data, "remove_time"), out var seconds) ? seconds : 0;
         timerText.Text = TimerVal.ToString(System.Globalization.CultureInfo.InvariantCulture);
         _tick = Repeat(1, 1, SetTime);
@@ -96,6 +98,6 @@ public sealed class InviteNotification : Component
     private void Close()
     {
         PanelAnimations.ClosePanelWithBlackBgAnim(Node);
-        Delay(0.1, Node.Hide);
+        _hide = Delay(0.1, Node.Hide);
     }
 }

@@ -154,6 +154,45 @@ public sealed class InvitationTests : IDisposable
         Assert.Equal("inv-8", (string)_room.Game.Sent("RFPT").Single()["request_id"]!);
     }
 
+    [Fact]
+    public void An_invitation_accepted_after_leaving_the_inviters_room_opens_its_waiting_room_again()
+    {
+        // Met in the owner's room by its code, then left it.
+        _room.Game.Tap("PlayWithFriendsScreen/BG/Tabs/JoinTab");
+        _room.Friends.joinId = "LDV55555";
+        _room.Game.Tap("PlayWithFriendsScreen/BG/JoinButton");
+        _room.Seated(4, 1, "rita", RoomWorld.Seat(0, "Rita", "rita"), RoomWorld.Seat(1, "Me", "me"));
+        _room.Game.Run(0.6);
+        _room.Game.Tap("PlayerFindingScreenJoin/BG/Close");
+        _room.Game.Run(1);
+        Assert.False(_room.Join.Node.IsShown);
+
+        _room.Game.Receive("IFPT", Invitation(30));
+        _room.Game.Run(0.6);
+        _room.Game.Tap("InviteNotification/popup/Accept");
+        _room.Seated(4, 1, "rita", RoomWorld.Seat(0, "Rita", "rita"), RoomWorld.Seat(1, "Me", "me"));
+        _room.Game.Run(0.6);
+        Assert.True(_room.Join.Node.IsShown);
+        Assert.NotNull(Engine.ScriptRunner.Locate(_room.Game.World, "PlayerFindingScreenJoin/BG/Close", out var problem));
+        Assert.Null(problem);
+        Assert.Equal("Rita", _room.Join.player[1].Text);
+    }
+
+    [Fact]
+    public void An_invitation_sent_again_as_the_declined_one_closes_stays_on_screen_to_be_accepted()
+    {
+        _room.Game.Receive("IFPT", Invitation(30));
+        _room.Game.Run(1);
+        _room.Game.Tap("InviteNotification/popup/Decline");
+        var again = Invitation(30);
+        again["_id"] = "inv-8";
+        _room.Game.Receive("IFPT", again);
+        _room.Game.Run(1);
+        Assert.True(Popup.Node.IsShown);
+        _room.Game.Tap("InviteNotification/popup/Accept");
+        Assert.Equal(("inv-7", "LDV55555"), ((string)_room.Game.Sent("RFPT").Single()["request_id"]!, (string)_room.Game.Sent("JFPT").Single()["token"]!));
+    }
+
     public static TheoryData<string, string, string> Answers => new()
     {
         { "IFPT_S", "{\"un\":\"Ana\",\"ok\":\"true\",\"msg\":\"\"}", "Invitation sent to Ana" },
