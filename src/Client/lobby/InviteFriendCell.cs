@@ -7,19 +7,21 @@ public sealed class InviteFriendCell : Component
     public Button InviteButton = null!;
     public string rUserID = "";
     public int CellID;
+    private Color _plate = Color.White;
 
     protected override void Awake()
     {
         Name = Node.Find("Name").Need<Label>();
         InviteButton = Node.Find("InviteButton").Need<Button>();
         InviteButton.Clicked += OnClickInviteBtn;
+        if (InviteButton.Node.Get<Image>() is { } plate) _plate = plate.Color;
     }
 
     /// <summary>A friend invited already cannot be invited again from this list: the button greys out.</summary>
     public void SetInvitable(bool usable)
     {
         InviteButton.Interactable = usable;
-        if (InviteButton.Node.Get<Image>() is { } plate) plate.Color = usable ? Color.White : new Color(150, 150, 150, 200);
+        if (InviteButton.Node.Get<Image>() is { } plate) plate.Color = usable ? _plate : new Color(150, 150, 150, 200);
     }
 
     public void OnClickInviteBtn()

@@ -58,6 +58,10 @@ public sealed class InvitationTests : IDisposable
         Assert.Equal(["Ana", "Ben", "Cleo"], cells.Select(c => c.Name.Text));
         Assert.Equal([0, 1, 2], cells.Select(c => c.CellID));
         Assert.Equal([true, false, true], cells.Select(c => c.InviteButton.Interactable));
+        // A usable button keeps the colour of its design; only one invited already is greyed.
+        var design = _room.Game.World.Resources.Instantiate(InviteFriendsController.RowTemplate)!.Find("InviteButton").Need<Engine.Image>().Color;
+        Assert.Equal(design, cells[0].InviteButton.Node.Need<Engine.Image>().Color);
+        Assert.NotEqual(design, cells[1].InviteButton.Node.Need<Engine.Image>().Color);
         Assert.True(cells[2].Node.Position.Y > cells[1].Node.Position.Y);
 
         cells[1].InviteButton.Click();
