@@ -15,6 +15,10 @@ public sealed class InviteNotification : Component
     public Image entryIcon = null!, winIcon = null!;
     public int TimerVal;
     public string RequestId = "";
+
+    /// <summary>An accepted invitation waits for its room's seat: a refusal ("WC") then concerns the invitation.</summary>
+    public bool Joining;
+    public const string NoLongerOpen = "This invitation is no longer open: its time ran out, or the room has closed or filled up.";
     private StepHandle? _tick, _hide;
 
     protected override void Awake()
@@ -46,6 +50,7 @@ public sealed class InviteNotification : Component
         _tick?.Cancel();
         // One that comes while the last one is closing keeps the popup up.
         _hide?.Cancel();
+        Joining = false;
         TimerVal = int.TryParse(Text(data, "remove_time"), out var seconds) ? seconds : 0;
         timerText.Text = TimerVal.ToString(System.Globalization.CultureInfo.InvariantCulture);
         _tick = Repeat(1, 1, SetTime);
@@ -83,7 +88,18 @@ public sealed class InviteNotification : Component
         gs.gameType = GS.GameType.PLAYWITHFRIENDS;
         if (PlayWithFriendsController.Inst is { } friends) friends.playerFriendState = PlayWithFriendsController.PlayerFriendState.Join;
         LudoLoading.Inst?.OpenLoadingScreen("Please wait..");
+        Joining = true;
         if (SocketEventManager.Inst is { } m) SocketHandler.Inst?.SendData(m.SEND_JFPT_DATA(gs.userinfo.ID, gs.gameinfo.tabelId));
+    }
+
+    /// <summary>
+    /// The server did not take the accept (the seconds it counts from the sending ran out first, or the room
+    /// went): the friends screen's alert is not on screen here, so the dashboard's message says it.
+    /// </summary>
+    public void OnJoinRefused()
+    {
+        Joining = false;
+        LudoGameManager.Inst?.ShowMessage(NoLongerOpen);
     }
 
     public void OnClickDeclineButton()

@@ -13,7 +13,8 @@ public static class RoomRoutes
         routes.Route("WC", _ =>
         {
             LudoLoading.Inst?.CloseLoadingScreen();
-            if (GS.Inst?.snakeLadderState == GS.SnakeLadderState.PlayWithFriends) SLPlayWithFriendsController.Inst?.OnReceiveWCEvent();
+            if (InviteNotification.Inst is { Joining: true } invitation) invitation.OnJoinRefused();
+            else if (GS.Inst?.snakeLadderState == GS.SnakeLadderState.PlayWithFriends) SLPlayWithFriendsController.Inst?.OnReceiveWCEvent();
             else if (GS.Inst?.gameType == GS.GameType.PLAYWITHFRIENDS) PlayWithFriendsController.Inst?.OnReceiveWCEvent();
             return true;
         });
@@ -49,6 +50,7 @@ public static class RoomRoutes
     /// <summary>"GTI" in the friends lobby: every seated player in the waiting room, which then opens.</summary>
     public static void OnSeated(SocketEventReceiver routes, JsonObject d)
     {
+        if (InviteNotification.Inst is { } invitation) invitation.Joining = false;
         if (!InFriendsLobby(routes) || RoomBeingJoinedOrMade() is not { } room) return;
         foreach (var entry in TableEvents.Seats(d))
         {

@@ -197,6 +197,34 @@ public sealed class InvitationTests : IDisposable
         Assert.Equal(("inv-7", "LDV55555"), ((string)_room.Game.Sent("RFPT").Single()["request_id"]!, (string)_room.Game.Sent("JFPT").Single()["token"]!));
     }
 
+    [Fact]
+    public void An_accept_the_server_no_longer_takes_says_so_on_the_dashboard_and_a_wrong_code_later_is_the_friends_screens_alert()
+    {
+        _room.Game.Tap("PlayWithFriendsScreen/BG/Close");
+        _room.Game.Run(1);
+        _room.Game.Receive("IFPT", Invitation(30));
+        _room.Game.Run(29.5);
+        _room.Game.Tap("InviteNotification/popup/Accept");
+        _room.Game.Receive("WC", new JsonObject());
+        _room.Game.Run(0.6);
+        var message = LudoGameManager.Inst!.chipsOver;
+        Assert.True(message.IsShown);
+        Assert.Equal(InviteNotification.NoLongerOpen, message.Find("BG/titleText").Need<Engine.Label>().Text);
+        Assert.False(LudoLoading.Inst!.IsOpen);
+        _room.Game.Tap("ChipsOver/BG/OK");
+        _room.Game.Run(0.6);
+
+        _room.Game.Tap("Modes/PlayWithFriends");
+        _room.Game.Run(0.6);
+        _room.Game.Tap("PlayWithFriendsScreen/BG/Tabs/JoinTab");
+        _room.Friends.joinId = "LDV99999";
+        _room.Game.Tap("PlayWithFriendsScreen/BG/JoinButton");
+        _room.Game.Receive("WC", new JsonObject());
+        _room.Game.Run(0.6);
+        Assert.Equal("Your code is wrong", _room.Friends.alertText.Text);
+        Assert.True(_room.Friends.alertPopUp.IsShown);
+    }
+
     public static TheoryData<string, string, string> Answers => new()
     {
         { "IFPT_S", "{\"un\":\"Ana\",\"ok\":\"true\",\"msg\":\"\"}", "Invitation sent to Ana" },
