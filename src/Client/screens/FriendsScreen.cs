@@ -108,8 +108,9 @@ public static class FriendsScreen
             Ui.Text(code, "CodeText", Vector2.Zero, new Vector2(460, 90), "", 66, new Color(255, 236, 160), Shadow);
             Ui.Button(bg, "Share", new Vector2(290, -560), new Vector2(120, 120), "UI/share").Need<Button>().Clicked += () => Owner(screen).onSelectButton("Share");
         }
-        else Ui.Text(bg, "Waiting", new Vector2(0, -560), new Vector2(800, 80), "Waiting for the owner to start", 48, ink);
-        Ui.Text(bg, "EntryAmount", new Vector2(owner ? -60 : 0, -440), new Vector2(owner ? 580 : 700, 70), "Entry Amount : ", 50, ink);
+        // The joiner's line sits below the header's edge, where the owner's code plate straddles it.
+        else Ui.Text(bg, "Waiting", new Vector2(0, -500), new Vector2(800, 80), "Waiting for the owner to start", 48, ink);
+        Ui.Text(bg, "EntryAmount", new Vector2(owner ? -60 : 0, owner ? -440 : -415), new Vector2(owner ? 580 : 700, 70), "Entry Amount : ", 50, ink);
 
         var table = Ui.Group(bg, "Table", new Vector2(0, 70));
         var lines = Ui.Group(bg, "AllLine", table.Position);
@@ -215,7 +216,8 @@ public static class FriendsScreen
             var value = Ui.Group(row, name + "Text", new Vector2(190, 0));
             Ui.Text(value, text, Vector2.Zero, new Vector2(240, 60), "", 44, new Color(255, 230, 120), Shadow);
         }
-        Ui.Button(popup, "Decline", new Vector2(-190, 320), new Vector2(320, 130), null, "Decline", 54, new Color(200, 60, 60));
+        // A slate grey that no theme uses for its own buttons, so declining never looks like accepting.
+        Ui.Button(popup, "Decline", new Vector2(-190, 320), new Vector2(320, 130), null, "Decline", 54, new Color(92, 100, 118));
         Ui.Button(popup, "Accept", new Vector2(190, 320), new Vector2(320, 130), t + "button", "Accept", 54);
         popup.Hide();
         holder.Add<InviteNotification>();
