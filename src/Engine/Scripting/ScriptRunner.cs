@@ -166,34 +166,15 @@ public sealed class ScriptRunner
                     return input;
                 case "wait-shown":
                     var shownArgs = cmd.Argument.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                    if (_framesLeft < 0) _framesLeft = (int)Math.Round(double.Parse(shownArgs[1], CultureInfo.InvariantCulture) / FrameSeconds);
-                    var node = world.Scenes.PendingName == null ? Locate(world, shownArgs[0], out _) : null;
-                    if (node != null)
-                    {
-                        _framesLeft = -1;
-                        _index++;
+                    if (GameTimeWait(cmd, shownArgs[1], world.Scenes.PendingName == null && Locate(world, shownArgs[0], out _) != null,
+                            $"node '{shownArgs[0]}' was not shown within {shownArgs[1]} s"))
                         continue;
-                    }
-                    if (_framesLeft-- == 0)
-                    {
-                        _framesLeft = -1;
-                        Fail(cmd, $"node '{shownArgs[0]}' was not shown within {shownArgs[1]} s");
-                    }
                     return input;
                 case "wait-text":
                     var textArgs = cmd.Argument.Split(' ', 3, StringSplitOptions.RemoveEmptyEntries);
-                    if (_framesLeft < 0) _framesLeft = (int)Math.Round(double.Parse(textArgs[1], CultureInfo.InvariantCulture) / FrameSeconds);
-                    if (world.Scenes.PendingName == null && ShowsText(world, textArgs[0], textArgs[2]))
-                    {
-                        _framesLeft = -1;
-                        _index++;
+                    if (GameTimeWait(cmd, textArgs[1], world.Scenes.PendingName == null && ShowsText(world, textArgs[0], textArgs[2]),
+                            $"node '{textArgs[0]}' did not show '{textArgs[2]}' within {textArgs[1]} s"))
                         continue;
-                    }
-                    if (_framesLeft-- == 0)
-                    {
-                        _framesLeft = -1;
-                        Fail(cmd, $"node '{textArgs[0]}' did not show '{textArgs[2]}' within {textArgs[1]} s");
-                    }
                     return input;
                 case "expect-shown":
                     if (world.Scenes.PendingName != null) return input;
@@ -235,6 +216,27 @@ public sealed class ScriptRunner
             return null;
         }
         return LocateOne(world, path, out problem);
+    }
+
+    /// <summary>
+    /// One frame of a wait of at most SECONDS of game time: true (and on to the next command) once it is over;
+    /// when the time is up first, the run fails with the reason.
+    /// </summary>
+    private bool GameTimeWait(ScriptCommand cmd, string seconds, bool over, string failure)
+    {
+        if (_framesLeft < 0) _framesLeft = (int)Math.Round(double.Parse(seconds, CultureInfo.InvariantCulture) / FrameSeconds);
+        if (over)
+        {
+            _framesLeft = -1;
+            _index++;
+            return true;
+        }
+        if (_framesLeft-- == 0)
+        {
+            _framesLeft = -1;
+            Fail(cmd, failure);
+        }
+        return false;
     }
 
     /// <summary>Whether one of the nodes a path names is shown with a label that contains the text.</summary>

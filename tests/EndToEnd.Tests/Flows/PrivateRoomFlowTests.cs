@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace LudoVerdanta.EndToEnd.Tests.Flows;
 
 /// <summary>
@@ -10,7 +8,8 @@ public class PrivateRoomFlowTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(180);
 
-    private const string SignIn = """
+    /// <summary>A new guest from the first start to the friends screen.</summary>
+    internal const string SignIn = """
         wait 0.5
         tap ThemeSelection/Let's Play
         wait-scene Login 30
@@ -20,6 +19,17 @@ public class PrivateRoomFlowTests
         wait 1
         tap Modes/PlayWithFriends
         wait 1.5
+        """;
+
+    /// <summary>From the friends screen: the Join tab, the code from the clipboard, and Join.</summary>
+    internal const string JoinByPastedCode = """
+
+        tap PlayWithFriendsScreen/BG/Tabs/JoinTab
+        wait 0.3
+        tap PlayWithFriendsScreen/BG/JoinRoomScreen/CodeField
+        key Paste
+        wait 0.2
+        tap PlayWithFriendsScreen/BG/JoinButton
         """;
 
     [Fact]
@@ -42,14 +52,8 @@ public class PrivateRoomFlowTests
             quit
             """);
         var joiner = Path.Combine(dir, "joiner.script");
-        File.WriteAllText(joiner, SignIn + """
+        File.WriteAllText(joiner, SignIn + JoinByPastedCode + """
 
-            tap PlayWithFriendsScreen/BG/Tabs/JoinTab
-            wait 0.3
-            tap PlayWithFriendsScreen/BG/JoinRoomScreen/CodeField
-            key Paste
-            wait 0.2
-            tap PlayWithFriendsScreen/BG/JoinButton
             wait-scene LudoPlay 120
             wait 2
             expect-scene LudoPlay
@@ -66,40 +70,5 @@ public class PrivateRoomFlowTests
         Assert.True(b.Process.ExitCode == 0, b.Output);
         Assert.True(a.Process.WaitForExit(Limit), a.Output);
         Assert.True(a.Process.ExitCode == 0, a.Output);
-    }
-
-    /// <summary>The display the test runs on, or a virtual one of its own for the two windows when there is none.</summary>
-    private sealed class SharedDisplay : IDisposable
-    {
-        private readonly Process? _xvfb;
-
-        private SharedDisplay(string name, Process? xvfb)
-        {
-            Name = name;
-            _xvfb = xvfb;
-        }
-
-        public string Name { get; }
-
-        public static SharedDisplay Open()
-        {
-            var own = Environment.GetEnvironmentVariable("DISPLAY");
-            if (!string.IsNullOrEmpty(own)) return new SharedDisplay(own, null);
-            var psi = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
-            {
-                RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
-            };
-            var xvfb = Process.Start(psi)!;
-            var number = xvfb.StandardOutput.ReadLine();
-            return new SharedDisplay(":" + number, xvfb);
-        }
-
-        public void Dispose()
-        {
-            if (_xvfb is not { HasExited: false }) return;
-            _xvfb.Kill();
-            _xvfb.WaitForExit();
-            _xvfb.Dispose();
-        }
     }
 }

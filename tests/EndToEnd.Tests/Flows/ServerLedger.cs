@@ -51,6 +51,12 @@ internal sealed class ServerLedger(string dbPath)
         ORDER BY rowid
         """, r => (r.GetString(0), r.GetString(1), r.GetInt64(2)), ("$t", table));
 
+    /// <summary>Every ledger row of one account, its sign-up grant first, by its id or its player name.</summary>
+    public List<(string Key, long Amount)> RowsOfAccount(string idOrName) => Query("""
+        SELECT l.reason_key, l.amount FROM chip_ledger l JOIN users u ON u.id = l.user_id
+        WHERE u.id = $k OR u.name = $k ORDER BY l.rowid
+        """, r => (r.GetString(0), r.GetInt64(1)), ("$k", idOrName));
+
     /// <summary>The ledger rows of one account at one table, by its id or its player name.</summary>
     public List<(string Key, long Amount, long BalanceAfter)> RowsOf(string table, string idOrName) => Query("""
         SELECT l.reason_key, l.amount, l.balance_after FROM chip_ledger l JOIN users u ON u.id = l.user_id

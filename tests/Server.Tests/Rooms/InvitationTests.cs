@@ -16,8 +16,11 @@ public sealed class InvitationTests
         public ValueTask DisposeAsync() => Cluster.DisposeAsync();
     }
 
-    /// <summary>Two players who met in a first room, the inviter now waiting in a second one ("LDVSECND").</summary>
-    private static async Task<Pair> MetAsync()
+    /// <summary>
+    /// Two players who met in a first room ("LDVFIRST") that the invitee left, the inviter now waiting in a second
+    /// one ("LDVSECND"), or still in the first.
+    /// </summary>
+    private static async Task<Pair> MetAsync(bool secondRoom = true)
     {
         var clock = new ManualTime();
         var cluster = await TableCluster.StartAsync(RoomTests.Settings with { Clock = clock }, silos: 2, gatewayTime: clock);
@@ -30,8 +33,11 @@ public sealed class InvitationTests
         await inviter.NextAsync("JT");
         await invitee.SendAsync("LT", new JsonObject());
         await inviter.NextAsync("LT");
-        await inviter.SendAsync("CPT", RoomTests.Create(4, 100, "LDVSECND"));
-        await inviter.NextAsync("GTI", d => (string)d["_id"]! == "LDVSECND");
+        if (secondRoom)
+        {
+            await inviter.SendAsync("CPT", RoomTests.Create(4, 100, "LDVSECND"));
+            await inviter.NextAsync("GTI", d => (string)d["_id"]! == "LDVSECND");
+        }
         return new Pair(cluster, clock, inviter, invitee);
     }
 
@@ -141,21 +147,12 @@ public sealed class InvitationTests
     [Fact]
     public async Task A_friend_who_left_the_room_declines_is_invited_again_accepts_and_both_start_from_it()
     {
-        var clock = new ManualTime();
-        await using var cluster = await TableCluster.StartAsync(RoomTests.Settings with { Clock = clock }, silos: 2, gatewayTime: clock);
-        var owner = await cluster.SignInAsync(gateway: 0);
-        var friend = await cluster.SignInAsync(gateway: 1);
-        await owner.SendAsync("CPT", RoomTests.Create(4, 100, "LDVAGAIN"));
-        await owner.NextAsync("GTI");
-        await friend.SendAsync("JFPT", RoomTests.Join("LDVAGAIN"));
-        await friend.NextAsync("PTT");
-        await owner.NextAsync("JT");
-        await friend.SendAsync("LT", new JsonObject());
-        await owner.NextAsync("LT");
+        await using var pair = await MetAsync(secondRoom: false);
+        var (owner, friend) = (pair.Inviter, pair.Invitee);
 
         async Task<JsonObject> Invite()
         {
-            await owner.SendAsync("IFPT", new JsonObject { ["RuId"] = friend.UserId, ["type"] = "GAME", ["tbid"] = "LDVAGAIN" });
+            await owner.SendAsync("IFPT", new JsonObject { ["RuId"] = friend.UserId, ["type"] = "GAME", ["tbid"] = "LDVFIRST" });
             Assert.Equal("true", (string)(await owner.NextAsync("IFPT_S"))["ok"]!);
             return await friend.NextAsync("IFPT");
         }
@@ -168,13 +165,13 @@ public sealed class InvitationTests
 
         // Back in the room it met the owner in: its waiting room again, with the owner in it.
         var room = await friend.NextAsync("GTI", seconds: 10);
-        Assert.Equal(("LDVAGAIN", 1), ((string)room["_id"]!, (int)room["si"]!));
+        Assert.Equal(("LDVFIRST", 1), ((string)room["_id"]!, (int)room["si"]!));
         Assert.Equal([owner.UserId, friend.UserId], room["pi"]!.AsArray().Select(p => (string)p!["uid"]!));
         await friend.NextAsync("PTT", seconds: 10);
         Assert.Equal(friend.UserId, (string)(await owner.NextAsync("JT"))["uid"]!);
-        await owner.SendAsync("PLAYL", new JsonObject { ["tbid"] = "LDVAGAIN", ["ms"] = 4 });
-        var table = (string)(await owner.NextAsync("GTI", d => (string)d["_id"]! != "LDVAGAIN"))["_id"]!;
-        Assert.Equal(table, (string)(await friend.NextAsync("GTI", d => (string)d["_id"]! != "LDVAGAIN"))["_id"]!);
+        await owner.SendAsync("PLAYL", new JsonObject { ["tbid"] = "LDVFIRST", ["ms"] = 4 });
+        var table = (string)(await owner.NextAsync("GTI", d => (string)d["_id"]! != "LDVFIRST"))["_id"]!;
+        Assert.Equal(table, (string)(await friend.NextAsync("GTI", d => (string)d["_id"]! != "LDVFIRST"))["_id"]!);
     }
 
     public enum Refusal
