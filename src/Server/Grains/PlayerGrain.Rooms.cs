@@ -221,6 +221,13 @@ internal sealed partial class PlayerGrain
         }
     }
 
+    /// <summary>One invited who came into the room has used the invitation: should they leave, the next may go at once.</summary>
+    private void InvitedArrived(TableEvent[] batch)
+    {
+        foreach (var joined in batch.OfType<SeatJoined>())
+            _invited.Remove(joined.Entry.UserId);
+    }
+
     /// <summary>Everyone else seen at a table or in a room goes to the top of the friend list.</summary>
     private async Task Meet(TableEvent[] batch)
     {

@@ -234,6 +234,7 @@ internal sealed partial class PlayerGrain(
             if (_table == tableId && batch.Any(e => e is Results { Interim: false } or SeatLeft { Removed: true } or SnakesWon))
                 Forget(tableId);
             TakeRoomTable(tableId, batch);
+            InvitedArrived(batch);
             await Meet(batch);
             await Notify(batch);
         }

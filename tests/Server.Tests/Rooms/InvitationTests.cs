@@ -174,6 +174,23 @@ public sealed class InvitationTests
         Assert.Equal(table, (string)(await friend.NextAsync("GTI", d => (string)d["_id"]! != "LDVFIRST"))["_id"]!);
     }
 
+    [Fact]
+    public async Task A_friend_who_came_in_by_an_invitation_and_left_again_can_be_invited_again_at_once()
+    {
+        await using var pair = await MetAsync();
+        var invitation = await InviteAsync(pair);
+        await pair.Inviter.NextAsync("IFPT_S");
+        await pair.Invitee.SendAsync("JFPT", new JsonObject { ["code"] = pair.Invitee.UserId, ["token"] = (string)invitation["t_id"]! });
+        await pair.Invitee.NextAsync("PTT");
+        await pair.Inviter.NextAsync("JT");
+        await pair.Invitee.SendAsync("LT", new JsonObject());
+        await pair.Inviter.NextAsync("LT");
+
+        var again = await InviteAsync(pair);
+        Assert.Equal(("true", "LDVSECND"), ((string)(await pair.Inviter.NextAsync("IFPT_S"))["ok"]!, (string)again["t_id"]!));
+        Assert.NotEqual((string)invitation["_id"]!, (string)again["_id"]!);
+    }
+
     public enum Refusal
     {
         NotMet,
