@@ -9,14 +9,30 @@ using LudoVerdanta.Server.Tests.Support;
 // request-to-event latency of the players' own rolls and moves (p50, p99), and the server's memory.
 // "echo SERVER_DLL NODE_SCRIPT CLIENTS SECONDS IDLE" compares the server with the Node reference instead;
 // "hold URL COUNT" is the child process that holds idle connections for it.
+// "tables SERVER_DLL NODE_SCRIPT CLIENTS SECONDS PROCESSES SERVERS" plays at thousands of tables on one
+// server and on clusters of SERVERS (e.g. "1,3"), then on the Node reference (see TableBench);
+// "play WORK URLS FIRST COUNT" is one of its load processes.
+// SERVER_ENV="NAME=VALUE ..." reaches the game server alone (runtime settings to compare).
+var serverEnvironment = (Environment.GetEnvironmentVariable("SERVER_ENV") ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries)
+    .Select(pair => pair.Split('=', 2)).ToDictionary(pair => pair[0], pair => pair.Length > 1 ? pair[1] : "");
 if (args is ["hold", var holdUrl, var holdCount])
     return await Holder.HoldAsync(new Uri(holdUrl), int.Parse(holdCount, CultureInfo.InvariantCulture));
+if (args is ["play", var work, var urls, var first, var count])
+{
+    return await TableLoad.PlayAsync(Enum.Parse<TableWork>(work), urls.Split(',').Select(u => new Uri(u)).ToArray(),
+        int.Parse(first, CultureInfo.InvariantCulture), int.Parse(count, CultureInfo.InvariantCulture));
+}
+
+if (args is ["tables", var tablesDll, var tablesNode, var tableClients, var tableSeconds, var loadProcesses, var clusters])
+{
+    await TableBench.RunAsync(tablesDll, tablesNode, int.Parse(tableClients, CultureInfo.InvariantCulture),
+        double.Parse(tableSeconds, CultureInfo.InvariantCulture), int.Parse(loadProcesses, CultureInfo.InvariantCulture),
+        clusters.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray(), serverEnvironment);
+    return 0;
+}
 if (args is ["echo", var ourDll, var nodeScript, var echoClients, var echoSeconds, var idleCount])
 {
-    // SERVER_ENV="NAME=VALUE ..." reaches the game server alone (runtime settings to compare).
-    var reporting = (Environment.GetEnvironmentVariable("SERVER_ENV") ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries)
-        .Select(pair => pair.Split('=', 2)).ToDictionary(pair => pair[0], pair => pair.Length > 1 ? pair[1] : "");
-    reporting["LUDO_REPORT_ALLOCATIONS"] = "1";
+    var reporting = new Dictionary<string, string>(serverEnvironment) { ["LUDO_REPORT_ALLOCATIONS"] = "1" };
     await EchoBench.RunAsync(
         [
             new ServerUnderTest("ours", "dotnet", [ourDll, "--urls", "http://127.0.0.1:0", "--db", "{folder}/echo.db"], reporting),

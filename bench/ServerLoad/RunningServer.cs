@@ -54,19 +54,11 @@ internal sealed partial class RunningServer : IAsyncDisposable
         return running;
     }
 
-    public double CpuSeconds()
-    {
-        // utime and stime, the 14th and 15th fields, in clock ticks of 1/100 s.
-        var stat = File.ReadAllText($"/proc/{_process.Id}/stat");
-        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-        return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / 100.0;
-    }
+    public int Pid => _process.Id;
 
-    public double ResidentMegabytes()
-    {
-        var line = File.ReadLines($"/proc/{_process.Id}/status").First(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
-        return double.Parse(Regex.Match(line, @"\d+").Value, CultureInfo.InvariantCulture) / 1024;
-    }
+    public double CpuSeconds() => TableLoad.Cpu(_process.Id);
+
+    public double ResidentMegabytes() => TableLoad.Rss(_process.Id);
 
     /// <summary>
     /// What the server's runtime counted as allocated so far, and what its heap holds after a full

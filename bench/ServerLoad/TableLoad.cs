@@ -1,0 +1,250 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace LudoVerdanta.Bench.ServerLoad;
+
+/// <summary>A service under load: where its clients connect, and the processes whose CPU and memory are its own.</summary>
+internal sealed record LoadTarget(string Name, Uri[] Addresses, int[] ServerPids, int[] HelperPids, TableWork Work);
+
+/// <summary>
+/// Thousands of players at five-seat tables (four playing, the fifth seat played by the table itself),
+/// spread over several load processes ("ServerLoad play ...") so that the load generator is not what
+/// limits the rate: each process connects and signs in its share, then all play at once for a warm-up
+/// and the measured seconds. Clients go round-robin over the service's addresses. Prints messages a
+/// second both ways, p50/p99 from a player's request to its own event, games, the CPU of the servers and
+/// of the load processes, and each server's resident memory per connection.
+/// </summary>
+internal static partial class TableLoad
+{
+    public const int PlayersPerTable = 5;
+    public const long Fee = 100;
+    private const double WarmUp = 3;
+
+    public static string Header =>
+        $"{"service",-10} {"clients",7} {"tables",6} {"msg/s",9} {"p50 ms",7} {"p99 ms",7} {"games/s",8} {"srv cores",9} {"gen cores",9}  memory";
+
+    public sealed record Figures(double PerSecond, double P50, double P99);
+
+    /// <summary>Runs <paramref name="clients"/> clients against <paramref name="target"/> for <paramref name="seconds"/> and prints one line.</summary>
+    public static async Task<Figures> RunAsync(LoadTarget target, int clients, double seconds, int processes)
+    {
+        clients -= clients % PlayersPerTable;
+        var baseline = target.ServerPids.Select(Rss).ToArray();
+        var share = clients / PlayersPerTable / processes * PlayersPerTable;
+        var children = new List<Process>();
+        var joined = Stopwatch.StartNew();
+        for (var p = 0; p < processes; p++)
+        {
+            var count = p == processes - 1 ? clients - share * (processes - 1) : share;
+            var info = new ProcessStartInfo("dotnet",
+                [typeof(TableLoad).Assembly.Location, "play", target.Work.ToString(), string.Join(',', target.Addresses.Select(a => a.ToString())),
+                 (p * share).ToString(CultureInfo.InvariantCulture), count.ToString(CultureInfo.InvariantCulture)])
+            {
+                RedirectStandardInput = true,
+                RedirectStandardOutput = true,
+            };
+            // The load processes want little memory and no heap per core.
+            info.Environment["DOTNET_gcServer"] = "0";
+            children.Add(Process.Start(info)!);
+        }
+
+        try
+        {
+            var ready = await Task.WhenAll(children.Select(c => c.StandardOutput.ReadLineAsync()));
+            var failed = ready.Sum(l => Number(l, "failed"));
+            var connected = ready.Sum(l => Number(l, "joined"));
+            var joinSeconds = joined.Elapsed.TotalSeconds;
+            var idle = target.ServerPids.Select(Rss).ToArray();
+
+            var load = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+            foreach (var child in children)
+                await TellAsync(child, "go");
+            var seated = (await Task.WhenAll(children.Select(c => c.StandardOutput.ReadLineAsync()))).Sum(l => Number(l, "seated"));
+            var seatSeconds = joined.Elapsed.TotalSeconds - joinSeconds;
+
+            // A warm-up with every table playing, then the measured seconds; memory and CPU are read at their
+            // end, with every client still connected.
+            await Task.Delay(TimeSpan.FromSeconds(WarmUp));
+            foreach (var child in children)
+                await TellAsync(child, string.Create(CultureInfo.InvariantCulture, $"measure {seconds}"));
+            var cpuStart = target.ServerPids.Select(Cpu).Concat(target.HelperPids.Select(CpuWithChildren)).ToArray();
+            var genStart = children.Select(c => Cpu(c.Id)).ToArray();
+            await Task.Delay(TimeSpan.FromSeconds(seconds));
+            var cpuEnd = target.ServerPids.Select(Cpu).Concat(target.HelperPids.Select(CpuWithChildren)).ToArray();
+            var genEnd = children.Select(c => Cpu(c.Id)).ToArray();
+            var playing = target.ServerPids.Select(Rss).ToArray();
+            var loadAfter = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+            var results = await Task.WhenAll(children.Select(c => c.StandardOutput.ReadLineAsync()));
+            var total = new TableCounters();
+            foreach (var line in results)
+                total.Add(line ?? "");
+
+            var perServer = connected / (double)target.ServerPids.Length;
+            var serverCores = Enumerable.Range(0, target.ServerPids.Length).Sum(i => cpuEnd[i] - cpuStart[i]) / seconds;
+            var helperCores = Enumerable.Range(target.ServerPids.Length, target.HelperPids.Length).Sum(i => cpuEnd[i] - cpuStart[i]) / seconds;
+            var genCores = genEnd.Zip(genStart, (e, s) => (e - s) / seconds).ToArray();
+            var memory = string.Join(", ", target.ServerPids.Select((_, i) => string.Create(CultureInfo.InvariantCulture,
+                $"{playing[i]:F0} MB ({(playing[i] - baseline[i]) * 1024 / perServer:F1} KB/conn; {(idle[i] - baseline[i]) * 1024 / perServer:F1} signed in, idle)")));
+            var figures = new Figures(total.Messages / seconds, total.At(0.5), total.At(0.99));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{target.Name,-10} {connected,7} {connected / PlayersPerTable,6} {figures.PerSecond,9:F0} {figures.P50,7:F2} {figures.P99,7:F2} {total.Games / 5.0 / seconds,8:F1} {serverCores,9:F1} {genCores.Sum(),9:F1}  {memory}"));
+            var notes = new List<string>
+            {
+                string.Create(CultureInfo.InvariantCulture, $"{processes} load processes, the busiest at {genCores.Max():F1} cores"),
+                string.Create(CultureInfo.InvariantCulture, $"connected and signed in in {joinSeconds:F0} s, {seated} seated at tables and playing {seatSeconds:F0} s later"),
+                $"load average {load} -> {loadAfter}",
+                string.Create(CultureInfo.InvariantCulture, $"{total.Samples} requests timed, {total.SentCount / seconds:F0} sent/s"),
+            };
+            if (target.HelperPids.Length > 0)
+                notes.Add(string.Create(CultureInfo.InvariantCulture, $"Redis and PostgreSQL {helperCores:F1} cores"));
+            if (failed > 0)
+                notes.Add($"{failed} failed to connect");
+            if (total.DroppedCount > 0)
+                notes.Add($"{total.DroppedCount} dropped by the server");
+            if (total.RemovedCount > 0)
+                notes.Add($"{total.RemovedCount} removed from their tables");
+            Console.WriteLine("           " + string.Join("; ", notes));
+            return figures;
+        }
+        finally
+        {
+            foreach (var child in children)
+            {
+                if (!child.HasExited)
+                    child.Kill();
+                await child.WaitForExitAsync();
+                child.Dispose();
+            }
+        }
+    }
+
+    /// <summary>The load process's side: joins its clients, says so, plays on "go WARM SECONDS", prints its counts.</summary>
+    public static async Task<int> PlayAsync(TableWork work, Uri[] servers, int first, int count)
+    {
+        var counters = new TableCounters();
+        var clients = new List<TableClient>();
+        var failed = 0;
+        using (var gate = new SemaphoreSlim(32))
+        {
+            await Task.WhenAll(Enumerable.Range(first, count).Select(async i =>
+            {
+                await gate.WaitAsync();
+                try
+                {
+                    var client = await TableClient.JoinAsync(servers[i % servers.Length], work, counters, i, TimeSpan.FromSeconds(30));
+                    lock (clients)
+                        clients.Add(client);
+                }
+                catch (Exception)
+                {
+                    Interlocked.Increment(ref failed);
+                }
+                finally
+                {
+                    gate.Release();
+                }
+            }));
+        }
+
+        Console.WriteLine($"joined {clients.Count} failed {failed}");
+        if (await Console.In.ReadLineAsync() != "go")
+            return 1;
+        using var stop = new CancellationTokenSource();
+        var playing = clients.Select(c => Task.Run(() => c.PlayAsync(stop.Token))).ToArray();
+        _ = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                await Task.Delay(1000);
+                foreach (var client in clients)
+                {
+                    try
+                    {
+                        await client.AskAgainIfUnseatedAsync(AskAgainAfter, stop.Token);
+                    }
+                    catch (Exception)
+                    {
+                        // stopping, or the socket is gone
+                    }
+                }
+            }
+        });
+        var seating = Stopwatch.StartNew();
+        while (counters.Started < clients.Count && seating.Elapsed < SeatingPatience)
+            await Task.Delay(100);
+        Console.WriteLine($"seated {counters.Started}");
+        if ((await Console.In.ReadLineAsync() ?? "").Split(' ') is not ["measure", var secondsText])
+            return 1;
+        counters.Measuring = true;
+        await Task.Delay(TimeSpan.FromSeconds(double.Parse(secondsText, CultureInfo.InvariantCulture)));
+        counters.Measuring = false;
+        Console.WriteLine(counters.Line());
+        await stop.CancelAsync();
+        await Task.WhenAll(playing);
+        foreach (var client in clients)
+            client.Abort();
+        return 0;
+    }
+
+    private static async Task TellAsync(Process child, string command)
+    {
+        await child.StandardInput.WriteLineAsync(command);
+        await child.StandardInput.FlushAsync();
+    }
+
+    private static readonly TimeSpan AskAgainAfter = TimeSpan.FromSeconds(5);
+
+    private static readonly TimeSpan SeatingPatience = TimeSpan.FromSeconds(180);
+
+    private static int Number(string? line, string name) =>
+        line is not null && Regex.Match(line, name + @" (\d+)") is { Success: true } m ? int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : 0;
+
+    /// <summary>User and system CPU seconds of a process so far.</summary>
+    public static double Cpu(int pid)
+    {
+        try
+        {
+            var stat = File.ReadAllText($"/proc/{pid}/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / 100.0;
+        }
+        catch (IOException)
+        {
+            return double.NaN;
+        }
+    }
+
+    /// <summary>The CPU seconds of a process and of its children (PostgreSQL's backends).</summary>
+    public static double CpuWithChildren(int pid)
+    {
+        var own = pid.ToString(CultureInfo.InvariantCulture);
+        var children = Directory.EnumerateDirectories("/proc").Select(Path.GetFileName).Where(d => d!.All(char.IsAsciiDigit)).Where(d =>
+        {
+            try
+            {
+                var stat = File.ReadAllText($"/proc/{d}/stat");
+                return stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[1] == own;
+            }
+            catch (IOException)
+            {
+                return false;
+            }
+        });
+        return Cpu(pid) + children.Sum(d => Cpu(int.Parse(d!, CultureInfo.InvariantCulture)) is var c && double.IsNaN(c) ? 0 : c);
+    }
+
+    /// <summary>A process's resident memory in MB.</summary>
+    public static double Rss(int pid)
+    {
+        try
+        {
+            var line = File.ReadLines($"/proc/{pid}/status").First(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+            return double.Parse(Regex.Match(line, @"\d+").Value, CultureInfo.InvariantCulture) / 1024;
+        }
+        catch (IOException)
+        {
+            return double.NaN;
+        }
+    }
+}
