@@ -4,6 +4,7 @@ using Microsoft.Data.Sqlite;
 using Orleans.Runtime;
 using Orleans.Serialization.Serializers;
 using Orleans.Storage;
+using System.Threading.Channels;
 
 namespace LudoVerdanta.Server.Storage;
 
@@ -11,14 +12,25 @@ namespace LudoVerdanta.Server.Storage;
 /// Grain state in SQLite, by default in the accounts file: one row per grain and state name holding the
 /// serialized state and a version number that is the row's ETag. A write names the version it read; when
 /// the row has moved on meanwhile (another activation wrote it) the write is refused with
-/// <see cref="InconsistentStateException"/> and nothing changes. One connection, one writer at a time.
+/// <see cref="InconsistentStateException"/> and nothing changes. One connection, on a thread of its own:
+/// the grains queue their reads, writes and clears and wait without holding a thread, and whatever has
+/// queued up meanwhile goes into one transaction, in the order it came, each operation checked against
+/// the ones before it. A grain's call completes once its transaction is committed.
 /// </summary>
 internal sealed class SqliteGrainStorage : IGrainStorage, IDisposable
 {
-    private readonly Lock _gate = new();
+    /// <summary>Operations one transaction takes at most, so that the first in a long queue does not wait for the last.</summary>
+    private const int BatchLimit = 256;
+
     private readonly SqliteConnection _db;
     private readonly IGrainStorageSerializer _serializer;
     private readonly IActivatorProvider _activators;
+    private readonly Channel<Operation> _queue = Channel.CreateUnbounded<Operation>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Thread _worker;
+    private readonly SqliteCommand _readVersion;
+    private readonly SqliteCommand _readRow;
+    private readonly SqliteCommand _upsert;
+    private readonly SqliteCommand _delete;
 
     public SqliteGrainStorage(string path, IGrainStorageSerializer serializer, IActivatorProvider activators)
     {
@@ -30,106 +42,200 @@ internal sealed class SqliteGrainStorage : IGrainStorage, IDisposable
         _db.Open();
         // WAL with NORMAL sync survives a killed process, as the accounts' own connection does; a power cut may
         // cost the last steps, which a table replays under the same ledger keys.
-        Execute("""
-            PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 5000;
-            CREATE TABLE IF NOT EXISTS grain_state (
-                state_name TEXT NOT NULL,
-                grain_id TEXT NOT NULL,
-                version INTEGER NOT NULL,
-                data BLOB NOT NULL,
-                PRIMARY KEY (state_name, grain_id));
-            """);
-    }
-
-    public Task ReadStateAsync<T>(string stateName, GrainId grainId, IGrainState<T> grainState)
-    {
-        lock (_gate)
+        using (var setup = _db.CreateCommand())
         {
-            using var command = Command("SELECT version, data FROM grain_state WHERE state_name = $name AND grain_id = $id",
-                ("$name", stateName), ("$id", grainId.ToString()));
-            using var reader = command.ExecuteReader();
-            if (!reader.Read())
-            {
-                grainState.State = _activators.GetActivator<T>().Create();
-                grainState.ETag = null;
-                grainState.RecordExists = false;
-                return Task.CompletedTask;
-            }
-
-            var version = reader.GetInt64(0);
-            var data = (byte[])reader.GetValue(1);
-            grainState.State = _serializer.Deserialize<T>(new BinaryData(data));
-            grainState.ETag = Tag(version);
-            grainState.RecordExists = true;
+            setup.CommandText = """
+                PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 5000;
+                CREATE TABLE IF NOT EXISTS grain_state (
+                    state_name TEXT NOT NULL,
+                    grain_id TEXT NOT NULL,
+                    version INTEGER NOT NULL,
+                    data BLOB NOT NULL,
+                    PRIMARY KEY (state_name, grain_id));
+                """;
+            setup.ExecuteNonQuery();
         }
 
-        return Task.CompletedTask;
+        _readVersion = Command("SELECT version FROM grain_state WHERE state_name = $name AND grain_id = $id", "$name", "$id");
+        _readRow = Command("SELECT version, data FROM grain_state WHERE state_name = $name AND grain_id = $id", "$name", "$id");
+        _upsert = Command("""
+            INSERT INTO grain_state (state_name, grain_id, version, data) VALUES ($name, $id, $version, $data)
+            ON CONFLICT (state_name, grain_id) DO UPDATE SET version = excluded.version, data = excluded.data
+            """, "$name", "$id", "$version", "$data");
+        _delete = Command("DELETE FROM grain_state WHERE state_name = $name AND grain_id = $id", "$name", "$id");
+        _worker = new Thread(Work) { IsBackground = true, Name = "grain storage" };
+        _worker.Start();
     }
+
+    public Task ReadStateAsync<T>(string stateName, GrainId grainId, IGrainState<T> grainState) =>
+        Queue(new Operation(() =>
+        {
+            var row = Row(stateName, grainId);
+            return () =>
+            {
+                if (row is not { } found)
+                {
+                    grainState.State = _activators.GetActivator<T>().Create();
+                    grainState.ETag = null;
+                    grainState.RecordExists = false;
+                    return;
+                }
+
+                grainState.State = _serializer.Deserialize<T>(new BinaryData(found.Data));
+                grainState.ETag = Tag(found.Version);
+                grainState.RecordExists = true;
+            };
+        }));
 
     public Task WriteStateAsync<T>(string stateName, GrainId grainId, IGrainState<T> grainState)
     {
         var data = _serializer.Serialize(grainState.State).ToArray();
-        lock (_gate)
+        var expected = grainState.ETag;
+        return Queue(new Operation(() =>
         {
-            using var transaction = _db.BeginTransaction();
-            var stored = StoredVersion(transaction, stateName, grainId);
-            var expected = Version(grainState.ETag);
-            if (stored != expected)
-                throw Conflict(stateName, grainId, stored, grainState.ETag);
+            var stored = StoredVersion(stateName, grainId);
+            if (stored != Version(expected))
+                throw Conflict(stateName, grainId, stored, expected);
             var next = (stored ?? 0) + 1;
-            using (var write = Command("""
-                INSERT INTO grain_state (state_name, grain_id, version, data) VALUES ($name, $id, $version, $data)
-                ON CONFLICT (state_name, grain_id) DO UPDATE SET version = excluded.version, data = excluded.data
-                """, ("$name", stateName), ("$id", grainId.ToString()), ("$version", next), ("$data", data)))
+            Run(_upsert, stateName, grainId, next, data);
+            return () =>
             {
-                write.Transaction = transaction;
-                write.ExecuteNonQuery();
-            }
-
-            transaction.Commit();
-            grainState.ETag = Tag(next);
-            grainState.RecordExists = true;
-        }
-
-        return Task.CompletedTask;
+                grainState.ETag = Tag(next);
+                grainState.RecordExists = true;
+            };
+        }));
     }
 
     public Task ClearStateAsync<T>(string stateName, GrainId grainId, IGrainState<T> grainState)
     {
-        lock (_gate)
+        var expected = grainState.ETag;
+        return Queue(new Operation(() =>
         {
-            using var transaction = _db.BeginTransaction();
-            var stored = StoredVersion(transaction, stateName, grainId);
-            if (stored is not null && stored != Version(grainState.ETag))
-                throw Conflict(stateName, grainId, stored, grainState.ETag);
-            using (var delete = Command("DELETE FROM grain_state WHERE state_name = $name AND grain_id = $id",
-                ("$name", stateName), ("$id", grainId.ToString())))
+            var stored = StoredVersion(stateName, grainId);
+            if (stored is not null && stored != Version(expected))
+                throw Conflict(stateName, grainId, stored, expected);
+            Run(_delete, stateName, grainId);
+            return () =>
             {
-                delete.Transaction = transaction;
-                delete.ExecuteNonQuery();
-            }
-
-            transaction.Commit();
-            grainState.State = _activators.GetActivator<T>().Create();
-            grainState.ETag = null;
-            grainState.RecordExists = false;
-        }
-
-        return Task.CompletedTask;
+                grainState.State = _activators.GetActivator<T>().Create();
+                grainState.ETag = null;
+                grainState.RecordExists = false;
+            };
+        }));
     }
 
     public void Dispose()
     {
-        lock (_gate)
-            _db.Dispose();
+        _queue.Writer.TryComplete();
+        if (_worker.IsAlive && Thread.CurrentThread != _worker)
+            _worker.Join();
+        foreach (var command in new[] { _readVersion, _readRow, _upsert, _delete })
+            command.Dispose();
+        _db.Dispose();
     }
 
-    private long? StoredVersion(SqliteTransaction transaction, string stateName, GrainId grainId)
+    /// <summary>
+    /// One queued call: <see cref="Apply"/> runs inside the batch's transaction and returns what the grain's
+    /// state takes once that transaction is committed; an exception it throws fails this call alone.
+    /// </summary>
+    private sealed class Operation(Func<Action> apply)
     {
-        using var command = Command("SELECT version FROM grain_state WHERE state_name = $name AND grain_id = $id",
-            ("$name", stateName), ("$id", grainId.ToString()));
-        command.Transaction = transaction;
-        return command.ExecuteScalar() is long version ? version : null;
+        public Func<Action> Apply { get; } = apply;
+        public TaskCompletionSource Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public Action? Commit { get; set; }
+    }
+
+    private Task Queue(Operation operation)
+    {
+        if (!_queue.Writer.TryWrite(operation))
+            throw new ObjectDisposedException(nameof(SqliteGrainStorage));
+        return operation.Done.Task;
+    }
+
+    private void Work()
+    {
+        var batch = new List<Operation>(BatchLimit);
+        while (_queue.Reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        {
+            while (batch.Count < BatchLimit && _queue.Reader.TryRead(out var next))
+                batch.Add(next);
+            RunBatch(batch);
+            batch.Clear();
+        }
+    }
+
+    private void RunBatch(List<Operation> batch)
+    {
+        var applied = new List<Operation>(batch.Count);
+        try
+        {
+            using var transaction = _db.BeginTransaction();
+            foreach (var command in new[] { _readVersion, _readRow, _upsert, _delete })
+                command.Transaction = transaction;
+            foreach (var operation in batch)
+            {
+                // A refused write or clear has changed nothing yet: it fails alone, the rest go on.
+                try
+                {
+                    operation.Commit = operation.Apply();
+                    applied.Add(operation);
+                }
+                catch (InconsistentStateException e)
+                {
+                    operation.Done.TrySetException(e);
+                }
+            }
+
+            transaction.Commit();
+        }
+        catch (Exception e)
+        {
+            // The transaction failed (the disk is full, the file went away): nothing of it is kept.
+            foreach (var operation in batch)
+                operation.Done.TrySetException(e);
+            return;
+        }
+
+        foreach (var operation in applied)
+        {
+            try
+            {
+                operation.Commit!();
+                operation.Done.TrySetResult();
+            }
+            catch (Exception e)
+            {
+                // a state that no longer deserializes fails its own read
+                operation.Done.TrySetException(e);
+            }
+        }
+    }
+
+    private (long Version, byte[] Data)? Row(string stateName, GrainId grainId)
+    {
+        Bind(_readRow, stateName, grainId);
+        using var reader = _readRow.ExecuteReader();
+        return reader.Read() ? (reader.GetInt64(0), (byte[])reader.GetValue(1)) : null;
+    }
+
+    private long? StoredVersion(string stateName, GrainId grainId)
+    {
+        Bind(_readVersion, stateName, grainId);
+        return _readVersion.ExecuteScalar() is long version ? version : null;
+    }
+
+    private static void Run(SqliteCommand command, string stateName, GrainId grainId, params object[] more)
+    {
+        Bind(command, stateName, grainId, more);
+        command.ExecuteNonQuery();
+    }
+
+    private static void Bind(SqliteCommand command, string stateName, GrainId grainId, params object[] more)
+    {
+        command.Parameters[0].Value = stateName;
+        command.Parameters[1].Value = grainId.ToString();
+        for (var i = 0; i < more.Length; i++)
+            command.Parameters[2 + i].Value = more[i];
     }
 
     private static InconsistentStateException Conflict(string stateName, GrainId grainId, long? stored, string? given) =>
@@ -140,18 +246,14 @@ internal sealed class SqliteGrainStorage : IGrainStorage, IDisposable
     private static long? Version(string? etag) =>
         long.TryParse(etag, NumberStyles.None, CultureInfo.InvariantCulture, out var version) ? version : null;
 
-    private SqliteCommand Command(string sql, params (string Name, object Value)[] parameters)
+    /// <summary>A statement prepared once and run with new values for its parameters each time.</summary>
+    private SqliteCommand Command(string sql, params string[] parameters)
     {
         var command = _db.CreateCommand();
         command.CommandText = sql;
-        foreach (var (name, value) in parameters)
-            command.Parameters.AddWithValue(name, value);
+        foreach (var name in parameters)
+            command.Parameters.Add(new SqliteParameter { ParameterName = name, Value = DBNull.Value });
+        command.Prepare();
         return command;
-    }
-
-    private void Execute(string sql)
-    {
-        using var command = Command(sql);
-        command.ExecuteNonQuery();
     }
 }

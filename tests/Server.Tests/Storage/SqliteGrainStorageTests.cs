@@ -113,6 +113,47 @@ public sealed class SqliteGrainStorageTests : IDisposable
         Assert.Equal("t-3", read.State.Table);
     }
 
+    [Fact]
+    public async Task Calls_queued_together_each_get_their_own_answer_and_a_stale_one_fails_alone()
+    {
+        string?[] tags;
+        using (var storage = Open())
+        {
+            var ann = Holding("t-1");
+            await storage.WriteStateAsync("player", Ann, ann);
+            var stale = ann.ETag;
+            await storage.WriteStateAsync("player", Ann, Holding("t-2", ann.ETag));
+            var bob = Holding("t-9");
+            await storage.WriteStateAsync("player", Bob, bob);
+
+            // Started together, without waiting: they land in the same transactions.
+            var states = Enumerable.Range(0, 300).Select(i => Holding($"t-{i}")).ToArray();
+            var writes = states.Select((state, i) => storage.WriteStateAsync("player", GrainId.Create("player", $"p{i}"), state)).ToList();
+            var refused = storage.WriteStateAsync("player", Ann, Holding("t-3", stale));
+            var cleared = storage.ClearStateAsync("player", Bob, bob);
+            var read = new GrainState<PlayerRecord>();
+            var reading = storage.ReadStateAsync("player", GrainId.Create("player", "p1"), read);
+
+            await Task.WhenAll(writes);
+            await Assert.ThrowsAsync<InconsistentStateException>(() => refused);
+            await Task.WhenAll(cleared, reading);
+            Assert.Equal(("t-1", states[1].ETag), (read.State.Table, read.ETag));
+            Assert.Null(bob.ETag);
+            tags = states.Select(s => s.ETag).ToArray();
+        }
+
+        using var reopened = Open();
+        var back = new GrainState<PlayerRecord>();
+        await reopened.ReadStateAsync("player", GrainId.Create("player", "p299"), back);
+        var gone = new GrainState<PlayerRecord>();
+        await reopened.ReadStateAsync("player", Bob, gone);
+        var ann2 = new GrainState<PlayerRecord>();
+        await reopened.ReadStateAsync("player", Ann, ann2);
+        Assert.Equal(("t-299", tags[299]), (back.State.Table, back.ETag));
+        Assert.False(gone.RecordExists);
+        Assert.Equal("t-2", ann2.State.Table);
+    }
+
     public void Dispose()
     {
         _services.Dispose();
