@@ -15,10 +15,14 @@ internal sealed class MatchmakerGrain(ILogger<MatchmakerGrain> log, [PersistentS
 {
     private List<string> Waiting => saved.State.Waiting;
 
+    /// <summary>Seats the player; the list is written when it changed (a table opened or dropped), not for every player seated.</summary>
     public async Task<SeatAnswer> Join(PlayerCard player, string colour)
     {
+        // Seating only drops tables and adds one at the end: a list of the same length and last table is the same list.
+        var (count, last) = (Waiting.Count, Waiting.LastOrDefault());
         var answer = await Seat(player, colour);
-        await saved.WriteStateAsync();
+        if (Waiting.Count != count || Waiting.LastOrDefault() != last)
+            await saved.WriteStateAsync();
         return answer;
     }
 
