@@ -76,6 +76,8 @@ internal static partial class TableLoad
             var playing = target.ServerPids.Select(Rss).ToArray();
             var loadAfter = File.ReadAllText("/proc/loadavg").Split(' ')[0];
             var results = await Task.WhenAll(children.Select(c => c.StandardOutput.ReadLineAsync()));
+            foreach (var child in children)
+                child.StandardInput.Close();
             var total = new TableCounters();
             foreach (var line in results)
                 total.Add(line ?? "");
@@ -180,6 +182,8 @@ internal static partial class TableLoad
         await Task.Delay(TimeSpan.FromSeconds(double.Parse(secondsText, CultureInfo.InvariantCulture)));
         counters.Measuring = false;
         Console.WriteLine(counters.Line());
+        // Kept alive (and playing) until the parent has read this process's CPU time.
+        await Console.In.ReadLineAsync();
         await stop.CancelAsync();
         await Task.WhenAll(playing);
         foreach (var client in clients)
