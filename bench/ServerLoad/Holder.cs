@@ -61,32 +61,37 @@ internal sealed class Holder : IAsyncDisposable
         _process.Dispose();
     }
 
+    /// <summary>Opens a connection for each index, <paramref name="parallel"/> at a time; returns those opened and how many failed.</summary>
+    public static async Task<(List<T> Opened, int Failed)> OpenAllAsync<T>(IEnumerable<int> indices, int parallel, Func<int, Task<T>> open)
+    {
+        var opened = new List<T>();
+        var failed = 0;
+        using var gate = new SemaphoreSlim(parallel);
+        await Task.WhenAll(indices.Select(async i =>
+        {
+            await gate.WaitAsync();
+            try
+            {
+                var connection = await open(i);
+                lock (opened)
+                    opened.Add(connection);
+            }
+            catch (Exception)
+            {
+                Interlocked.Increment(ref failed);
+            }
+            finally
+            {
+                gate.Release();
+            }
+        }));
+        return (opened, failed);
+    }
+
     /// <summary>The child's side: opens the connections, reports, answers checks until its input ends.</summary>
     public static async Task<int> HoldAsync(Uri server, int count)
     {
-        var held = new List<EchoClient>();
-        var failed = 0;
-        using (var gate = new SemaphoreSlim(64))
-        {
-            await Task.WhenAll(Enumerable.Range(0, count).Select(async _ =>
-            {
-                await gate.WaitAsync();
-                try
-                {
-                    var client = await EchoClient.JoinAsync(server, TimeSpan.FromSeconds(5));
-                    lock (held)
-                        held.Add(client);
-                }
-                catch (Exception)
-                {
-                    Interlocked.Increment(ref failed);
-                }
-                finally
-                {
-                    gate.Release();
-                }
-            }));
-        }
+        var (held, failed) = await OpenAllAsync(Enumerable.Range(0, count), 64, _ => EchoClient.JoinAsync(server, TimeSpan.FromSeconds(5)));
 
         Console.WriteLine($"held {held.Count} failed {failed}");
         while (await Console.In.ReadLineAsync() is { } command)

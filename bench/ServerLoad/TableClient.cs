@@ -38,6 +38,7 @@ internal sealed class TableClient
     private int _actor = -1;
     private long _sentAt;
     private long _askedAt;
+    private bool _holdsFirstAsk;
     private bool _started;
     private readonly int _group;
     private readonly int _slot;
@@ -93,7 +94,7 @@ internal sealed class TableClient
         try
         {
             if (_work == TableWork.Game)
-                await QuickPlayAsync(stop);
+                _ = FirstAskAsync(stop);
             else if (_slot == 0)
                 await PassAsync(stop);
             while (!stop.IsCancellationRequested)
@@ -153,6 +154,7 @@ internal sealed class TableClient
                 Started();
                 break;
             case "GTI":
+                LetNextAsk();
                 _seat = data.GetProperty("si").GetInt32();
                 _tableId = data.GetProperty("_id").GetString()!;
                 if (Auto)
@@ -207,8 +209,40 @@ internal sealed class TableClient
     /// Asks again when a quick play has gone unanswered for a while: the server ignores one that arrives
     /// before the player's grain has heard that the last game is over.
     /// </summary>
-    public Task AskAgainIfUnseatedAsync(TimeSpan after, CancellationToken ct) =>
-        _work == TableWork.Game && _seat < 0 && _askedAt != 0 && Stopwatch.GetElapsedTime(_askedAt) > after ? QuickPlayAsync(ct) : Task.CompletedTask;
+    public Task AskAgainIfUnseatedAsync(TimeSpan after, CancellationToken ct)
+    {
+        if (_work != TableWork.Game || _seat >= 0 || _askedAt == 0 || Stopwatch.GetElapsedTime(_askedAt) <= after)
+            return Task.CompletedTask;
+        LetNextAsk();
+        _counters.AskedAgain();
+        return QuickPlayAsync(ct);
+    }
+
+    /// <summary>
+    /// The first asks go a few at a time, as players arriving over a while do (the rest come as games end);
+    /// meanwhile the socket goes on reading, and answering the server's pings.
+    /// </summary>
+    private async Task FirstAskAsync(CancellationToken stop)
+    {
+        try
+        {
+            await _counters.FirstAsks.WaitAsync(stop);
+            _holdsFirstAsk = true;
+            await QuickPlayAsync(stop);
+        }
+        catch (Exception)
+        {
+            // stopping, or the socket is gone
+        }
+    }
+
+    private void LetNextAsk()
+    {
+        if (!_holdsFirstAsk)
+            return;
+        _holdsFirstAsk = false;
+        _counters.FirstAsks.Release();
+    }
 
     private Task QuickPlayAsync(CancellationToken ct)
     {

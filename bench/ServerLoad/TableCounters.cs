@@ -21,6 +21,12 @@ internal sealed class TableCounters
     private long _dropped;
     private volatile bool _measuring;
     private int _started;
+    private long _askedAgain;
+
+    /// <summary>First quick plays of this process not yet answered with a seat, at most a few at a time.</summary>
+    public SemaphoreSlim FirstAsks { get; } = new(16);
+
+    public void AskedAgain() => Interlocked.Increment(ref _askedAgain);
 
     public bool Measuring
     {
@@ -65,7 +71,7 @@ internal sealed class TableCounters
 
     /// <summary>One line: "sent S received R games G removed M dropped D" and the non-empty buckets as index:count.</summary>
     public string Line() =>
-        string.Create(CultureInfo.InvariantCulture, $"sent {_sent} received {_received} games {_games} removed {_removed} dropped {_dropped} latencies ")
+        string.Create(CultureInfo.InvariantCulture, $"sent {_sent} received {_received} games {_games} removed {_removed} dropped {_dropped} again {_askedAgain} latencies ")
         + string.Join(' ', _latencies.Select((count, i) => (count, i)).Where(b => b.count > 0).Select(b => $"{b.i}:{b.count}"));
 
     /// <summary>Adds a line of <see cref="Line"/> from another process.</summary>
@@ -78,6 +84,7 @@ internal sealed class TableCounters
         _games += Field("games");
         _removed += Field("removed");
         _dropped += Field("dropped");
+        _askedAgain += Field("again");
         foreach (var pair in words.SkipWhile(w => w != "latencies").Skip(1))
         {
             var parts = pair.Split(':');
@@ -94,6 +101,8 @@ internal sealed class TableCounters
     public long RemovedCount => _removed;
 
     public long DroppedCount => _dropped;
+
+    public long AskedAgainCount => _askedAgain;
 
     public long Samples => _latencies.Sum();
 

@@ -104,6 +104,8 @@ internal static partial class TableLoad
                 notes.Add($"{failed} failed to connect");
             if (total.DroppedCount > 0)
                 notes.Add($"{total.DroppedCount} dropped by the server");
+            if (total.AskedAgainCount > 0)
+                notes.Add($"{total.AskedAgainCount} quick plays asked again after {AskAgainAfter.TotalSeconds:F0} s unanswered");
             if (total.RemovedCount > 0)
                 notes.Add($"{total.RemovedCount} removed from their tables");
             Console.WriteLine("           " + string.Join("; ", notes));
@@ -125,29 +127,8 @@ internal static partial class TableLoad
     public static async Task<int> PlayAsync(TableWork work, Uri[] servers, int first, int count)
     {
         var counters = new TableCounters();
-        var clients = new List<TableClient>();
-        var failed = 0;
-        using (var gate = new SemaphoreSlim(32))
-        {
-            await Task.WhenAll(Enumerable.Range(first, count).Select(async i =>
-            {
-                await gate.WaitAsync();
-                try
-                {
-                    var client = await TableClient.JoinAsync(servers[i % servers.Length], work, counters, i, TimeSpan.FromSeconds(30));
-                    lock (clients)
-                        clients.Add(client);
-                }
-                catch (Exception)
-                {
-                    Interlocked.Increment(ref failed);
-                }
-                finally
-                {
-                    gate.Release();
-                }
-            }));
-        }
+        var (clients, failed) = await Holder.OpenAllAsync(Enumerable.Range(first, count), 32,
+            i => TableClient.JoinAsync(servers[i % servers.Length], work, counters, i, TimeSpan.FromSeconds(30)));
 
         Console.WriteLine($"joined {clients.Count} failed {failed}");
         if (await Console.In.ReadLineAsync() != "go")
@@ -197,7 +178,8 @@ internal static partial class TableLoad
         await child.StandardInput.FlushAsync();
     }
 
-    private static readonly TimeSpan AskAgainAfter = TimeSpan.FromSeconds(5);
+    /// <summary>Longer than the server's grain calls wait, so that a quick play still queued is not asked twice.</summary>
+    private static readonly TimeSpan AskAgainAfter = TimeSpan.FromSeconds(35);
 
     private static readonly TimeSpan SeatingPatience = TimeSpan.FromSeconds(180);
 
