@@ -84,7 +84,6 @@ internal sealed partial class LudoTableGrain
             : null,
         DiceSeed = _dice.Seed,
         DiceDrawn = _dice.Rolls,
-        Rolls = [.. _rolls],
         Rolled = _rolled,
         TurnStarted = _turnStarted,
         TurnToken = _turnToken,
@@ -119,11 +118,15 @@ internal sealed partial class LudoTableGrain
             _state = new LudoState(Board, _spec.TeamUp, [.. seats], game.Turn, (TurnPhase)game.Phase, game.Dice, game.Rolls, [.. game.FinishingOrder]);
         }
 
+        // Every draw of the dice was a turn's roll: drawn again from the seed they are the rolls so far, which
+        // the record need not carry (written after every step, a list of them would grow with the game).
         _dice = new CommittedDice(Convert.FromHexString(record.DiceSeed));
-        for (var i = 0; i < record.DiceDrawn; i++)
-            _dice.Next();
         _rolls.Clear();
-        _rolls.AddRange(record.Rolls);
+        for (var i = 0; i < record.DiceDrawn; i++)
+        {
+            var (number, face) = _dice.Next();
+            _rolls.Add(new RollRecord(number, face));
+        }
         _rolled = record.Rolled;
         _turnStarted = record.TurnStarted;
         _turnToken = record.TurnToken;

@@ -19,6 +19,7 @@ internal sealed class LudoTableRecord
     [Id(6)] public GameRecord? Game { get; set; }
     [Id(7)] public string DiceSeed { get; set; } = "";
     [Id(8)] public int DiceDrawn { get; set; }
+    /// <summary>No longer written: the rolls are drawn again from <see cref="DiceSeed"/> (<see cref="DiceDrawn"/> of them).</summary>
     [Id(9)] public RollRecord[] Rolls { get; set; } = [];
     [Id(10)] public bool Rolled { get; set; }
     [Id(11)] public DateTimeOffset TurnStarted { get; set; }

@@ -348,6 +348,13 @@ public sealed class TableGrainTests
         Assert.Equal("timeout", (string)active.All("LT").Single(t => (int)t["si"]! == idle.Seat)["reason"]!);
         Assert.Equal("firstwinner", (string)results["pi"]!.AsArray().Single(e => (int)e!["si"]! == active.Seat)!["status"]!);
         Assert.Equal(10000 + 80, cluster.Store.Find(active.UserId)!.Chips);
+
+        // The rolls from before the deactivation came back with the table: the last rejoin lists every one the player saw.
+        await active.SendAsync("RJT", new JsonObject { ["_id"] = active.UserId, ["gt"] = "normal" });
+        var rejoin = await active.NextAsync("RJT_GTI");
+        Assert.Equal(
+            active.All("UTS").Select(u => ((int)u["dice_no"]!, (int)u["dv"]!)),
+            rejoin["dice_rolls"]!.AsArray().Select(r => ((int)r!["dice_no"]!, (int)r!["dv"]!)));
     }
 
     private static byte[] SeedWhoseFirstRollIs(int face)
