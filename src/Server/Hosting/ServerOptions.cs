@@ -86,7 +86,7 @@ public sealed record ServerOptions
     /// <summary>
     /// Reads --urls URLS, --db FILE, --starting-chips N, --guests-per-connection N, --guests-per-address N,
     /// --social-test-key KEY, --protocol-test, --fast-tables, --turn-seconds N, --computer-seconds N (how long
-    /// a table waits for people before computers sit down), --cluster-redis HOST:PORT,
+    /// a table waits for people before computers sit down), --room-seconds N (how long a private room waits), --cluster-redis HOST:PORT,
     /// --accounts-postgres CONNSTRING, --silo-port N, --gateway-port N and --silo-address IP (also as --name=value), over the
     /// defaults <paramref name="settings"/> gives (see <see cref="FromSettings"/>). Anything else throws an
     /// <see cref="ArgumentException"/> whose message says what is accepted.
@@ -110,6 +110,7 @@ public sealed record ServerOptions
                 "--fast-tables" when inline is null => options with { Tables = TableSettings.Fast with { TurnTime = options.Tables.TurnTime } },
                 "--turn-seconds" => options with { Tables = options.Tables with { TurnTime = TimeSpan.FromSeconds(TurnSeconds(Value())) } },
                 "--computer-seconds" => options with { Tables = options.Tables with { ComputerWait = TimeSpan.FromSeconds(TurnSeconds(Value())) } },
+                "--room-seconds" => options with { Tables = options.Tables with { RoomWait = TimeSpan.FromSeconds(TurnSeconds(Value())) } },
                 "--cluster-redis" => options with { ClusterRedis = NonEmpty(name, Value()) },
                 "--accounts-postgres" => options with { AccountsPostgres = NonEmpty(name, Value()) },
                 "--silo-port" => options with { SiloPort = Port(name, Value()) },
@@ -164,7 +165,7 @@ public sealed record ServerOptions
     private static int TurnSeconds(string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var seconds) && seconds >= 1
             ? seconds
-            : throw Problem($"Options --turn-seconds and --computer-seconds need a whole number of seconds from 1, not '{value}'.");
+            : throw Problem($"Options --turn-seconds, --computer-seconds and --room-seconds need a whole number of seconds from 1, not '{value}'.");
 
     private static int Count(string name, string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var count)
@@ -184,5 +185,5 @@ public sealed record ServerOptions
     private static ArgumentException Problem(string message) =>
         new(message + " Usage: [--urls http://127.0.0.1:3011] [--db FILE] [--starting-chips 10000]"
             + " [--guests-per-connection 2] [--guests-per-address 5] [--social-test-key KEY] [--protocol-test] [--fast-tables]"
-            + " [--turn-seconds 18] [--computer-seconds 10] [--cluster-redis HOST:PORT] [--accounts-postgres CONNSTRING] [--silo-port N] [--gateway-port N] [--silo-address IP]");
+            + " [--turn-seconds 18] [--computer-seconds 10] [--room-seconds 120] [--cluster-redis HOST:PORT] [--accounts-postgres CONNSTRING] [--silo-port N] [--gateway-port N] [--silo-address IP]");
 }

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Microsoft.Data.Sqlite;
 
 namespace LudoVerdanta.Server.Tests.Support;
 
@@ -73,6 +74,26 @@ internal sealed class ServerProcess : IDisposable
             folder.Dispose();
             throw;
         }
+    }
+
+    /// <summary>The server's database, read-only, for what a test checks in the accounts and the ledger.</summary>
+    public SqliteConnection OpenDatabase()
+    {
+        var db = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = Folder.File("accounts.db"), Mode = SqliteOpenMode.ReadOnly, Pooling = false,
+        }.ToString());
+        db.Open();
+        return db;
+    }
+
+    public long ChipsOf(string userId)
+    {
+        using var db = OpenDatabase();
+        using var command = db.CreateCommand();
+        command.CommandText = "SELECT chips FROM users WHERE id = $id";
+        command.Parameters.AddWithValue("$id", userId);
+        return (long)command.ExecuteScalar()!;
     }
 
     /// <summary>The resident set of the server process, in bytes.</summary>

@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 using LudoVerdanta.Server.Accounts;
 using LudoVerdanta.Server.Grains;
 using LudoVerdanta.Server.Tests.Support;
-using Microsoft.Data.Sqlite;
 
 namespace LudoVerdanta.Server.Tests.Tables;
 
@@ -114,14 +113,14 @@ public sealed class ReconnectionTests
             {
                 Assert.Null(player.CheckDice(result!.Value));
                 var won = result.Value.GetProperty("pi").EnumerateArray().Single(e => e.GetProperty("si").GetInt32() == player.Seat).GetProperty("chips").GetInt64();
-                Assert.Equal(starting[player.UserId] - fee + won, ChipsOf(server, player.UserId));
+                Assert.Equal(starting[player.UserId] - fee + won, server.ChipsOf(player.UserId));
             }
 
             var ledger = LedgerKeys(server, table);
             Assert.Equal(seats, ledger.Count(k => k.StartsWith("fee:", StringComparison.Ordinal)));
             Assert.Equal(before.Select(b => b.Seat).Order(), ledger.Where(k => k.StartsWith("prize:", StringComparison.Ordinal))
                 .Select(k => int.Parse(k.Split(':')[2])).Concat(LosingSeats(results[0]!.Value)).Order());
-            Assert.Equal(0, ChipsOf(server, AccountStore.PotsId));
+            Assert.Equal(0, server.ChipsOf(AccountStore.PotsId));
         }
         finally
         {
@@ -137,7 +136,7 @@ public sealed class ReconnectionTests
     /// <summary>The ledger's taking rows (not the giving "KEY>" rows) of one table.</summary>
     private static List<string> LedgerKeys(ServerProcess server, string table)
     {
-        using var db = Open(server);
+        using var db = server.OpenDatabase();
         using var command = db.CreateCommand();
         command.CommandText = "SELECT reason_key FROM chip_ledger WHERE reason_key LIKE '%:' || $t || ':%' AND reason_key NOT LIKE '%>'";
         command.Parameters.AddWithValue("$t", table);
@@ -146,24 +145,5 @@ public sealed class ReconnectionTests
         while (reader.Read())
             keys.Add(reader.GetString(0));
         return keys;
-    }
-
-    private static long ChipsOf(ServerProcess server, string userId)
-    {
-        using var db = Open(server);
-        using var command = db.CreateCommand();
-        command.CommandText = "SELECT chips FROM users WHERE id = $id";
-        command.Parameters.AddWithValue("$id", userId);
-        return (long)command.ExecuteScalar()!;
-    }
-
-    private static SqliteConnection Open(ServerProcess server)
-    {
-        var db = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = server.Folder.File("accounts.db"), Mode = SqliteOpenMode.ReadOnly, Pooling = false,
-        }.ToString());
-        db.Open();
-        return db;
     }
 }
