@@ -49,6 +49,9 @@ internal interface IRoomGrain : IGrainWithStringKey
 
     Task Leave(string userId, string instance);
 
+    /// <summary>Activates the room so that its countdown runs (a server that starts wakes every listed room).</summary>
+    Task Wake();
+
     Task<RoomView> View();
 }
 

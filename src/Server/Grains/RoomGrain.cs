@@ -11,7 +11,8 @@ namespace LudoVerdanta.Server.Grains;
 /// the fees when it seats the players. It tells its players what happens the way a table does (numbered
 /// one-way batches to their grains), so nothing here waits on a player. Once started, closed or run out,
 /// the code is free for the next room. An open room is written to grain storage after every call that
-/// changes it and read back on activation, its countdown armed again from the due time it kept.
+/// changes it and read back on activation, its countdown armed again from the due time it kept; it is listed
+/// with <see cref="IOpenRoomsGrain"/> while open, so a server that starts wakes it even if nobody calls.
 /// </summary>
 internal sealed class RoomGrain(
     IAccountStore store,
@@ -29,13 +30,14 @@ internal sealed class RoomGrain(
     private readonly List<Member> _members = [];
 
     /// <summary>
-    /// The last batch number sent to each player during this opening of the room, kept past a player's leaving:
-    /// the player's grain counts one line per room opening, so one who leaves and comes back goes on with the
-    /// count instead of starting it again (batches it takes for ones already seen).
+    /// The last batch number sent to each player on the room's <see cref="Line"/>, kept past a player's leaving:
+    /// the player's grain counts one line per room opening (and read-back), so one who leaves and comes back
+    /// goes on with the count instead of starting it again (batches it takes for ones already seen).
     /// </summary>
     private readonly Dictionary<string, long> _numbered = new(StringComparer.Ordinal);
     private RoomOrder? _order;
     private string _instance = "";
+    private int _readBacks;
     private DateTimeOffset _deadline;
     private IGrainTimer? _expiry;
 
@@ -43,44 +45,65 @@ internal sealed class RoomGrain(
 
     private string Owner => _members.Count > 0 ? _members[0].Card.UserId : "";
 
-    public override Task OnActivateAsync(CancellationToken cancellationToken)
+    /// <summary>
+    /// The numbered line the room's batches go out on. Every activation that reads the room back numbers its
+    /// own line from one: the players' grains may have restarted with the server (and know no count) or may
+    /// still wait for the next number of the line before, and a fresh line is right for both.
+    /// </summary>
+    private string Line => _readBacks == 0 ? _instance : $"{_instance}/{_readBacks}";
+
+    public override async Task OnActivateAsync(CancellationToken cancellationToken)
     {
         if (saved.State.Order is not { } order)
-            return Task.CompletedTask;
+            return;
         _order = order;
         _instance = saved.State.Instance;
         _deadline = saved.State.Deadline;
+        _readBacks = saved.State.ReadBacks + 1;
         _members.AddRange(saved.State.Members.Select(m => new Member(m.Card, m.Colour, m.Seat)));
-        foreach (var (user, number) in saved.State.Numbered.Concat(saved.State.Members.Select(m => KeyValuePair.Create(m.Card.UserId, m.Sequence))))
-            _numbered[user] = Math.Max(number, _numbered.GetValueOrDefault(user));
+        // Kept before anything goes out on the new line, so the next read-back never numbers it again.
+        await Commit();
         var left = _deadline - settings.Clock.GetUtcNow();
         ArmExpiry(left > TimeSpan.Zero ? left : TimeSpan.Zero);
         log.LogDebug("Room {Code} read back with {Players} players", Code, _members.Count);
-        return Task.CompletedTask;
     }
 
     public async Task Invoke(IIncomingGrainCallContext call)
     {
         await call.Invoke();
-        if (call.InterfaceMethod.Name is not nameof(View))
+        if (call.InterfaceMethod.Name is not (nameof(View) or nameof(Wake)))
             await Commit();
     }
 
-    /// <summary>Writes the open room, or drops what was kept once it started or closed.</summary>
-    private Task Commit()
+    /// <summary>
+    /// Writes the open room, or drops what was kept once it started or closed; the list of open rooms hears of
+    /// the opening before the room is kept and of the end after it is dropped.
+    /// </summary>
+    private async Task Commit()
     {
         if (_order is null)
-            return saved.RecordExists ? saved.ClearStateAsync() : Task.CompletedTask;
+        {
+            if (!saved.RecordExists)
+                return;
+            await saved.ClearStateAsync();
+            await OpenRooms.Remove(Code);
+            return;
+        }
+
+        if (!saved.RecordExists)
+            await OpenRooms.Add(Code);
         saved.State = new RoomRecord
         {
             Order = _order,
             Instance = _instance,
             Deadline = _deadline,
-            Members = [.. _members.Select(m => new RoomMemberRecord(m.Card, m.Colour, m.Seat, _numbered.GetValueOrDefault(m.Card.UserId)))],
-            Numbered = new Dictionary<string, long>(_numbered, StringComparer.Ordinal),
+            ReadBacks = _readBacks,
+            Members = [.. _members.Select(m => new RoomMemberRecord(m.Card, m.Colour, m.Seat))],
         };
-        return saved.WriteStateAsync();
+        await saved.WriteStateAsync();
     }
+
+    private IOpenRoomsGrain OpenRooms => GrainFactory.GetGrain<IOpenRoomsGrain>(0);
 
     private void ArmExpiry(TimeSpan due) =>
         _expiry = this.RegisterGrainTimer(_ => Expire(), new GrainTimerCreationOptions(due, Timeout.InfiniteTimeSpan) { KeepAlive = true });
@@ -145,6 +168,9 @@ internal sealed class RoomGrain(
         return Task.CompletedTask;
     }
 
+    /// <summary>The activation has armed the countdown of an open room; a room listed but closed leaves the list.</summary>
+    public Task Wake() => _order is null ? OpenRooms.Remove(Code) : Task.CompletedTask;
+
     public Task<RoomView> View() =>
         Task.FromResult(new RoomView(_order is not null, Owner, _order, [.. _members.OrderBy(m => m.Seat).Select(m => m.Card.UserId)]));
 
@@ -175,7 +201,7 @@ internal sealed class RoomGrain(
     {
         var order = _order!;
         var players = _members.ToList();
-        var instance = _instance;
+        var (instance, line) = (_instance, Line);
         Reset();
         // Kept as started before the table opens, so a restart in between never starts the room twice.
         await Commit();
@@ -184,7 +210,7 @@ internal sealed class RoomGrain(
         {
             var seated = table.Seated.Contains(m.Card.UserId);
             if (!seated)
-                Send(m, instance, new ShortOfChips(order.Fee, store.Find(m.Card.UserId)?.Chips ?? 0));
+                Send(m, line, new ShortOfChips(order.Fee, store.Find(m.Card.UserId)?.Chips ?? 0));
             PlayerOf(m).RoomOver(instance, seated ? table.TableId : null, table.GameType).Ignore();
         }
 
@@ -203,11 +229,11 @@ internal sealed class RoomGrain(
     {
         var game = _order!.Game;
         var players = _members.ToList();
-        var instance = _instance;
+        var (instance, line) = (_instance, Line);
         foreach (var m in players)
         {
             if (m != except)
-                Send(m, instance, new RoomClosed(game, reason, message));
+                Send(m, line, new RoomClosed(game, reason, message));
             PlayerOf(m).RoomOver(instance, null, "").Ignore();
         }
 
@@ -221,16 +247,17 @@ internal sealed class RoomGrain(
         _order = null;
         _members.Clear();
         _instance = "";
+        _readBacks = 0;
         DeactivateOnIdle();
     }
 
-    private void Send(Member member, params TableEvent[] events) => Send(member, _instance, events);
+    private void Send(Member member, params TableEvent[] events) => Send(member, Line, events);
 
-    private void Send(Member member, string instance, params TableEvent[] events)
+    private void Send(Member member, string line, params TableEvent[] events)
     {
         var user = member.Card.UserId;
         var number = _numbered[user] = _numbered.GetValueOrDefault(user) + 1;
-        GrainFactory.GetGrain<IPlayerGrain>(user).Deliver(instance, number, events).Ignore();
+        GrainFactory.GetGrain<IPlayerGrain>(user).Deliver(line, number, events).Ignore();
     }
 
     private IPlayerRoomsGrain PlayerOf(Member member) => GrainFactory.GetGrain<IPlayerRoomsGrain>(member.Card.UserId);

@@ -12,7 +12,7 @@ namespace LudoVerdanta.Server.Hosting;
 /// of its own per process (so two servers on one machine never meet), no client gateway (the socket.io
 /// gateway in this process calls the grains directly); grain state in the accounts file by default. In
 /// cluster mode the servers sharing one Redis are one cluster: membership and the grains' kept state live
-/// in that Redis.
+/// in that Redis. Either way a silo that starts wakes the open private rooms (<see cref="OpenRoomsWakeUp"/>).
 /// </summary>
 internal static class SiloSetup
 {
@@ -31,6 +31,7 @@ internal static class SiloSetup
             silo.UseLocalhostClustering(siloPort, 0, null, "ludo-verdanta", cluster);
             silo.Configure<EndpointOptions>(o => o.AdvertisedIPAddress = IPAddress.Loopback);
             silo.Services.AddSqliteGrainStorageAsDefault(options.DbPath);
+            silo.AddStartupTask<OpenRoomsWakeUp>();
         });
     }
 
@@ -51,6 +52,7 @@ internal static class SiloSetup
             silo.ConfigureEndpoints(advertised, siloPort, options.GatewayPort, listenOnAnyHostAddress: options.SiloAddress is not null);
             silo.Configure<ClusterMembershipOptions>(FailFast);
             silo.AddRedisGrainStorageAsDefault(o => o.ConfigurationOptions = StackExchange.Redis.ConfigurationOptions.Parse(redis));
+            silo.AddStartupTask<OpenRoomsWakeUp>();
         });
     }
 

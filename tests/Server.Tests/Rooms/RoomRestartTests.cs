@@ -1,0 +1,117 @@
+using System.Data.Common;
+using System.Diagnostics;
+using LudoVerdanta.Server.Tests.Support;
+using Npgsql;
+
+namespace LudoVerdanta.Server.Tests.Rooms;
+
+/// <summary>
+/// A private room keeps its own time across a server killed outright: the server that comes back on the same
+/// database wakes the room by itself, and its countdown runs out on time for its members without anybody
+/// calling it. The same with the rooms kept in the accounts file (one server) and in Redis (cluster mode).
+/// </summary>
+[Collection(PostgresCollection.Name)]
+public sealed class RoomRestartTests(ThrowAwayPostgres postgres)
+{
+    private const int RoomSeconds = 20;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_room_open_when_the_server_was_killed_runs_out_on_time_after_the_restart_with_nobody_calling_it(bool clustered)
+    {
+        using var redis = clustered ? new ThrowAwayRedis() : null;
+        var accounts = clustered ? postgres.NewDatabase() : null;
+        string[] args = ["--fast-tables", "--room-seconds", RoomSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            // In cluster mode the server comes back on its silo port, as an operator restarts it: the cluster
+            // then knows the killed one for gone at once instead of waiting for it to answer.
+            .. redis is null ? [] : new[] { "--cluster-redis", redis.Address, "--accounts-postgres", accounts!, "--silo-port", FreeSiloPort() }];
+        var server = await ServerProcess.StartAsync(args);
+        DbConnection Ledger() => accounts is null ? server.OpenDatabase() : OpenPostgres(accounts);
+        var players = new List<ScriptedPlayer>();
+        try
+        {
+            players.Add(await ScriptedPlayer.SignUpAsync(server.Address, "room-owner"));
+            players.Add(await ScriptedPlayer.SignUpAsync(server.Address, "room-guest"));
+            var (owner, guest) = (players[0], players[1]);
+            var members = players.Select(p => (p.UserId, p.Chips)).ToList();
+            var ledgerBefore = members.ToDictionary(m => m.UserId, m => LedgerKeys(Ledger(), m.UserId));
+            var opened = Stopwatch.StartNew();
+            await owner.SendAsync("CPT", RoomTests.Create(4, 500, "LDVWAKE5"));
+            await owner.NextAsync("GTI");
+            await guest.SendAsync("JFPT", RoomTests.Join("LDVWAKE5"));
+            await guest.NextAsync("PTT");
+            await owner.NextAsync("JT");
+
+            server = await server.KillAndRestartAsync(args);
+            foreach (var p in players)
+                await p.DisposeAsync();
+            players.Clear();
+            players.Add(await ScriptedPlayer.SignUpAsync(server.Address, "room-owner", userId: members[0].UserId));
+            players.Add(await ScriptedPlayer.SignUpAsync(server.Address, "room-guest", userId: members[1].UserId));
+            var signedInAfter = opened.Elapsed;
+            // The members only listen: nothing they send may be what wakes the room.
+            var closed = await Task.WhenAll(players.Select(p => p.NextAsync("PVT_T_R", RoomSeconds + 30)));
+            var closedAfter = opened.Elapsed;
+
+            Assert.True(signedInAfter < TimeSpan.FromSeconds(RoomSeconds), $"the members were back only after {signedInAfter}");
+            Assert.All(closed, c => Assert.Equal("expired", c.GetProperty("reason").GetString()));
+            Assert.All(closed, c => Assert.False(string.IsNullOrWhiteSpace(c.GetProperty("msg").GetString())));
+            Assert.InRange(closedAfter, TimeSpan.FromSeconds(RoomSeconds), TimeSpan.FromSeconds(RoomSeconds + 30));
+            // A room holds no chips: closing it leaves every balance and the ledger as they were.
+            foreach (var (userId, chips) in members)
+            {
+                Assert.Equal(chips, ChipsOf(Ledger(), userId));
+                Assert.Equal(ledgerBefore[userId], LedgerKeys(Ledger(), userId));
+            }
+
+            // The code is free again.
+            await players[1].SendAsync("CPT", RoomTests.Create(2, 100, "LDVWAKE5"));
+            Assert.Equal("LDVWAKE5", (await players[1].NextAsync("GTI")).GetProperty("_id").GetString());
+        }
+        finally
+        {
+            foreach (var p in players)
+                await p.DisposeAsync();
+            server.Dispose();
+        }
+    }
+
+    private static string FreeSiloPort() => LudoVerdanta.Server.Hosting.SiloSetup.FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static NpgsqlConnection OpenPostgres(string connection)
+    {
+        var db = new NpgsqlConnection(connection);
+        db.Open();
+        return db;
+    }
+
+    private static List<string> LedgerKeys(DbConnection database, string userId)
+    {
+        using var db = database;
+        using var command = Query(db, "SELECT reason_key FROM chip_ledger WHERE user_id = @id ORDER BY reason_key", userId);
+        using var reader = command.ExecuteReader();
+        var keys = new List<string>();
+        while (reader.Read())
+            keys.Add(reader.GetString(0));
+        return keys;
+    }
+
+    private static long ChipsOf(DbConnection database, string userId)
+    {
+        using var db = database;
+        using var command = Query(db, "SELECT chips FROM users WHERE id = @id", userId);
+        return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static DbCommand Query(DbConnection db, string sql, string userId)
+    {
+        var command = db.CreateCommand();
+        command.CommandText = sql;
+        var id = command.CreateParameter();
+        id.ParameterName = "id";
+        id.Value = userId;
+        command.Parameters.Add(id);
+        return command;
+    }
+}
