@@ -305,4 +305,29 @@ public sealed class RoomTests
         await joiner.SendAsync("CPT", Create(2, 100, "LDVDUE55"));
         Assert.Equal("LDVDUE55", (string)(await joiner.NextAsync("GTI"))["_id"]!);
     }
+
+    [Fact]
+    public async Task The_list_of_open_rooms_keeps_the_open_ones_only_and_a_waking_server_drops_what_it_names_wrongly()
+    {
+        await using var cluster = await TableCluster.StartAsync(Settings);
+        var players = Enumerable.Range(0, 4).Select(_ => cluster.Join()).ToList();
+        foreach (var (owner, code) in new[] { (players[0], "LDVOPEN5"), (players[1], "LDVGONE5"), (players[2], "LDVFULL5") })
+        {
+            await owner.SendAsync("CPT", Create(2, 100, code));
+            await owner.NextAsync("GTI");
+        }
+
+        await players[1].SendAsync("LT", new JsonObject { ["uid"] = players[1].UserId });
+        await players[3].SendAsync("JFPT", Join("LDVFULL5"));
+        await players[3].NextAsync("PSCO");
+        var rooms = cluster.Grains.GetGrain<IOpenRoomsGrain>(0);
+        await rooms.Add("LDVSTALE");
+        var listed = await rooms.Codes();
+        await new LudoVerdanta.Server.Hosting.OpenRoomsWakeUp(cluster.Grains, Microsoft.Extensions.Logging.Abstractions.NullLogger<LudoVerdanta.Server.Hosting.OpenRoomsWakeUp>.Instance)
+            .Execute(CancellationToken.None);
+
+        Assert.Equal(["LDVOPEN5", "LDVSTALE"], listed);
+        Assert.Equal(["LDVOPEN5"], await rooms.Codes());
+        Assert.True((await cluster.Room("LDVOPEN5").View()).Open);
+    }
 }
