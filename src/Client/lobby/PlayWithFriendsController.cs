@@ -1,42 +1,30 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
 
 namespace LudoVerdanta.Client;
 
 /// <summary>
-/// The private rooms: the Create tab picks seats, colour and entry fee as the online screen does and makes a
-/// room with a fresh code ("CPT"); the Join tab sends a typed or pasted code ("JFPT"). Once the server has
-/// seated the player ("GTI") the waiting room of the one or the other opens.
+/// The private rooms: the Create tab picks seats, colour and entry fee as the online screen does
+/// (<see cref="TableChoiceController"/>) and makes a room with a fresh code ("CPT"); the Join tab sends a
+/// typed or pasted code ("JFPT"). Once the server has seated the player ("GTI") the waiting room of the one
+/// or the other opens.
 /// </summary>
-public sealed class PlayWithFriendsController : Component
+public sealed class PlayWithFriendsController : TableChoiceController
 {
     public static PlayWithFriendsController? Inst { get; private set; }
 
     public enum PlayerFriendState { Create = 0, Join = 1 }
-    public enum PlayerSelection { TWO_PLAYERS = 0, THREE_PLAYERS = 1, FOUR_PLAYERS = 2, FIVE_PLAYERS = 3, SIX_PLAYERS = 4 }
 
     public const string glyphs = "0123456789";
     private static readonly Color InactiveTab = new(150, 150, 150);
 
     public PlayerFriendState playerFriendState = PlayerFriendState.Create;
-    public PlayerSelection playerSelection = PlayerSelection.TWO_PLAYERS;
     public int maxPlayer = 2;
     public string joinId = "";
-    public string tokenName = "blue";
-    public string bootAmount = "";
-    public int Counter = -1;
-    public SeatColourChoice Choice = null!;
-    public Label bootValueText = null!, winAmount = null!, alertText = null!;
-    public Button plusBTn = null!, minusBtn = null!;
+    public Label alertText = null!;
     public Node creatRoom = null!, joinRoom = null!, creatRoomButton = null!, joinRoomButton = null!;
-    public Node twoplayerGameSelection = null!, moreThanTwoPlayerGameSelection = null!, playerView = null!;
     public Node? createPlayerFindScreen, joinPlayerFindScreen;
     public Node alertPopUp = null!;
     public TextField codeField = null!;
-    public bool playerViewEnabled;
-    public List<FourPlayerCell> fourPlayerCells = new();
-
-    private float _listTop;
 
     protected override void Awake()
     {
@@ -46,18 +34,7 @@ public sealed class PlayWithFriendsController : Component
         joinRoom = bg.Find("JoinRoomScreen");
         creatRoomButton = bg.Find("CreateButton");
         joinRoomButton = bg.Find("JoinButton");
-        Choice = new SeatColourChoice(creatRoom.Find("PlayerSelection"), ["Two", "ThreeChage", "Three", "Five", "Four"], creatRoom.Find("Color/ColorSelection"));
-        twoplayerGameSelection = creatRoom.Find("GameSelectionTwoPlayer");
-        bootValueText = twoplayerGameSelection.Find("EntryText").Need<Label>();
-        winAmount = twoplayerGameSelection.Find("WinBG").Children[0].Need<Label>();
-        plusBTn = twoplayerGameSelection.Find("PlusBtn").Need<Button>();
-        minusBtn = twoplayerGameSelection.Find("MinusBtn").Need<Button>();
-        moreThanTwoPlayerGameSelection = creatRoom.Find("GameSelectionMoreThanTwoPlayer");
-        playerView = moreThanTwoPlayerGameSelection.Find("Scroll View");
-        var content = playerView.Find("Viewport/Content");
-        _listTop = content.Position.Y;
-        fourPlayerCells = content.Children.Select(c => c.Need<FourPlayerCell>()).ToList();
-        if (fourPlayerCells.Count > 0) fourPlayerCells[0].isSelect = true;
+        FindChoice(creatRoom, creatRoom);
         codeField = joinRoom.Find("CodeField").Need<TextField>();
         codeField.Submitted += _ => OnEnterEndJoinId(codeField);
         codeField.Changed += _ => OnEnterEndJoinId(codeField);
@@ -80,10 +57,6 @@ public sealed class PlayWithFriendsController : Component
         moreThanTwoPlayerGameSelection.Hide();
         ShowTab(create: true);
     }
-
-    private static List<GS.BootData> Fees => GS.Inst!.gameinfo.bootInfo;
-    private static void Send(JsonObject envelope) => SocketHandler.Inst?.SendData(envelope);
-    public int Seats => (int)playerSelection + 2;
 
     /// <summary>A pasted message carries the code somewhere in it: the field takes the code alone.</summary>
     public static string CodeIn(string pasted)
@@ -114,20 +87,9 @@ public sealed class PlayWithFriendsController : Component
                 Delay(0.1, alertPopUp.Hide);
                 return;
         }
-        var (seats, colour) = Choice.Press(btnName);
-        if (colour != null) tokenName = colour;
-        if (seats == 0) return;
-        playerSelection = (PlayerSelection)(seats - 2);
         // Every seat count starts again from the first fee.
-        if (Fees.Count > 0)
-        {
-            ShowFee(0);
-            Counter = 0;
-            minusBtn.Interactable = false;
-            plusBTn.Interactable = Fees.Count > 1;
-        }
-        SendGWA(fromPlus: false);
-        maxPlayer = seats;
+        var seats = ChooseSeatOrColour(btnName, everySeatStartsAtFirstFee: true);
+        if (seats > 0) maxPlayer = seats;
     }
 
     /// <summary>Create tab: the colour choice is usable; Join tab: it is greyed out and locked.</summary>
@@ -149,81 +111,17 @@ public sealed class PlayWithFriendsController : Component
         }
     }
 
-    private void ShowFee(int index)
-    {
-        bootAmount = Fees[index].bootValue.ToString(CultureInfo.InvariantCulture);
-        bootValueText.Text = "Entry : " + bootAmount;
-    }
-
-    /// <summary>The fee of the room: the stepper's for two seats, the chosen row's entry for more; null when not a number.</summary>
-    public int? Fee()
-    {
-        var text = playerSelection == PlayerSelection.TWO_PLAYERS ? bootAmount : fourPlayerCells.LastOrDefault(c => c.isSelect)?.entryValue.Text ?? "";
-        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var fee) ? fee : null;
-    }
-
-    private void SendGWA(bool fromPlus)
-    {
-        var fee = Fee() ?? (playerSelection != PlayerSelection.TWO_PLAYERS && Fees.Count > 0 ? Fees[0].bootValue : null);
-        if (fee is not { } bv || SocketEventManager.Inst is not { } m) return;
-        Send(m.SEND_GWA_DATA(Seats, bv, false, false, "", fromPlus));
-    }
-
-    public void onClickPlusBtn()
-    {
-        SoundManager.Click();
-        if (Counter < Fees.Count - 1) ShowFee(++Counter);
-        plusBTn.Interactable = Counter < Fees.Count - 1;
-        minusBtn.Interactable = true;
-        SendGWA(fromPlus: true);
-    }
-
-    public void onClickMinusBtn()
-    {
-        SoundManager.Click();
-        if (Counter > 0) ShowFee(--Counter);
-        minusBtn.Interactable = Counter > 0;
-        plusBTn.Interactable = true;
-        SendGWA(fromPlus: true);
-    }
-
     /// <summary>The fee list arrived while this screen is shown: two seats and the first fee.</summary>
     public void changeSelectedPlayersButton(string str)
     {
         if (Fees.Count == 0) return;
         Choice.ShowSeats(2);
-        ShowFee(0);
-        Counter = 0;
-        minusBtn.Interactable = false;
-        plusBTn.Interactable = Fees.Count > 1;
+        StartAtFirstFee();
         if (str != "TwoPlayers") return;
         playerSelection = PlayerSelection.TWO_PLAYERS;
         maxPlayer = 2;
         if (SocketEventManager.Inst is { } m) Send(m.SEND_GWA_DATA(2, Fees[0].bootValue, false, false, "", false));
     }
-
-    public void setBootValue(string winValue) => winAmount.Text = "Win : " + winValue;
-
-    /// <summary>"GWA" with the table list: for three seats or more the rows show it, the first row chosen.</summary>
-    public void OnReceiveGWAEvent(JsonObject data)
-    {
-        if (playerSelection == PlayerSelection.TWO_PLAYERS)
-        {
-            moreThanTwoPlayerGameSelection.Hide();
-            twoplayerGameSelection.Show();
-            return;
-        }
-        var content = playerView.Find("Viewport/Content");
-        content.Position = new Vector2(content.Position.X, _listTop);
-        playerViewEnabled = true;
-        moreThanTwoPlayerGameSelection.Show();
-        twoplayerGameSelection.Hide();
-        var list = (Json.Array(data, "tables_category") ?? []).OfType<JsonObject>().ToList();
-        for (var i = 0; i < list.Count && i < fourPlayerCells.Count; i++) fourPlayerCells[i].Fill(list[i]);
-        if (fourPlayerCells.Count > 0) EnableSelectedFourplayer(fourPlayerCells[0]._id);
-    }
-
-    public void EnableSelectedFourplayer(string id) => FourPlayerCell.Choose(fourPlayerCells, id);
 
     public void OnEnterEndJoinId(TextField inputField) => joinId = inputField.Text;
 
