@@ -87,7 +87,7 @@ public sealed class GameServerHost : IAsyncDisposable
             var connections = new ConnectionRegistry();
             var directory = options.Clustered ? app.Services.GetRequiredService<IGrainFactory>().GetGrain<IGatewayDirectoryGrain>(0) : null;
             var freeze = new FreezeSwitch();
-            endpoint = new SocketIoEndpoint(services.Transport, services.Namespaces, connections, freeze, TimeProvider.System, loggers);
+            endpoint = new SocketIoEndpoint(services.Transport, services.Namespaces, connections, freeze, options.TransportClock, loggers);
 
             app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.Zero });
             app.Map(new PathString("/socket.io"), branch => branch.Run(endpoint.HandleAsync));

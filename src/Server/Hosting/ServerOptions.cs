@@ -43,6 +43,9 @@ public sealed record ServerOptions
     /// <summary>How long a new connection may take to join a namespace (null: 45 s, or 1 s in protocol-test mode).</summary>
     public TimeSpan? ConnectTimeout { get; init; }
 
+    /// <summary>The clock of the sockets' heartbeats, deadlines and send checks; tests that must not race a busy machine move one by hand.</summary>
+    internal TimeProvider TransportClock { get; init; } = TimeProvider.System;
+
     /// <summary>How the Ludo tables run (times, limits, fees, house share).</summary>
     public TableSettings Tables { get; init; } = TableSettings.Default;
 

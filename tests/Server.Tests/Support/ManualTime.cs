@@ -13,6 +13,11 @@ internal sealed class ManualTime : TimeProvider
             return _now;
     }
 
+    /// <summary>Timestamps (what deadlines and elapsed times are measured in) follow the manual time too, in ticks.</summary>
+    public override long GetTimestamp() => GetUtcNow().UtcTicks;
+
+    public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
     public void Advance(TimeSpan by)
     {
         DateTimeOffset end;

@@ -1,22 +1,46 @@
-using System.Diagnostics;
 using System.Net.WebSockets;
 using LudoVerdanta.Server.Tests.Support;
+using LudoVerdanta.Server.Transport;
 
 namespace LudoVerdanta.Server.Tests.Transport;
 
-/// <summary>Protocol-test mode pings every 300 ms and waits 200 ms for the pong.</summary>
-public sealed class HeartbeatTests(ProtocolServerFixture server) : IClassFixture<ProtocolServerFixture>
+/// <summary>
+/// The heartbeat of protocol-test mode (a ping every 300 ms, 200 ms for the pong) on a clock that only the
+/// test moves, so every deadline is checked to the tick, however busy the machine is: the test waits for
+/// what the server sends, never for time to pass.
+/// </summary>
+public sealed class HeartbeatTests(ManualHeartbeatServer server) : IClassFixture<ManualHeartbeatServer>
 {
-    [Fact]
-    public async Task A_client_that_answers_pings_stays_connected_across_many_intervals()
+    private static readonly TimeSpan Interval = TransportSettings.ProtocolTest.PingInterval;
+    private static readonly TimeSpan Timeout = TransportSettings.ProtocolTest.PingTimeout;
+    private static readonly TimeSpan Tick = TimeSpan.FromTicks(1);
+
+    public enum Pong
     {
-        await using var client = await RawClient.JoinedAsync(server.Address);
+        AtOnce,
+        LastTickBeforeTheTimeout,
+    }
+
+    [Theory]
+    [InlineData(Pong.AtOnce)]
+    [InlineData(Pong.LastTickBeforeTheTimeout)]
+    public async Task A_client_that_answers_each_ping_within_the_timeout_stays_connected_across_many_intervals(Pong when)
+    {
+        await using var client = await RawClient.JoinedAsync(server.Address, answerPings: false);
         Assert.Equal("42[\"auth\",{}]", await client.NextTextAsync());
 
-        var during = await client.NextOrNothingAsync(TimeSpan.FromMilliseconds(1500));
+        for (var round = 0; round < 5; round++)
+        {
+            await PingedAsync(client);
+            if (when == Pong.LastTickBeforeTheTimeout)
+                server.Time.Advance(Timeout - Tick);
+            await client.SendAsync("3");
+            await InStepAsync(client);
+        }
 
-        Assert.Null(during);
-        Assert.InRange(client.PingsAnswered, 3, 6);
+        // Past the deadline the last ping would have had: nothing ends the connection.
+        server.Time.Advance(Timeout);
+        await InStepAsync(client);
     }
 
     [Fact]
@@ -24,14 +48,15 @@ public sealed class HeartbeatTests(ProtocolServerFixture server) : IClassFixture
     {
         await using var client = await RawClient.JoinedAsync(server.Address, answerPings: false);
         Assert.Equal("42[\"auth\",{}]", await client.NextTextAsync());
+        await PingedAsync(client);
 
-        Assert.Equal("2", await client.NextTextAsync(TimeSpan.FromSeconds(1)));
-        var sincePing = Stopwatch.StartNew();
+        server.Time.Advance(Timeout - Tick);
+        await InStepAsync(client);
+        server.Time.Advance(Tick);
         var (before, close) = await client.UntilClosedAsync(TimeSpan.FromSeconds(2));
 
         Assert.Equal(["41"], before.Select(f => f.ToString()));
         Assert.Equal(WebSocketCloseStatus.NormalClosure, close.CloseStatus);
-        Assert.InRange(sincePing.ElapsedMilliseconds, 150, 1000);
     }
 
     [Fact]
@@ -43,44 +68,43 @@ public sealed class HeartbeatTests(ProtocolServerFixture server) : IClassFixture
 
         Assert.Equal("3probe", await client.NextTextAsync());
     }
+
+    /// <summary>No ping until a whole interval has passed since the connection opened or the last pong; then one.</summary>
+    private async Task PingedAsync(RawClient client)
+    {
+        server.Time.Advance(Interval - Tick);
+        await InStepAsync(client);
+        server.Time.Advance(Tick);
+        Assert.Equal("2", await client.NextTextAsync());
+        // Once the echo is back the server has also set the pong's deadline.
+        await InStepAsync(client);
+    }
+
+    /// <summary>
+    /// A message echoed back: the server has handled everything the client sent and every timer that was due
+    /// before it (a connection handles its frames and timers one at a time, in order), and sent nothing else.
+    /// </summary>
+    private static async Task InStepAsync(RawClient client)
+    {
+        await client.SendAsync("42[\"message\",\"in step\"]");
+        Assert.Equal("42[\"message-back\",\"in step\"]", await client.NextTextAsync());
+    }
 }
 
-/// <summary>
-/// Pings every 300 ms as in protocol-test mode, but waits 2 s for the pong, so a pong sent late on
-/// purpose stays well inside the timeout however busy the machine is.
-/// </summary>
-public sealed class PatientHeartbeatFixture : IAsyncLifetime
+/// <summary>A protocol-test-mode server whose sockets run on a manual clock.</summary>
+public sealed class ManualHeartbeatServer : IAsyncLifetime
 {
     private TestServer? _server;
 
+    internal ManualTime Time { get; } = new();
+
     public Uri Address => _server!.Address;
 
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync(protocolTest: true,
-        o => o with { PingInterval = TimeSpan.FromMilliseconds(300), PingTimeout = TimeSpan.FromSeconds(2) });
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync(protocolTest: true, o => o with { TransportClock = Time });
 
     public async Task DisposeAsync()
     {
         if (_server is not null)
             await _server.DisposeAsync();
-    }
-}
-
-public sealed class LatePongTests(PatientHeartbeatFixture server) : IClassFixture<PatientHeartbeatFixture>
-{
-    [Fact]
-    public async Task A_late_pong_after_a_ping_keeps_the_connection()
-    {
-        await using var client = await RawClient.JoinedAsync(server.Address, answerPings: false);
-        Assert.Equal("42[\"auth\",{}]", await client.NextTextAsync());
-
-        for (var round = 0; round < 3; round++)
-        {
-            Assert.Equal("2", await client.NextTextAsync(TimeSpan.FromSeconds(2)));
-            await Task.Delay(300);
-            await client.SendAsync("3");
-        }
-
-        await client.SendAsync("42[\"message\",\"still here\"]");
-        Assert.Equal("42[\"message-back\",\"still here\"]", await client.NextTextAsync());
     }
 }
