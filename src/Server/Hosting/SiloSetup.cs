@@ -31,7 +31,7 @@ internal static class SiloSetup
             silo.UseLocalhostClustering(siloPort, 0, null, "ludo-verdanta", cluster);
             silo.Configure<EndpointOptions>(o => o.AdvertisedIPAddress = IPAddress.Loopback);
             silo.Services.AddSqliteGrainStorageAsDefault(options.DbPath);
-            silo.AddStartupTask<OpenRoomsWakeUp>();
+            OpenRoomsWakeUp.AddTo(silo);
         });
     }
 
@@ -52,7 +52,7 @@ internal static class SiloSetup
             silo.ConfigureEndpoints(advertised, siloPort, options.GatewayPort, listenOnAnyHostAddress: options.SiloAddress is not null);
             silo.Configure<ClusterMembershipOptions>(FailFast);
             silo.AddRedisGrainStorageAsDefault(o => o.ConfigurationOptions = StackExchange.Redis.ConfigurationOptions.Parse(redis));
-            silo.AddStartupTask<OpenRoomsWakeUp>();
+            OpenRoomsWakeUp.AddTo(silo);
         });
     }
 

@@ -13,7 +13,7 @@ namespace LudoVerdanta.Server.Tests.Rooms;
 [Collection(PostgresCollection.Name)]
 public sealed class RoomRestartTests(ThrowAwayPostgres postgres)
 {
-    private const int RoomSeconds = 20;
+    private const int RoomSeconds = 25;
 
     [Theory]
     [InlineData(false)]

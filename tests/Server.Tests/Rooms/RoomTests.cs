@@ -324,7 +324,7 @@ public sealed class RoomTests
         await rooms.Add("LDVSTALE");
         var listed = await rooms.Codes();
         await new LudoVerdanta.Server.Hosting.OpenRoomsWakeUp(cluster.Grains, Microsoft.Extensions.Logging.Abstractions.NullLogger<LudoVerdanta.Server.Hosting.OpenRoomsWakeUp>.Instance)
-            .Execute(CancellationToken.None);
+            .WakeAllAsync(CancellationToken.None);
 
         Assert.Equal(["LDVOPEN5", "LDVSTALE"], listed);
         Assert.Equal(["LDVOPEN5"], await rooms.Codes());
