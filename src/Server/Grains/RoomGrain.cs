@@ -86,12 +86,12 @@ internal sealed class RoomGrain(
             if (!saved.RecordExists)
                 return;
             await saved.ClearStateAsync();
-            await OpenRooms.Remove(Code);
+            await Listed.Remove(Code);
             return;
         }
 
         if (!saved.RecordExists)
-            await OpenRooms.Add(Code);
+            await Listed.Add(Code);
         saved.State = new RoomRecord
         {
             Order = _order,
@@ -103,7 +103,7 @@ internal sealed class RoomGrain(
         await saved.WriteStateAsync();
     }
 
-    private IOpenRoomsGrain OpenRooms => GrainFactory.GetGrain<IOpenRoomsGrain>(0);
+    private IOpenRoomsGrain Listed => OpenRooms.PartOf(GrainFactory, Code);
 
     private void ArmExpiry(TimeSpan due) =>
         _expiry = this.RegisterGrainTimer(_ => Expire(), new GrainTimerCreationOptions(due, Timeout.InfiniteTimeSpan) { KeepAlive = true });
@@ -169,7 +169,7 @@ internal sealed class RoomGrain(
     }
 
     /// <summary>The activation has armed the countdown of an open room; a room listed but closed leaves the list.</summary>
-    public Task Wake() => _order is null ? OpenRooms.Remove(Code) : Task.CompletedTask;
+    public Task Wake() => _order is null ? Listed.Remove(Code) : Task.CompletedTask;
 
     public Task<RoomView> View() =>
         Task.FromResult(new RoomView(_order is not null, Owner, _order, [.. _members.OrderBy(m => m.Seat).Select(m => m.Card.UserId)]));

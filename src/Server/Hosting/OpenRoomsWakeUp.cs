@@ -42,7 +42,7 @@ internal sealed class OpenRoomsWakeUp(IGrainFactory grains, ILogger<OpenRoomsWak
         string[] codes;
         try
         {
-            codes = await grains.GetGrain<IOpenRoomsGrain>(0).Codes();
+            codes = await OpenRooms.AllAsync(grains);
         }
         catch (Exception e) when (!stop.IsCancellationRequested)
         {

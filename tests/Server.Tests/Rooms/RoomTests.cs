@@ -320,14 +320,13 @@ public sealed class RoomTests
         await players[1].SendAsync("LT", new JsonObject { ["uid"] = players[1].UserId });
         await players[3].SendAsync("JFPT", Join("LDVFULL5"));
         await players[3].NextAsync("PSCO");
-        var rooms = cluster.Grains.GetGrain<IOpenRoomsGrain>(0);
-        await rooms.Add("LDVSTALE");
-        var listed = await rooms.Codes();
+        await OpenRooms.PartOf(cluster.Grains, "LDVSTALE").Add("LDVSTALE");
+        var listed = await OpenRooms.AllAsync(cluster.Grains);
         await new LudoVerdanta.Server.Hosting.OpenRoomsWakeUp(cluster.Grains, Microsoft.Extensions.Logging.Abstractions.NullLogger<LudoVerdanta.Server.Hosting.OpenRoomsWakeUp>.Instance)
             .WakeAllAsync(CancellationToken.None);
 
         Assert.Equal(["LDVOPEN5", "LDVSTALE"], listed);
-        Assert.Equal(["LDVOPEN5"], await rooms.Codes());
+        Assert.Equal(["LDVOPEN5"], await OpenRooms.AllAsync(cluster.Grains));
         Assert.True((await cluster.Room("LDVOPEN5").View()).Open);
     }
 }
