@@ -1,19 +1,20 @@
 using System.Net.WebSockets;
 using LudoVerdanta.Server.Tests.Support;
-using LudoVerdanta.Server.Transport;
 
 namespace LudoVerdanta.Server.Tests.Transport;
 
 /// <summary>
-/// The heartbeat of protocol-test mode (a ping every 300 ms, 200 ms for the pong) on a clock that only the
-/// test moves, so every deadline is checked to the tick, however busy the machine is: the test waits for
-/// what the server sends, never for time to pass.
+/// The heartbeat of protocol-test mode (a ping every 300 ms, 200 ms for the pong) on the fixture's manual
+/// clock: every deadline is checked to the tick, and the tests wait for what the server sends, never for
+/// time to pass, so a busy machine changes nothing.
 /// </summary>
-public sealed class HeartbeatTests(ManualHeartbeatServer server) : IClassFixture<ManualHeartbeatServer>
+public sealed class HeartbeatTests(ProtocolServerFixture server) : IClassFixture<ProtocolServerFixture>
 {
-    private static readonly TimeSpan Interval = TransportSettings.ProtocolTest.PingInterval;
-    private static readonly TimeSpan Timeout = TransportSettings.ProtocolTest.PingTimeout;
     private static readonly TimeSpan Tick = TimeSpan.FromTicks(1);
+
+    private TimeSpan Interval => server.Settings.PingInterval;
+
+    private TimeSpan Timeout => server.Settings.PingTimeout;
 
     public enum Pong
     {
@@ -35,12 +36,11 @@ public sealed class HeartbeatTests(ManualHeartbeatServer server) : IClassFixture
             if (when == Pong.LastTickBeforeTheTimeout)
                 server.Time.Advance(Timeout - Tick);
             await client.SendAsync("3");
-            await InStepAsync(client);
+            await server.AdvanceAsync(client, TimeSpan.Zero);
         }
 
         // Past the deadline the last ping would have had: nothing ends the connection.
-        server.Time.Advance(Timeout);
-        await InStepAsync(client);
+        await server.AdvanceAsync(client, Timeout);
     }
 
     [Fact]
@@ -50,8 +50,7 @@ public sealed class HeartbeatTests(ManualHeartbeatServer server) : IClassFixture
         Assert.Equal("42[\"auth\",{}]", await client.NextTextAsync());
         await PingedAsync(client);
 
-        server.Time.Advance(Timeout - Tick);
-        await InStepAsync(client);
+        await server.AdvanceAsync(client, Timeout - Tick);
         server.Time.Advance(Tick);
         var (before, close) = await client.UntilClosedAsync(TimeSpan.FromSeconds(2));
 
@@ -69,42 +68,15 @@ public sealed class HeartbeatTests(ManualHeartbeatServer server) : IClassFixture
         Assert.Equal("3probe", await client.NextTextAsync());
     }
 
-    /// <summary>No ping until a whole interval has passed since the connection opened or the last pong; then one.</summary>
+    /// <summary>
+    /// No ping until a whole interval has passed since the connection opened or since the last pong; then one,
+    /// and once the probe after it is answered the server has set the pong's deadline too.
+    /// </summary>
     private async Task PingedAsync(RawClient client)
     {
-        server.Time.Advance(Interval - Tick);
-        await InStepAsync(client);
+        await server.AdvanceAsync(client, Interval - Tick);
         server.Time.Advance(Tick);
         Assert.Equal("2", await client.NextTextAsync());
-        // Once the echo is back the server has also set the pong's deadline.
-        await InStepAsync(client);
-    }
-
-    /// <summary>
-    /// A message echoed back: the server has handled everything the client sent and every timer that was due
-    /// before it (a connection handles its frames and timers one at a time, in order), and sent nothing else.
-    /// </summary>
-    private static async Task InStepAsync(RawClient client)
-    {
-        await client.SendAsync("42[\"message\",\"in step\"]");
-        Assert.Equal("42[\"message-back\",\"in step\"]", await client.NextTextAsync());
-    }
-}
-
-/// <summary>A protocol-test-mode server whose sockets run on a manual clock.</summary>
-public sealed class ManualHeartbeatServer : IAsyncLifetime
-{
-    private TestServer? _server;
-
-    internal ManualTime Time { get; } = new();
-
-    public Uri Address => _server!.Address;
-
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync(protocolTest: true, o => o with { TransportClock = Time });
-
-    public async Task DisposeAsync()
-    {
-        if (_server is not null)
-            await _server.DisposeAsync();
+        await server.AdvanceAsync(client, TimeSpan.Zero);
     }
 }

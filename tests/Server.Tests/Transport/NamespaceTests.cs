@@ -1,9 +1,8 @@
-using System.Diagnostics;
 using LudoVerdanta.Server.Tests.Support;
 
 namespace LudoVerdanta.Server.Tests.Transport;
 
-/// <summary>Protocol-test mode offers "/" and "/custom" and allows 1 s to join one.</summary>
+/// <summary>Protocol-test mode offers "/" and "/custom" and allows 1 s (on the fixture's manual clock) to join one.</summary>
 public sealed class NamespaceTests(ProtocolServerFixture server) : IClassFixture<ProtocolServerFixture>
 {
     [Theory]
@@ -38,22 +37,29 @@ public sealed class NamespaceTests(ProtocolServerFixture server) : IClassFixture
     [Fact]
     public async Task A_connection_that_joins_no_namespace_is_closed_after_the_connect_timeout()
     {
-        var sinceOpen = Stopwatch.StartNew();
         await using var client = await RawClient.ConnectAsync(server.Address);
 
+        await server.AdvanceAsync(client, server.Settings.ConnectTimeout - TimeSpan.FromTicks(1));
+        server.Time.Advance(TimeSpan.FromTicks(1));
         var (before, _) = await client.UntilClosedAsync(TimeSpan.FromSeconds(3));
 
         Assert.Empty(before);
-        Assert.InRange(sinceOpen.ElapsedMilliseconds, 900, 2500);
     }
 
     [Fact]
     public async Task A_joined_connection_outlives_the_connect_timeout()
     {
-        await using var client = await RawClient.JoinedAsync(server.Address);
+        await using var client = await RawClient.JoinedAsync(server.Address, answerPings: false);
         Assert.Equal("42[\"auth\",{}]", await client.NextTextAsync());
 
-        Assert.Null(await client.NextOrNothingAsync(TimeSpan.FromMilliseconds(1500)));
+        // Ping after ping, answered each time, until well past the time a connection has to join.
+        for (var waited = TimeSpan.Zero; waited <= server.Settings.ConnectTimeout; waited += server.Settings.PingInterval)
+        {
+            server.Time.Advance(server.Settings.PingInterval);
+            Assert.Equal("2", await client.NextTextAsync());
+            await client.SendAsync("3");
+            await server.AdvanceAsync(client, TimeSpan.Zero);
+        }
     }
 
     [Fact]
