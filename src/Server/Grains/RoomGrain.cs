@@ -12,8 +12,10 @@ namespace LudoVerdanta.Server.Grains;
 /// one-way batches to their grains), so nothing here waits on a player. Once started, closed or run out,
 /// the code is free for the next room. An open room is written to grain storage after every call that
 /// changes it and read back on activation, its countdown armed again from the due time it kept; it is listed
-/// with <see cref="IOpenRoomsGrain"/> while open, so a server that starts wakes it even if nobody calls.
+/// with <see cref="IOpenRoomsGrain"/> while open, so a server that starts wakes it even if nobody calls. In a
+/// cluster it runs on the server of the player who opened it (whose grain runs beside that player's socket).
 /// </summary>
+[Orleans.Placement.PreferLocalPlacement]
 internal sealed class RoomGrain(
     IAccountStore store,
     TableSettings settings,

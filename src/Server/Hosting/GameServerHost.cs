@@ -105,7 +105,8 @@ public sealed class GameServerHost : IAsyncDisposable
                 var log = loggers.CreateLogger("LudoVerdanta.Server.Hosting");
                 host._presence = await GatewayPresence.StartAsync(app.Services.GetRequiredService<IGrainFactory>(), silo, address, options.SiloAddress,
                     connections, log);
-                host._lostSilos = new LostSiloWatch(app.Services.GetRequiredService<Orleans.Runtime.IClusterMembershipService>(), services.Sessions, log);
+                host._lostSilos = new LostSiloWatch(app.Services.GetRequiredService<Orleans.Runtime.IClusterMembershipService>(),
+                    app.Services.GetRequiredService<IGrainFactory>(), services.Sessions, log);
             }
 
             return host;

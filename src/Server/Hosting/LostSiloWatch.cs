@@ -12,21 +12,23 @@ namespace LudoVerdanta.Server.Hosting;
 /// something calls the table. So every signed-in socket here subscribes again: its player's grain takes
 /// the socket back, and tells the player's table that the player is connected, which reads a table that
 /// ran there back from grain storage and arms its timers again. One call per socket per lost server, a few
-/// at a time.
+/// at a time. The open private rooms are woken too, so a room that ran there counts its time down here.
 /// </summary>
 internal sealed class LostSiloWatch : IAsyncDisposable
 {
     private const int AtOnce = 32;
 
     private readonly IClusterMembershipService _membership;
+    private readonly IGrainFactory _grains;
     private readonly SessionDirectory _sessions;
     private readonly ILogger _log;
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _loop;
 
-    public LostSiloWatch(IClusterMembershipService membership, SessionDirectory sessions, ILogger log)
+    public LostSiloWatch(IClusterMembershipService membership, IGrainFactory grains, SessionDirectory sessions, ILogger log)
     {
         _membership = membership;
+        _grains = grains;
         _sessions = sessions;
         _log = log;
         _loop = Task.Run(WatchAsync);
@@ -50,7 +52,7 @@ internal sealed class LostSiloWatch : IAsyncDisposable
                 if (lost.Count == 0)
                     continue;
                 _log.LogWarning("Server {Silo} left the cluster; the sockets here subscribe to their players again", string.Join(", ", lost));
-                await (Relinked = RelinkAllAsync());
+                await (Relinked = Task.WhenAll(RelinkAllAsync(), OpenRoomsWakeUp.WakeAllAsync(_grains, _log, _stop.Token)));
             }
         }
         catch (OperationCanceledException)

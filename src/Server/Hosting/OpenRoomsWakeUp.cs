@@ -8,10 +8,11 @@ namespace LudoVerdanta.Server.Hosting;
 
 /// <summary>
 /// Wakes every open private room once the silo has started, so that a room open when the server stopped runs
-/// its countdown out on time even if none of its players comes back to call it. The waking runs beside the
-/// server rather than holding its start: a room whose last activation was on a server that died a moment ago
-/// may take a while to answer. Waking an active room (another server of the cluster holds it) only touches it;
-/// a room that cannot be reached is left for its next call.
+/// its countdown out on time even if none of its players comes back to call it (in cluster mode the servers
+/// also wake them when one of them dies, see <see cref="LostSiloWatch"/>). The waking runs beside the server
+/// rather than holding its start: a room whose last activation was on a server that died a moment ago may take
+/// a while to answer. Waking an active room (another server of the cluster holds it) only touches it; a room
+/// that cannot be reached is left for its next call.
 /// </summary>
 internal sealed class OpenRoomsWakeUp(IGrainFactory grains, ILogger<OpenRoomsWakeUp> log) : ILifecycleParticipant<ISiloLifecycle>
 {
@@ -25,7 +26,7 @@ internal sealed class OpenRoomsWakeUp(IGrainFactory grains, ILogger<OpenRoomsWak
 
     private Task OnStartAsync(CancellationToken cancellationToken)
     {
-        _waking = Task.Run(() => WakeAllAsync(_stop.Token), CancellationToken.None);
+        _waking = Task.Run(() => WakeAllAsync(grains, log, _stop.Token), CancellationToken.None);
         return Task.CompletedTask;
     }
 
@@ -37,7 +38,7 @@ internal sealed class OpenRoomsWakeUp(IGrainFactory grains, ILogger<OpenRoomsWak
     }
 
     /// <summary>Activates every room the list of open rooms names; a closed one leaves the list as it wakes.</summary>
-    internal async Task WakeAllAsync(CancellationToken stop)
+    internal static async Task WakeAllAsync(IGrainFactory grains, ILogger log, CancellationToken stop)
     {
         string[] codes;
         try
@@ -50,12 +51,12 @@ internal sealed class OpenRoomsWakeUp(IGrainFactory grains, ILogger<OpenRoomsWak
             return;
         }
 
-        await Task.WhenAll(codes.Select(code => WakeAsync(code, stop)));
+        await Task.WhenAll(codes.Select(code => WakeAsync(grains, log, code, stop)));
         if (codes.Length > 0)
             log.LogDebug("Woke {Rooms} open rooms", codes.Length);
     }
 
-    private async Task WakeAsync(string code, CancellationToken stop)
+    private static async Task WakeAsync(IGrainFactory grains, ILogger log, string code, CancellationToken stop)
     {
         try
         {

@@ -8,7 +8,8 @@ namespace LudoVerdanta.Server.Tests.Rooms;
 /// <summary>
 /// A private room keeps its own time across a server killed outright: the server that comes back on the same
 /// database wakes the room by itself, and its countdown runs out on time for its members without anybody
-/// calling it. The same with the rooms kept in the accounts file (one server) and in Redis (cluster mode).
+/// calling it. The same with the rooms kept in the accounts file (one server) and in Redis (cluster mode),
+/// and in a cluster whose server that ran the room dies and stays away: another server wakes the room.
 /// </summary>
 [Collection(PostgresCollection.Name)]
 public sealed class RoomRestartTests(ThrowAwayPostgres postgres)
@@ -74,6 +75,56 @@ public sealed class RoomRestartTests(ThrowAwayPostgres postgres)
             foreach (var p in players)
                 await p.DisposeAsync();
             server.Dispose();
+        }
+    }
+
+    [Fact]
+    public async Task A_room_whose_server_dies_runs_out_on_time_on_another_server_of_the_cluster()
+    {
+        using var redis = new ThrowAwayRedis();
+        var accounts = postgres.NewDatabase();
+        string[] args = ["--fast-tables", "--room-seconds", RoomSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--cluster-redis", redis.Address, "--accounts-postgres", accounts];
+        var servers = new List<ServerProcess>();
+        var players = new List<ScriptedPlayer>();
+        try
+        {
+            servers.Add(await ServerProcess.StartAsync(args));
+            servers.Add(await ServerProcess.StartAsync(args));
+            // The room runs where its owner's socket is: on the server about to die.
+            players.Add(await ScriptedPlayer.SignUpAsync(servers[0].Address, "room-owner"));
+            players.Add(await ScriptedPlayer.SignUpAsync(servers[1].Address, "room-guest"));
+            var (owner, guest) = (players[0], players[1]);
+            var members = players.Select(p => (p.UserId, p.Chips)).ToList();
+            var ledgerBefore = members.ToDictionary(m => m.UserId, m => LedgerKeys(OpenPostgres(accounts), m.UserId));
+            var opened = Stopwatch.StartNew();
+            await owner.SendAsync("CPT", RoomTests.Create(4, 500, "LDVLOST5"));
+            await owner.NextAsync("GTI");
+            await guest.SendAsync("JFPT", RoomTests.Join("LDVLOST5"));
+            await guest.NextAsync("PTT");
+            await owner.NextAsync("JT");
+
+            servers[0].Process.Kill();
+            var closed = await guest.NextAsync("PVT_T_R", RoomSeconds + 30);
+            var closedAfter = opened.Elapsed;
+
+            Assert.Equal("expired", closed.GetProperty("reason").GetString());
+            Assert.InRange(closedAfter, TimeSpan.FromSeconds(RoomSeconds), TimeSpan.FromSeconds(RoomSeconds + 30));
+            foreach (var (userId, chips) in members)
+            {
+                Assert.Equal(chips, ChipsOf(OpenPostgres(accounts), userId));
+                Assert.Equal(ledgerBefore[userId], LedgerKeys(OpenPostgres(accounts), userId));
+            }
+
+            await guest.SendAsync("CPT", RoomTests.Create(2, 100, "LDVLOST5"));
+            Assert.Equal("LDVLOST5", (await guest.NextAsync("GTI")).GetProperty("_id").GetString());
+        }
+        finally
+        {
+            foreach (var p in players)
+                await p.DisposeAsync();
+            foreach (var server in servers)
+                server.Dispose();
         }
     }
 

@@ -322,8 +322,7 @@ public sealed class RoomTests
         await players[3].NextAsync("PSCO");
         await OpenRooms.PartOf(cluster.Grains, "LDVSTALE").Add("LDVSTALE");
         var listed = await OpenRooms.AllAsync(cluster.Grains);
-        await new LudoVerdanta.Server.Hosting.OpenRoomsWakeUp(cluster.Grains, Microsoft.Extensions.Logging.Abstractions.NullLogger<LudoVerdanta.Server.Hosting.OpenRoomsWakeUp>.Instance)
-            .WakeAllAsync(CancellationToken.None);
+        await LudoVerdanta.Server.Hosting.OpenRoomsWakeUp.WakeAllAsync(cluster.Grains, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance, CancellationToken.None);
 
         Assert.Equal(["LDVOPEN5", "LDVSTALE"], listed);
         Assert.Equal(["LDVOPEN5"], await OpenRooms.AllAsync(cluster.Grains));
