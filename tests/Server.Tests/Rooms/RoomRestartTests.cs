@@ -34,22 +34,17 @@ public sealed class RoomRestartTests(ThrowAwayPostgres postgres)
         {
             players.Add(await ScriptedPlayer.SignUpAsync(server.Address, "room-owner"));
             players.Add(await ScriptedPlayer.SignUpAsync(server.Address, "room-guest"));
-            var (owner, guest) = (players[0], players[1]);
-            var members = players.Select(p => (p.UserId, p.Chips)).ToList();
-            var ledgerBefore = members.ToDictionary(m => m.UserId, m => LedgerKeys(Ledger(), m.UserId));
+            var members = players.Select(p => p.UserId).ToList();
+            var before = Holdings(Ledger, members);
             var opened = Stopwatch.StartNew();
-            await owner.SendAsync("CPT", RoomTests.Create(4, 500, "LDVWAKE5"));
-            await owner.NextAsync("GTI");
-            await guest.SendAsync("JFPT", RoomTests.Join("LDVWAKE5"));
-            await guest.NextAsync("PTT");
-            await owner.NextAsync("JT");
+            await OpenRoomAsync(players[0], players[1], "LDVWAKE5");
 
             server = await server.KillAndRestartAsync(args);
             foreach (var p in players)
                 await p.DisposeAsync();
             players.Clear();
-            players.Add(await ScriptedPlayer.SignUpAsync(server.Address, "room-owner", userId: members[0].UserId));
-            players.Add(await ScriptedPlayer.SignUpAsync(server.Address, "room-guest", userId: members[1].UserId));
+            players.Add(await ScriptedPlayer.SignUpAsync(server.Address, "room-owner", userId: members[0]));
+            players.Add(await ScriptedPlayer.SignUpAsync(server.Address, "room-guest", userId: members[1]));
             var signedInAfter = opened.Elapsed;
             // The members only listen: nothing they send may be what wakes the room.
             var closed = await Task.WhenAll(players.Select(p => p.NextAsync("PVT_T_R", RoomSeconds + 30)));
@@ -59,12 +54,7 @@ public sealed class RoomRestartTests(ThrowAwayPostgres postgres)
             Assert.All(closed, c => Assert.Equal("expired", c.GetProperty("reason").GetString()));
             Assert.All(closed, c => Assert.False(string.IsNullOrWhiteSpace(c.GetProperty("msg").GetString())));
             Assert.InRange(closedAfter, TimeSpan.FromSeconds(RoomSeconds), TimeSpan.FromSeconds(RoomSeconds + 30));
-            // A room holds no chips: closing it leaves every balance and the ledger as they were.
-            foreach (var (userId, chips) in members)
-            {
-                Assert.Equal(chips, ChipsOf(Ledger(), userId));
-                Assert.Equal(ledgerBefore[userId], LedgerKeys(Ledger(), userId));
-            }
+            Assert.Equal(before, Holdings(Ledger, members));
 
             // The code is free again.
             await players[1].SendAsync("CPT", RoomTests.Create(2, 100, "LDVWAKE5"));
@@ -94,15 +84,12 @@ public sealed class RoomRestartTests(ThrowAwayPostgres postgres)
             // The room runs where its owner's socket is: on the server about to die.
             players.Add(await ScriptedPlayer.SignUpAsync(servers[0].Address, "room-owner"));
             players.Add(await ScriptedPlayer.SignUpAsync(servers[1].Address, "room-guest"));
-            var (owner, guest) = (players[0], players[1]);
-            var members = players.Select(p => (p.UserId, p.Chips)).ToList();
-            var ledgerBefore = members.ToDictionary(m => m.UserId, m => LedgerKeys(OpenPostgres(accounts), m.UserId));
+            var guest = players[1];
+            var members = players.Select(p => p.UserId).ToList();
+            DbConnection Ledger() => OpenPostgres(accounts);
+            var before = Holdings(Ledger, members);
             var opened = Stopwatch.StartNew();
-            await owner.SendAsync("CPT", RoomTests.Create(4, 500, "LDVLOST5"));
-            await owner.NextAsync("GTI");
-            await guest.SendAsync("JFPT", RoomTests.Join("LDVLOST5"));
-            await guest.NextAsync("PTT");
-            await owner.NextAsync("JT");
+            await OpenRoomAsync(players[0], guest, "LDVLOST5");
 
             servers[0].Process.Kill();
             var closed = await guest.NextAsync("PVT_T_R", RoomSeconds + 30);
@@ -110,11 +97,7 @@ public sealed class RoomRestartTests(ThrowAwayPostgres postgres)
 
             Assert.Equal("expired", closed.GetProperty("reason").GetString());
             Assert.InRange(closedAfter, TimeSpan.FromSeconds(RoomSeconds), TimeSpan.FromSeconds(RoomSeconds + 30));
-            foreach (var (userId, chips) in members)
-            {
-                Assert.Equal(chips, ChipsOf(OpenPostgres(accounts), userId));
-                Assert.Equal(ledgerBefore[userId], LedgerKeys(OpenPostgres(accounts), userId));
-            }
+            Assert.Equal(before, Holdings(Ledger, members));
 
             await guest.SendAsync("CPT", RoomTests.Create(2, 100, "LDVLOST5"));
             Assert.Equal("LDVLOST5", (await guest.NextAsync("GTI")).GetProperty("_id").GetString());
@@ -127,6 +110,22 @@ public sealed class RoomRestartTests(ThrowAwayPostgres postgres)
                 server.Dispose();
         }
     }
+
+    private static async Task OpenRoomAsync(ScriptedPlayer owner, ScriptedPlayer guest, string code)
+    {
+        await owner.SendAsync("CPT", RoomTests.Create(4, 500, code));
+        await owner.NextAsync("GTI");
+        await guest.SendAsync("JFPT", RoomTests.Join(code));
+        await guest.NextAsync("PTT");
+        await owner.NextAsync("JT");
+    }
+
+    /// <summary>
+    /// Each member's balance and ledger rows. A room holds no chips (the table it starts takes the fees), so a
+    /// room that closes must leave both as they were: nothing taken, nothing paid back.
+    /// </summary>
+    private static Dictionary<string, string> Holdings(Func<DbConnection> ledger, IEnumerable<string> users) =>
+        users.ToDictionary(u => u, u => ChipsOf(ledger(), u) + " " + string.Join(",", LedgerKeys(ledger(), u)));
 
     private static string FreeSiloPort() => LudoVerdanta.Server.Hosting.SiloSetup.FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture);
 
