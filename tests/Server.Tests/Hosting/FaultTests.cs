@@ -61,25 +61,26 @@ public sealed class FaultTests
     [Fact]
     public async Task A_frozen_server_keeps_sockets_open_but_answers_nothing_until_it_thaws()
     {
-        await using var server = await TestServer.StartAsync(adjust: o => o with
-        {
-            PingInterval = TimeSpan.FromMilliseconds(150),
-            PingTimeout = TimeSpan.FromMilliseconds(150),
-        });
+        // The sockets' clock moves only here, so no ping can come before the test looks for one.
+        var time = new ManualTime();
+        var interval = TimeSpan.FromMilliseconds(150);
+        await using var server = await TestServer.StartAsync(adjust: o => o with { PingInterval = interval, PingTimeout = interval, TransportClock = time });
         await using var client = await RawClient.JoinedAsync(server.Address, answerPings: false);
 
         server.Host.Faults.Freeze(true);
         await client.EmitAsync("[\"hb\",{}]");
+        // Long past the first ping and its pong's deadline: a frozen server neither pings nor times anybody out.
+        time.Advance(interval * 5);
         var whileFrozen = await client.NextOrNothingAsync(TimeSpan.FromMilliseconds(700));
         server.Host.Faults.Freeze(false);
         await client.EmitAsync("[\"hb\",{}]");
 
         Assert.Null(whileFrozen);
         Assert.Equal(1, server.Host.Faults.ConnectionCount);
-        var afterThaw = new List<string>();
-        for (var frame = await client.NextAsync(); frame.Text != "42[\"hb\",{}]"; frame = await client.NextAsync())
-            afterThaw.Add(frame.ToString());
-        Assert.All(afterThaw, text => Assert.Equal("2", text));
+        // What fell due while frozen starts afresh at the thaw: the answer first, then a ping one interval on.
+        Assert.Equal("42[\"hb\",{}]", await client.NextTextAsync());
+        time.Advance(interval);
+        Assert.Equal("2", await client.NextTextAsync());
     }
 
     [Fact]
