@@ -120,7 +120,7 @@ internal sealed class ChaosPlayer : IAsyncDisposable
                 {
                     rejoinsOnThisSocket = 0;
                     if (await ReconnectAsync(fee, teamUp, stop) is false)
-                        return Game(fee, Ending.TableLost, prize, mismatch);
+                        return await EndedAwayAsync(fee);
                     continue;
                 }
 
@@ -138,7 +138,7 @@ internal sealed class ChaosPlayer : IAsyncDisposable
                         _lostAt ??= Stopwatch.GetTimestamp();
                     rejoinsOnThisSocket = 0;
                     if (await ReconnectAsync(fee, teamUp, stop) is false)
-                        return Game(fee, Ending.TableLost, prize, mismatch);
+                        return await EndedAwayAsync(fee);
                     break;
                 case "RJT_GTI":
                     rejoinsOnThisSocket = 0;
@@ -152,17 +152,7 @@ internal sealed class ChaosPlayer : IAsyncDisposable
                     {
                         // Ended while this player was away: the last results are asked for, as the client does.
                         await SendAsync("GGML", []);
-                        try
-                        {
-                            if (await NextAsync(TimeSpan.FromSeconds(10), "WD") is var (_, results) && !results.TryGetProperty("fwin", out _))
-                                (prize, mismatch) = Results(results);
-                        }
-                        catch (TimeoutException)
-                        {
-                            // dropped again: the ledger still tells what the seat was paid
-                        }
-
-                        return Game(fee, Ending.Finished, prize, mismatch);
+                        return await LastResultsAsync(fee) ?? Game(fee, Ending.Finished, null, null);
                     }
 
                     break;
@@ -173,6 +163,43 @@ internal sealed class ChaosPlayer : IAsyncDisposable
                     return Game(fee, Ending.Removed, prize, mismatch);
             }
         }
+    }
+
+    /// <summary>The final results asked for with "GGML", when they come within a few seconds.</summary>
+    private async Task<PlayedGame?> LastResultsAsync(long fee)
+    {
+        try
+        {
+            var deadline = Stopwatch.GetTimestamp() + 10 * Stopwatch.Frequency;
+            while (Stopwatch.GetTimestamp() < deadline)
+            {
+                if (await NextAsync(Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), deadline), "WD") is not var (_, results))
+                    break;
+                if (!results.TryGetProperty("fwin", out _) && results.GetProperty("_id").GetString() == TableId)
+                {
+                    var (prize, mismatch) = Results(results);
+                    return Game(fee, Ending.Finished, prize, mismatch);
+                }
+            }
+        }
+        catch (TimeoutException)
+        {
+            // dropped again
+        }
+
+        return null;
+    }
+
+    /// <summary>Signed in again without a running table: finished while away when the last results say so, else lost.</summary>
+    private async Task<PlayedGame> EndedAwayAsync(long fee)
+    {
+        if (_lostAt is { } lost)
+        {
+            Outages.Add(Stopwatch.GetElapsedTime(lost).TotalMilliseconds);
+            _lostAt = null;
+        }
+
+        return await LastResultsAsync(fee) ?? Game(fee, Ending.TableLost, null, null);
     }
 
     private PlayedGame Game(long fee, Ending ending, long? prize, int? mismatch) =>
@@ -209,10 +236,15 @@ internal sealed class ChaosPlayer : IAsyncDisposable
             return true;
         }
 
-        if (table != TableId)
-            return false;
-        await SendAsync("RJT", new JsonObject { ["_id"] = UserId, ["gt"] = "normal" });
-        return true;
+        if (table == TableId)
+        {
+            await SendAsync("RJT", new JsonObject { ["_id"] = UserId, ["gt"] = "normal" });
+            return true;
+        }
+
+        // The account names no running table: the game may have ended meanwhile, and its last results tell.
+        await SendAsync("GGML", []);
+        return false;
     }
 
     /// <summary>
@@ -235,8 +267,7 @@ internal sealed class ChaosPlayer : IAsyncDisposable
                 if (await NextAsync(TimeSpan.FromSeconds(10), "SP") is var (_, answer))
                     return answer;
             }
-            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or TimeoutException or JsonException
-                                          or InvalidOperationException or KeyNotFoundException or System.Net.WebSockets.WebSocketException)
+            catch (Exception) when (!stop.IsCancellationRequested)
             {
                 // that server is gone or not yet there: the next one
             }

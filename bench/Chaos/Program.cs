@@ -8,7 +8,7 @@ using LudoVerdanta.Bench.Chaos;
 // players on sockets (computer players take the rest); the players come back through "chooseServer"
 // whenever they lose their server. At the end the ledger in PostgreSQL is checked. Exits 0 only when every
 // check holds.
-//   Chaos --cluster STATE_FOLDER [--games 200] [--kill-every 20] [--parallel 6] [--think-ms 100]
+//   Chaos --cluster STATE_FOLDER [--games 200] [--kill-every 20] [--parallel 8] [--think-ms 50]
 //         [--game-limit 600] [--silence 20]
 var options = Options.Parse(args);
 var cluster = new Cluster(options.State);
@@ -88,6 +88,7 @@ async Task LaneAsync(int lane)
             .Select(i => new ChaosPlayer(bases, $"chaos-{game}-{i}-{Guid.NewGuid():N}", game * 10 + i, options.Think, options.Silence)).ToList();
         try
         {
+            var began = clock.Elapsed;
             await Task.WhenAll(players.Select(p => p.SignUpAsync(stop.Token)));
             var results = await Task.WhenAll(players.Select(p => p.PlayAsync(fee, teamUp, options.GameLimit, stop.Token)));
             lock (games)
@@ -97,9 +98,10 @@ async Task LaneAsync(int lane)
                     outages.AddRange(p.Outages);
                 reconnects += players.Sum(p => p.Reconnects);
                 silentRejoins += players.Sum(p => p.SilentRejoins);
-                var count = ++done;
-                if (count % 10 == 0)
-                    Console.WriteLine($"  {clock.Elapsed.TotalSeconds,5:F0} s: {count} games played, {kills.Count} kills, longest without the board {(outages.Count == 0 ? 0 : outages.Max()):F0} ms");
+                var lost = players.SelectMany(p => p.Outages).ToList();
+                Console.WriteLine($"  {clock.Elapsed.TotalSeconds,5:F0} s: game {game} ({++done} played) at {results[0].TableId}: "
+                    + string.Join(", ", results.Select(r => r.Ending).Distinct()) + $" in {(clock.Elapsed - began).TotalSeconds:F0} s"
+                    + (lost.Count == 0 ? "" : $", board lost {lost.Count} times, longest {lost.Max():F0} ms"));
             }
         }
         finally
@@ -140,7 +142,7 @@ internal sealed record Options(string State, int Games, TimeSpan KillEvery, int 
 {
     public static Options Parse(string[] args)
     {
-        var o = new Options("", 200, TimeSpan.FromSeconds(20), 6, TimeSpan.FromMilliseconds(100), TimeSpan.FromSeconds(600), TimeSpan.FromSeconds(20));
+        var o = new Options("", 200, TimeSpan.FromSeconds(20), 8, TimeSpan.FromMilliseconds(50), TimeSpan.FromSeconds(600), TimeSpan.FromSeconds(20));
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : throw new ArgumentException($"{args[i]} needs a value");
