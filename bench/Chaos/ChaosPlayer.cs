@@ -25,6 +25,12 @@ internal enum Ending
     TimedOut,
 }
 
+/// <summary>
+/// A time without the board: from the socket's drop (or the table's last event, when it fell silent on a
+/// socket that stayed up) to "RJT_GTI"; whether it took a new socket to get it back.
+/// </summary>
+internal sealed record Outage(double Milliseconds, bool TableFellSilent, bool NewSocket);
+
 /// <summary>One player's game: the table, the seat, how it ended and what the results paid the seat.</summary>
 internal sealed record PlayedGame(string UserId, string TableId, int Seat, long Fee, Ending Ending, long? Prize, int? DiceMismatch, string LastEvents);
 
@@ -55,6 +61,8 @@ internal sealed class ChaosPlayer : IAsyncDisposable
     private string _commit = "";
     private int _actor = -1;
     private long? _lostAt;
+    private bool _lostSilently;
+    private int _reconnectsAtLoss;
 
     public ChaosPlayer(IReadOnlyList<Uri> bases, string deviceId, int seed, TimeSpan think, TimeSpan silence)
     {
@@ -74,7 +82,7 @@ internal sealed class ChaosPlayer : IAsyncDisposable
     public string TableId { get; private set; } = "";
 
     /// <summary>Each time the board was lost and came back: milliseconds from the loss to "RJT_GTI".</summary>
-    public List<double> Outages { get; } = [];
+    public List<Outage> Outages { get; } = [];
 
     /// <summary>Sockets opened again after a drop, an unanswered heartbeat or a silent table.</summary>
     public int Reconnects { get; private set; }
@@ -103,7 +111,7 @@ internal sealed class ChaosPlayer : IAsyncDisposable
             var left = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), deadline);
             if (Stopwatch.GetTimestamp() >= deadline || stop.IsCancellationRequested)
                 return Game(fee, Ending.TimedOut, prize, mismatch);
-            var wait = _lostAt is null ? _silence : TimeSpan.FromSeconds(10);
+            var wait = _lostAt is null ? _silence : _silence / 2;
             var next = await NextAsync(wait < left ? wait : left);
             if (next is not var (code, data))
             {
@@ -115,7 +123,7 @@ internal sealed class ChaosPlayer : IAsyncDisposable
                     continue;
                 }
 
-                _lostAt ??= _heard;
+                Lose(_heard, silently: true);
                 if (rejoinsOnThisSocket >= 3)
                 {
                     rejoinsOnThisSocket = 0;
@@ -135,18 +143,14 @@ internal sealed class ChaosPlayer : IAsyncDisposable
             {
                 case Dropped:
                     if (TableId.Length > 0)
-                        _lostAt ??= Stopwatch.GetTimestamp();
+                        Lose(Stopwatch.GetTimestamp(), silently: false);
                     rejoinsOnThisSocket = 0;
                     if (await ReconnectAsync(fee, teamUp, stop) is false)
                         return await EndedAwayAsync(fee);
                     break;
                 case "RJT_GTI":
                     rejoinsOnThisSocket = 0;
-                    if (_lostAt is { } lost)
-                    {
-                        Outages.Add(Stopwatch.GetElapsedTime(lost).TotalMilliseconds);
-                        _lostAt = null;
-                    }
+                    Regain();
 
                     if (data.GetProperty("winner_declare").GetBoolean())
                     {
@@ -163,6 +167,23 @@ internal sealed class ChaosPlayer : IAsyncDisposable
                     return Game(fee, Ending.Removed, prize, mismatch);
             }
         }
+    }
+
+    private void Lose(long since, bool silently)
+    {
+        if (_lostAt is not null)
+            return;
+        _lostAt = since;
+        _lostSilently = silently;
+        _reconnectsAtLoss = Reconnects;
+    }
+
+    private void Regain()
+    {
+        if (_lostAt is not { } lost)
+            return;
+        Outages.Add(new Outage(Stopwatch.GetElapsedTime(lost).TotalMilliseconds, _lostSilently, Reconnects > _reconnectsAtLoss));
+        _lostAt = null;
     }
 
     /// <summary>The final results asked for with "GGML", when they come within a few seconds.</summary>
@@ -193,12 +214,7 @@ internal sealed class ChaosPlayer : IAsyncDisposable
     /// <summary>Signed in again without a running table: finished while away when the last results say so, else lost.</summary>
     private async Task<PlayedGame> EndedAwayAsync(long fee)
     {
-        if (_lostAt is { } lost)
-        {
-            Outages.Add(Stopwatch.GetElapsedTime(lost).TotalMilliseconds);
-            _lostAt = null;
-        }
-
+        Regain();
         return await LastResultsAsync(fee) ?? Game(fee, Ending.TableLost, null, null);
     }
 

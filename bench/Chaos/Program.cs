@@ -9,7 +9,7 @@ using LudoVerdanta.Bench.Chaos;
 // whenever they lose their server. At the end the ledger in PostgreSQL is checked. Exits 0 only when every
 // check holds.
 //   Chaos --cluster STATE_FOLDER [--games 200] [--kill-every 20] [--parallel 8] [--think-ms 50]
-//         [--game-limit 600] [--silence 20]
+//         [--game-limit 600] [--silence 10]
 var options = Options.Parse(args);
 var cluster = new Cluster(options.State);
 var bases = cluster.Bases;
@@ -18,7 +18,7 @@ using var stop = new CancellationTokenSource();
 var clock = Stopwatch.StartNew();
 
 var games = new List<(int Game, PlayedGame[] Players)>();
-var outages = new List<double>();
+var outages = new List<Outage>();
 int reconnects = 0, silentRejoins = 0, started = 0, done = 0;
 var kills = new List<string>();
 var failedRestarts = new List<string>();
@@ -49,12 +49,17 @@ var checks = new List<(string Name, List<string> Problems)>
     ("every killed server came back", failedRestarts),
 };
 
-outages.Sort();
-string Ms(double q) => outages.Count == 0 ? "-" : outages[Math.Min(outages.Count - 1, (int)(q * outages.Count))].ToString("F0", CultureInfo.InvariantCulture);
+var times = outages.Select(o => o.Milliseconds).Order().ToList();
+string Ms(double q) => times.Count == 0 ? "-" : times[Math.Min(times.Count - 1, (int)(q * times.Count))].ToString("F0", CultureInfo.InvariantCulture);
+string Longest(IEnumerable<Outage> some) => some.Select(o => o.Milliseconds).DefaultIfEmpty().Max().ToString("F0", CultureInfo.InvariantCulture);
 Console.WriteLine($"games finished {finished} of {options.Games} ({tables.Count} tables, {played.Count} seats on sockets) in {elapsed.TotalSeconds:F0} s");
 Console.WriteLine($"kills {kills.Count} ({string.Join(", ", kills.GroupBy(k => k).OrderBy(g => g.Key).Select(g => $"{g.Key} {g.Count()}"))}), restarts that did not answer {failedRestarts.Count}");
-Console.WriteLine($"longest without the board {(outages.Count == 0 ? "-" : outages[^1].ToString("F0", CultureInfo.InvariantCulture))} ms"
-    + $" ({outages.Count} boards lost and back, p50 {Ms(0.5)} ms, p90 {Ms(0.9)} ms; {reconnects} sockets opened again, {silentRejoins} rejoins asked on a silent table)");
+Console.WriteLine($"longest without the board {(times.Count == 0 ? "-" : times[^1].ToString("F0", CultureInfo.InvariantCulture))} ms"
+    + $" ({times.Count} boards lost and back, p50 {Ms(0.5)} ms, p90 {Ms(0.9)} ms; {reconnects} sockets opened again, {silentRejoins} rejoins asked on a silent table)");
+var dropped = outages.Where(o => !o.TableFellSilent).ToList();
+var silent = outages.Where(o => o.TableFellSilent).ToList();
+Console.WriteLine($"  socket dropped: {dropped.Count}, longest {Longest(dropped)} ms; table fell silent on a live socket: {silent.Count}, longest {Longest(silent)} ms,"
+    + $" {silent.Count(o => o.NewSocket)} of them back only on a new socket");
 Console.WriteLine("seats: " + string.Join(", ", Enum.GetValues<Ending>().Select(e => $"{e} {played.Count(p => p.Ending == e)}")));
 Console.WriteLine($"ledger: {ledger.Total} chips held, {ledger.Issued} issued, pots {ledger.PotsBalance}");
 foreach (var (name, problems) in checks)
@@ -67,7 +72,7 @@ foreach (var (name, problems) in checks)
 for (var i = 0; i < cluster.Count; i++)
 {
     var faults = File.ReadLines(cluster.LogOf(i)).Where(l => Regex.IsMatch(l, @"^(fail|crit)|Unhandled exception", RegexOptions.IgnoreCase)).ToList();
-    Console.WriteLine($"{cluster.NameOf(i)} log: {faults.Count} error lines" + (faults.Count == 0 ? "" : ", first: " + faults[0].Trim()));
+    Console.WriteLine($"{cluster.NameOf(i)} log: {faults.Count} error lines" + (faults.Count == 0 ? "" : ", first: " + faults[0].Trim()[..Math.Min(240, faults[0].Trim().Length)]));
 }
 
 return checks.All(c => c.Problems.Count == 0) ? 0 : 1;
@@ -98,7 +103,7 @@ async Task LaneAsync(int lane)
                     outages.AddRange(p.Outages);
                 reconnects += players.Sum(p => p.Reconnects);
                 silentRejoins += players.Sum(p => p.SilentRejoins);
-                var lost = players.SelectMany(p => p.Outages).ToList();
+                var lost = players.SelectMany(p => p.Outages).Select(o => o.Milliseconds).ToList();
                 Console.WriteLine($"  {clock.Elapsed.TotalSeconds,5:F0} s: game {game} ({++done} played) at {results[0].TableId}: "
                     + string.Join(", ", results.Select(r => r.Ending).Distinct()) + $" in {(clock.Elapsed - began).TotalSeconds:F0} s"
                     + (lost.Count == 0 ? "" : $", board lost {lost.Count} times, longest {lost.Max():F0} ms"));
@@ -142,7 +147,7 @@ internal sealed record Options(string State, int Games, TimeSpan KillEvery, int 
 {
     public static Options Parse(string[] args)
     {
-        var o = new Options("", 200, TimeSpan.FromSeconds(20), 8, TimeSpan.FromMilliseconds(50), TimeSpan.FromSeconds(600), TimeSpan.FromSeconds(20));
+        var o = new Options("", 200, TimeSpan.FromSeconds(20), 8, TimeSpan.FromMilliseconds(50), TimeSpan.FromSeconds(600), TimeSpan.FromSeconds(10));
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : throw new ArgumentException($"{args[i]} needs a value");
