@@ -31,8 +31,13 @@ internal enum Ending
 /// </summary>
 internal sealed record Outage(double Milliseconds, bool TableFellSilent, bool NewSocket);
 
-/// <summary>One player's game: the table, the seat, how it ended and what the results paid the seat.</summary>
-internal sealed record PlayedGame(string UserId, string TableId, int Seat, long Fee, Ending Ending, long? Prize, int? DiceMismatch, string LastEvents);
+/// <summary>
+/// One player's game: the table, the seat, how it ended and what the results paid the seat; every table it
+/// was seated at (a seat freed before the start sends the player to another), and when a sign-in named
+/// no table for it.
+/// </summary>
+internal sealed record PlayedGame(string UserId, string TableId, int Seat, long Fee, Ending Ending, long? Prize, int? DiceMismatch, string LastEvents,
+    IReadOnlyList<string> Tables, DateTime? NoTableAt);
 
 /// <summary>
 /// A player on the socket.io client library that plays one online Ludo game the way the game client does
@@ -62,6 +67,9 @@ internal sealed class ChaosPlayer : IAsyncDisposable
     private int _actor = -1;
     private long? _lostAt;
     private bool _lostSilently;
+    private bool _started;
+    private DateTime? _noTableAt;
+    private readonly List<string> _tables = [];
     private int _reconnectsAtLoss;
 
     public ChaosPlayer(IReadOnlyList<Uri> bases, string deviceId, int seed, TimeSpan think, TimeSpan silence)
@@ -86,6 +94,9 @@ internal sealed class ChaosPlayer : IAsyncDisposable
 
     /// <summary>Sockets opened again after a drop, an unanswered heartbeat or a silent table.</summary>
     public int Reconnects { get; private set; }
+
+    /// <summary>Seats freed before the game started because the socket dropped: the player asked for a table again.</summary>
+    public int SeatsFreed { get; private set; }
 
     /// <summary>Rejoins asked on a socket that stayed up because the table had gone silent.</summary>
     public int SilentRejoins { get; private set; }
@@ -219,7 +230,7 @@ internal sealed class ChaosPlayer : IAsyncDisposable
     }
 
     private PlayedGame Game(long fee, Ending ending, long? prize, int? mismatch) =>
-        new(UserId, TableId, Seat, fee, ending, prize, mismatch, string.Join(" ", _codes.TakeLast(12)));
+        new(UserId, TableId, Seat, fee, ending, prize, mismatch, string.Join(" ", _codes.TakeLast(12)), [.. _tables], _noTableAt);
 
     private (long? Prize, int? Mismatch) Results(JsonElement results)
     {
@@ -258,7 +269,18 @@ internal sealed class ChaosPlayer : IAsyncDisposable
             return true;
         }
 
+        if (!_started && table.Length == 0)
+        {
+            // The seat went with the socket before the game started (its fee back): another table.
+            SeatsFreed++;
+            TableId = "";
+            Seat = -1;
+            await QuickPlayAsync(fee, teamUp);
+            return true;
+        }
+
         // The account names no running table: the game may have ended meanwhile, and its last results tell.
+        _noTableAt = DateTime.UtcNow;
         await SendAsync("GGML", []);
         return false;
     }
@@ -421,13 +443,19 @@ internal sealed class ChaosPlayer : IAsyncDisposable
             case "GTI":
                 Seat = data.GetProperty("si").GetInt32();
                 TableId = data.GetProperty("_id").GetString()!;
+                if (!_tables.Contains(TableId))
+                    _tables.Add(TableId);
                 break;
             case "TAD":
+                _started = true;
                 _commit = data.GetProperty("dice_commit").GetString()!;
                 _rolls.Clear();
                 break;
             case "RJT_GTI":
                 TakeBoard(data);
+                _started = true;
+                if (!_tables.Contains(TableId))
+                    _tables.Add(TableId);
                 _actor = data.GetProperty("tos").GetInt32();
                 if (_actor != Seat || data.GetProperty("winner_declare").GetBoolean())
                     break;

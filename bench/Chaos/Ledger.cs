@@ -14,6 +14,7 @@ internal sealed class Ledger
     private const string Pots = "pots";
 
     private readonly List<(string Key, string User, long Amount)> _rows = [];
+    private readonly Dictionary<string, DateTime> _closedAt = [];
     private readonly Dictionary<string, long> _chips = [];
 
     private Ledger()
@@ -24,11 +25,16 @@ internal sealed class Ledger
     {
         var ledger = new Ledger();
         await using var source = NpgsqlDataSource.Create(connection);
-        await using (var rows = source.CreateCommand("SELECT reason_key, user_id, amount FROM chip_ledger ORDER BY entry"))
+        await using (var rows = source.CreateCommand("SELECT reason_key, user_id, amount, created_at FROM chip_ledger ORDER BY entry"))
         await using (var reader = await rows.ExecuteReaderAsync())
         {
             while (await reader.ReadAsync())
-                ledger._rows.Add((reader.GetString(0), reader.GetString(1), reader.GetInt64(2)));
+            {
+                var key = reader.GetString(0);
+                ledger._rows.Add((key, reader.GetString(1), reader.GetInt64(2)));
+                if (key.StartsWith("house:", StringComparison.Ordinal) && !key.EndsWith('>') && TableOf(key).Length > 0)
+                    ledger._closedAt[TableOf(key)] = reader.GetDateTime(3).ToUniversalTime();
+            }
         }
 
         await using (var users = source.CreateCommand("SELECT id, chips FROM users"))
@@ -70,7 +76,10 @@ internal sealed class Ledger
     }
 
     /// <summary>Tables closed in the ledger: their pot paid out (its house share is written last).</summary>
-    public bool Closed(string table) => _rows.Any(r => r.Key == $"house:{table}");
+    public bool Closed(string table) => _closedAt.ContainsKey(table);
+
+    /// <summary>When the table's house share was written (its game over), if it was.</summary>
+    public DateTime? ClosedAt(string table) => _closedAt.TryGetValue(table, out var at) ? at : null;
 
     /// <summary>
     /// Seats paid more than once, or tables that paid out more than their fees took in (a prize under
@@ -104,8 +113,8 @@ internal sealed class Ledger
         {
             var bare = key.TrimEnd('>');
             var ours = bare == "signup:" + game.UserId
-                || (TableOf(bare) == game.TableId && (bare.StartsWith("fee:", StringComparison.Ordinal) || bare.StartsWith("refund:", StringComparison.Ordinal)
-                    || bare == $"prize:{game.TableId}:{game.Seat}"));
+                || (game.Tables.Contains(TableOf(bare)) && (bare.StartsWith("fee:", StringComparison.Ordinal) || bare.StartsWith("refund:", StringComparison.Ordinal)))
+                || bare == $"prize:{game.TableId}:{game.Seat}";
             if (!ours)
                 problems.Add($"{game.UserId}: {key} {amount:+#;-#;0}");
         }
@@ -119,8 +128,8 @@ internal sealed class Ledger
             problems.Add($"{game.UserId}: holds {chips}, sign-up {start} - fees {fees} + refunds {refunds} + prizes {prizes}");
         if (game.Prize is { } shown && shown != prizes)
             problems.Add($"{game.UserId}: the results showed a prize of {shown}, the ledger paid {prizes}");
-        if (game.TableId.Length > 0 && fees - refunds != game.Fee && game.Ending is Ending.Finished or Ending.Removed)
-            problems.Add($"{game.UserId}: paid {fees - refunds} in fees for a {game.Fee} table");
+        if (game.TableId.Length > 0 && fees - refunds != game.Fee && game.Ending is Ending.Finished or Ending.Removed or Ending.TableLost)
+            problems.Add($"{game.UserId}: paid {fees - refunds} in fees for one {game.Fee} table ({game.Tables.Count} seated at)");
         return problems;
     }
 

@@ -19,7 +19,7 @@ var clock = Stopwatch.StartNew();
 
 var games = new List<(int Game, PlayedGame[] Players)>();
 var outages = new List<Outage>();
-int reconnects = 0, silentRejoins = 0, started = 0, done = 0;
+int reconnects = 0, silentRejoins = 0, seatsFreed = 0, started = 0, done = 0;
 var kills = new List<string>();
 var failedRestarts = new List<string>();
 
@@ -34,12 +34,19 @@ await Task.Delay(TimeSpan.FromSeconds(2));
 var ledger = await Ledger.ReadAsync(cluster.AccountsConnection);
 var played = games.SelectMany(g => g.Players).ToList();
 var tables = played.Where(p => p.TableId.Length > 0).Select(p => p.TableId).Distinct().ToList();
-var finished = games.Count(g => g.Players.All(p => p.Ending is Ending.Finished or Ending.Removed) && g.Players.All(p => ledger.Closed(p.TableId)));
+// A player told at sign-in that it sits nowhere came back after its game's end when the ledger closed the
+// table before that sign-in (a second of slack for the two clocks' writes).
+bool EndedBeforeSignIn(PlayedGame p) => ledger.ClosedAt(p.TableId) is { } closed && p.NoTableAt is { } told && closed <= told.AddSeconds(1);
+bool Done(PlayedGame p) => ledger.Closed(p.TableId) && (p.Ending is Ending.Finished or Ending.Removed || (p.Ending == Ending.TableLost && EndedBeforeSignIn(p)));
+var finished = games.Count(g => g.Players.All(Done));
 var checks = new List<(string Name, List<string> Problems)>
 {
-    ("every game finished", [.. games.Where(g => !g.Players.All(p => p.Ending is Ending.Finished or Ending.Removed) || !g.Players.All(p => ledger.Closed(p.TableId)))
+    ("every game finished", [.. games.Where(g => !g.Players.All(Done))
         .Select(g => $"game {g.Game}: " + string.Join("; ", g.Players.Select(p => $"{p.UserId} at {(p.TableId.Length > 0 ? p.TableId : "no table")} seat {p.Seat}: {p.Ending}"
             + (ledger.Closed(p.TableId) ? "" : ", pot not paid out") + $" (last events: {p.LastEvents})")))]),
+    ("every player signed in again found its running game", [.. played.Where(p => p.Ending == Ending.TableLost && !EndedBeforeSignIn(p))
+        .Select(p => $"{p.UserId} at {p.TableId} seat {p.Seat}: named no table at {p.NoTableAt:HH:mm:ss.fff}, the table closed "
+            + (ledger.ClosedAt(p.TableId) is { } at ? $"at {at:HH:mm:ss.fff}" : "never"))]),
     ("no account moved but by its fees and prizes", [.. played.SelectMany(ledger.CheckPlayer), .. ledger.StrangeHouseRows()]),
     ("every balance is the sum of its ledger rows", ledger.Unbalanced()),
     ("the ledger sums to the chips issued", ledger.Total == ledger.Issued ? [] : [$"accounts hold {ledger.Total}, issued {ledger.Issued}"]),
@@ -60,7 +67,8 @@ var dropped = outages.Where(o => !o.TableFellSilent).ToList();
 var silent = outages.Where(o => o.TableFellSilent).ToList();
 Console.WriteLine($"  socket dropped: {dropped.Count}, longest {Longest(dropped)} ms; table fell silent on a live socket: {silent.Count}, longest {Longest(silent)} ms,"
     + $" {silent.Count(o => o.NewSocket)} of them back only on a new socket");
-Console.WriteLine("seats: " + string.Join(", ", Enum.GetValues<Ending>().Select(e => $"{e} {played.Count(p => p.Ending == e)}")));
+Console.WriteLine("seats: " + string.Join(", ", Enum.GetValues<Ending>().Select(e => $"{e} {played.Count(p => p.Ending == e)}"))
+    + $" ({played.Count(p => p.Ending == Ending.TableLost && EndedBeforeSignIn(p))} of those lost came back after the end); {seatsFreed} seats freed before the start by a drop");
 Console.WriteLine($"ledger: {ledger.Total} chips held, {ledger.Issued} issued, pots {ledger.PotsBalance}");
 foreach (var (name, problems) in checks)
 {
@@ -103,6 +111,7 @@ async Task LaneAsync(int lane)
                     outages.AddRange(p.Outages);
                 reconnects += players.Sum(p => p.Reconnects);
                 silentRejoins += players.Sum(p => p.SilentRejoins);
+                seatsFreed += players.Sum(p => p.SeatsFreed);
                 var lost = players.SelectMany(p => p.Outages).Select(o => o.Milliseconds).ToList();
                 Console.WriteLine($"  {clock.Elapsed.TotalSeconds,5:F0} s: game {game} ({++done} played) at {results[0].TableId}: "
                     + string.Join(", ", results.Select(r => r.Ending).Distinct()) + $" in {(clock.Elapsed - began).TotalSeconds:F0} s"
