@@ -162,7 +162,6 @@ internal sealed class ChaosPlayer : IAsyncDisposable
                 case "RJT_GTI":
                     rejoinsOnThisSocket = 0;
                     Regain();
-
                     if (data.GetProperty("winner_declare").GetBoolean())
                     {
                         // Ended while this player was away: the last results are asked for, as the client does.
