@@ -66,6 +66,8 @@ internal sealed partial class LudoTableGrain
         Broadcast(_final);
         foreach (var human in Humans.Where(h => h.Attached))
             Release(human);
+        var running = GrainFactory.GetGrain<IRunningTablesGrain>(0);
+        _outbox.Add(() => running.Ended(Id).Ignore());
     }
 
     public Task<RejoinState?> Rejoin(string userId)

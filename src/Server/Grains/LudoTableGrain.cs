@@ -244,6 +244,8 @@ internal sealed partial class LudoTableGrain(
         _state = LudoState.Create(Board, seats, _spec.TeamUp);
         _dice = settings.DiceSeed is { } seed ? new CommittedDice(seed()) : CommittedDice.Fresh();
         _stage = Stage.Playing;
+        var running = GrainFactory.GetGrain<IRunningTablesGrain>(0);
+        _outbox.Add(() => running.Started(Id).Ignore());
         Broadcast(Table(), new TableReady());
         return StartTurn();
     }

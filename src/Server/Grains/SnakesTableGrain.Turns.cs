@@ -199,6 +199,7 @@ internal sealed partial class SnakesTableGrain
         CancelTurnTimer();
         T.Stage = SnakesStage.Over;
         T.Winner = winner;
+        GrainFactory.GetGrain<IRunningTablesGrain>(0).Ended(Id).Ignore();
         var prize = T.Pot - T.Pot * settings.SnakesHouseSharePercent / 100;
         var results = new List<SeatResult>();
         foreach (var slot in T.Seats.OrderBy(s => s.Seat))

@@ -174,6 +174,7 @@ internal sealed partial class SnakesTableGrain(
         T.Seed = settings.DiceSeed is { } seed ? seed() : RandomNumberGenerator.GetBytes(CommittedDice.SeedBytes);
         T.Keep(SnakesLaddersState.Create(SnakesLaddersLayouts.For(T.Board) ?? SnakesLaddersLayouts.One, SeatNumbers)!);
         T.Stage = SnakesStage.Playing;
+        GrainFactory.GetGrain<IRunningTablesGrain>(0).Started(Id).Ignore();
         Broadcast(Table(), new TableReady());
         await StartTurn();
     }

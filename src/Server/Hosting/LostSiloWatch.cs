@@ -1,4 +1,5 @@
 using LudoVerdanta.Server.Games;
+using LudoVerdanta.Server.Grains;
 using LudoVerdanta.Server.Requests;
 using Microsoft.Extensions.Logging;
 using Orleans.Runtime;
@@ -52,7 +53,7 @@ internal sealed class LostSiloWatch : IAsyncDisposable
                 if (lost.Count == 0)
                     continue;
                 _log.LogWarning("Server {Silo} left the cluster; the sockets here subscribe to their players again", string.Join(", ", lost));
-                await (Relinked = Task.WhenAll(RelinkAllAsync(), OpenRoomsWakeUp.WakeAllAsync(_grains, _log, _stop.Token)));
+                await (Relinked = Task.WhenAll(RelinkAllAsync(), WakeTablesAsync(), OpenRoomsWakeUp.WakeAllAsync(_grains, _log, _stop.Token)));
             }
         }
         catch (OperationCanceledException)
@@ -61,6 +62,28 @@ internal sealed class LostSiloWatch : IAsyncDisposable
         catch (Exception e)
         {
             _log.LogError(e, "The watch over the cluster's servers stopped");
+        }
+    }
+
+    /// <summary>Tables none of whose players is connected anywhere have nobody to call them: the running tables call each.</summary>
+    private async Task WakeTablesAsync()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                await _grains.GetGrain<IRunningTablesGrain>(0).WakeAll();
+                return;
+            }
+            catch (Exception e) when (e is not OperationCanceledException && attempt < 5)
+            {
+                await Task.Delay(TimeSpan.FromSeconds(1), _stop.Token);
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                _log.LogWarning("The running tables could not be woken: {Reason}", e.Message);
+                return;
+            }
         }
     }
 

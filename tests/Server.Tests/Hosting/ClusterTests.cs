@@ -147,8 +147,10 @@ public sealed class ClusterTests(ThrowAwayPostgres postgres) : IDisposable
         }
         catch (Exception e)
         {
-            File.WriteAllText("/tmp/failover-out.txt", e + "\n" + string.Join("\n", players.Select((p, i) => $"player {i} {p.UserId} seat {p.Seat} moves {p.Moves}: {string.Join(' ', p.Codes)}")) + "\n" + string.Join("\n", servers.Select((s, i) => $"--- server {i}:\n{s?.Output}")));
-            throw;
+            // What each player heard and what each server said, to tell which part lost the game.
+            var heard = players.Select((p, i) => $"player {i} (seat {p.Seat}, moves {p.Moves}): {string.Join(' ', p.Codes.TakeLast(30))}");
+            var said = servers.Select((s, i) => $"--- server {i}:\n{s?.Output}");
+            throw new Xunit.Sdk.XunitException(string.Join("\n", [e.ToString(), .. heard, .. said]));
         }
         finally
         {
