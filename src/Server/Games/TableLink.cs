@@ -101,8 +101,12 @@ internal sealed class TableLink : IPlayerObserver
             try
             {
                 _renewed = _time.GetUtcNow();
-                await Player.Subscribe(reference);
+                var known = await Player.Subscribe(reference);
                 _subscribed = true;
+                // The grain came back without this socket: what it sent meanwhile went nowhere, so the
+                // socket gets the whole table again.
+                if (!known && await Player.CurrentTable() is not null)
+                    await Player.Rejoin();
                 return;
             }
             catch (Exception) when (attempt < RelinkAttempts && !ct.IsCancellationRequested)

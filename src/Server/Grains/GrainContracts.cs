@@ -71,7 +71,8 @@ internal interface IPlayerObserver : IGrainObserver
 /// <summary>One per account: its sockets (observers), its table, its chat pace. Requests arrive here first.</summary>
 internal interface IPlayerGrain : IGrainWithStringKey
 {
-    Task Subscribe(IPlayerObserver observer);
+    /// <returns>Whether this activation knew the observer already (false after it came back on another server).</returns>
+    Task<bool> Subscribe(IPlayerObserver observer);
 
     Task Unsubscribe(IPlayerObserver observer);
 

@@ -57,11 +57,13 @@ internal sealed partial class PlayerGrain(
         await saved.WriteStateAsync();
     }
 
-    public async Task Subscribe(IPlayerObserver observer)
+    public async Task<bool> Subscribe(IPlayerObserver observer)
     {
+        var known = _observers.Observers.ContainsKey(observer);
         _observers.Subscribe(observer, observer);
         if (_table is { } table)
             await Table(table).Connected(UserId, true);
+        return known;
     }
 
     /// <summary>With the last socket gone the table learns that nobody plays this seat (and frees it before the start).</summary>

@@ -19,6 +19,8 @@ internal sealed class LostSiloWatch : IAsyncDisposable
 {
     private const int AtOnce = 32;
 
+    private static readonly TimeSpan SettleTime = TimeSpan.FromSeconds(5);
+
     private readonly IClusterMembershipService _membership;
     private readonly IGrainFactory _grains;
     private readonly SessionDirectory _sessions;
@@ -54,6 +56,10 @@ internal sealed class LostSiloWatch : IAsyncDisposable
                     continue;
                 _log.LogWarning("Server {Silo} left the cluster; the sockets here subscribe to their players again", string.Join(", ", lost));
                 await (Relinked = Task.WhenAll(RelinkAllAsync(), WakeTablesAsync(), OpenRoomsWakeUp.WakeAllAsync(_grains, _log, _stop.Token)));
+                // A grain may still move once more while the cluster settles (two activations met, one
+                // went): one more round a little later finds the sockets it left deaf.
+                await Task.Delay(SettleTime, _stop.Token);
+                await (Relinked = RelinkAllAsync());
             }
         }
         catch (OperationCanceledException)
