@@ -45,8 +45,8 @@ public sealed class TableLinkTests
                 return Task.CompletedTask;
             Subscribes++;
             return _failures-- > 0
-                ? Task.FromException(new InvalidOperationException("No active nodes are compatible with grain player"))
-                : Task.CompletedTask;
+                ? Task.FromException<bool>(new InvalidOperationException("No active nodes are compatible with grain player"))
+                : Task.FromResult(true);
         }
     }
 
