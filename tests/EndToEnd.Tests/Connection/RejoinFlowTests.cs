@@ -48,6 +48,7 @@ public sealed class RejoinFlowTests
             var keys = LedgerKeys(db, table);
             Assert.Equal(2, keys.Count(k => k.StartsWith("fee:", StringComparison.Ordinal)));
             Assert.Single(keys, k => k.StartsWith("prize:", StringComparison.Ordinal));
+            AssertChipsConserved(db, table);
         }
         finally
         {
@@ -92,6 +93,11 @@ public sealed class RejoinFlowTests
             again.Process.WaitForExit();
             Assert.True(again.Process.ExitCode == 0, again.Output);
             Assert.Matches(@"WD seat \d place 1 of 2, won \d+ chips", again.Output);
+
+            var keys = LedgerKeys(db, table.Groups[1].Value);
+            Assert.Equal(2, keys.Count(k => k.StartsWith("fee:", StringComparison.Ordinal)));
+            Assert.Single(keys, k => k.StartsWith("prize:", StringComparison.Ordinal));
+            AssertChipsConserved(db, table.Groups[1].Value);
         }
         finally
         {
@@ -102,6 +108,19 @@ public sealed class RejoinFlowTests
             SqliteConnection.ClearAllPools();
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>
+    /// Every chip of the table accounted for: its rows on both sides add up to nothing, the pots are empty,
+    /// every balance is the sum of its rows, and the chips held are the chips issued.
+    /// </summary>
+    private static void AssertChipsConserved(string db, string table)
+    {
+        var ledger = new Flows.ServerLedger(db);
+        Assert.Equal(0, ledger.RowsOf(table).Sum(r => r.Amount));
+        Assert.Equal(0, ledger.Chips(Flows.ServerLedger.Pots));
+        Assert.Empty(ledger.Unbalanced());
+        Assert.Equal(ledger.Issued(), ledger.TotalChips());
     }
 
     /// <summary>The ledger's taking rows (not the giving "KEY>" rows) of one table.</summary>
