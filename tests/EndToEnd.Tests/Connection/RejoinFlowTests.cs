@@ -45,10 +45,7 @@ public sealed class RejoinFlowTests
                 Assert.Matches(@"WD seat \d place \d of 2, won \d+ chips, balance [\d.]+, Dice verified", c.Output);
             }
 
-            var keys = LedgerKeys(db, table);
-            Assert.Equal(2, keys.Count(k => k.StartsWith("fee:", StringComparison.Ordinal)));
-            Assert.Single(keys, k => k.StartsWith("prize:", StringComparison.Ordinal));
-            AssertChipsConserved(db, table);
+            AssertPaidOnceAndConserved(db, table);
         }
         finally
         {
@@ -94,10 +91,7 @@ public sealed class RejoinFlowTests
             Assert.True(again.Process.ExitCode == 0, again.Output);
             Assert.Matches(@"WD seat \d place 1 of 2, won \d+ chips", again.Output);
 
-            var keys = LedgerKeys(db, table.Groups[1].Value);
-            Assert.Equal(2, keys.Count(k => k.StartsWith("fee:", StringComparison.Ordinal)));
-            Assert.Single(keys, k => k.StartsWith("prize:", StringComparison.Ordinal));
-            AssertChipsConserved(db, table.Groups[1].Value);
+            AssertPaidOnceAndConserved(db, table.Groups[1].Value);
         }
         finally
         {
@@ -111,31 +105,20 @@ public sealed class RejoinFlowTests
     }
 
     /// <summary>
-    /// Every chip of the table accounted for: its rows on both sides add up to nothing, the pots are empty,
-    /// every balance is the sum of its rows, and the chips held are the chips issued.
+    /// One fee a seat and one prize taken at the table, and every chip of it accounted for: its rows on both
+    /// sides add up to nothing, the pots are empty, every balance is the sum of its rows, and the chips held
+    /// are the chips issued.
     /// </summary>
-    private static void AssertChipsConserved(string db, string table)
+    private static void AssertPaidOnceAndConserved(string db, string table)
     {
         var ledger = new Flows.ServerLedger(db);
+        var keys = ledger.TakingKeys(table);
+        Assert.Equal(2, keys.Count(k => k.StartsWith("fee:", StringComparison.Ordinal)));
+        Assert.Single(keys, k => k.StartsWith("prize:", StringComparison.Ordinal));
         Assert.Equal(0, ledger.RowsOf(table).Sum(r => r.Amount));
         Assert.Equal(0, ledger.Chips(Flows.ServerLedger.Pots));
         Assert.Empty(ledger.Unbalanced());
         Assert.Equal(ledger.Issued(), ledger.TotalChips());
-    }
-
-    /// <summary>The ledger's taking rows (not the giving "KEY>" rows) of one table.</summary>
-    private static List<string> LedgerKeys(string db, string table)
-    {
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = db, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT reason_key FROM chip_ledger WHERE reason_key LIKE '%:' || $t || ':%' AND reason_key NOT LIKE '%>'";
-        command.Parameters.AddWithValue("$t", table);
-        using var reader = command.ExecuteReader();
-        var keys = new List<string>();
-        while (reader.Read())
-            keys.Add(reader.GetString(0));
-        return keys;
     }
 
     /// <summary>The command-line game server as a process of its own, so that it can be killed as a crash would.</summary>

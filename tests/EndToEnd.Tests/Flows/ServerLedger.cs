@@ -51,6 +51,10 @@ internal sealed class ServerLedger(string dbPath)
         ORDER BY rowid
         """, r => (r.GetString(0), r.GetString(1), r.GetInt64(2)), ("$t", table));
 
+    /// <summary>The reason keys of one table's taking rows (not the giving "KEY>" rows).</summary>
+    public List<string> TakingKeys(string table) =>
+        Query("SELECT reason_key FROM chip_ledger WHERE reason_key LIKE '%:' || $t || ':%' AND reason_key NOT LIKE '%>'", r => r.GetString(0), ("$t", table));
+
     /// <summary>Every ledger row of one account, its sign-up grant first, by its id or its player name.</summary>
     public List<(string Key, long Amount)> RowsOfAccount(string idOrName) => Query("""
         SELECT l.reason_key, l.amount FROM chip_ledger l JOIN users u ON u.id = l.user_id

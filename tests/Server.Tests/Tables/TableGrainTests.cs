@@ -71,11 +71,7 @@ public sealed class TableGrainTests
     {
         var settings = Settings with { TurnTime = TimeSpan.FromSeconds(1), MissedTurnLimit = 2, DiceSeed = null };
         await using var cluster = await TableCluster.StartAsync(settings);
-        var (active, idle) = (cluster.Join(), cluster.Join());
-        idle.Idle = true;
-        await active.QuickPlayAsync(2, 100);
-        await idle.QuickPlayAsync(2, 100);
-        await idle.NextAsync("GTI");
+        var (active, idle) = await SeatActiveAndIdleAsync(cluster);
         var house = cluster.Store.Find(AccountStore.HouseId)!.Chips;
 
         var playing = active.ResultsAsync();
@@ -323,11 +319,7 @@ public sealed class TableGrainTests
     {
         var settings = Settings with { TurnTime = TimeSpan.FromSeconds(1), MissedTurnLimit = 3, DiceSeed = null };
         await using var cluster = await TableCluster.StartAsync(settings);
-        var (active, idle) = (cluster.Join(), cluster.Join());
-        idle.Idle = true;
-        await active.QuickPlayAsync(2, 100);
-        await idle.QuickPlayAsync(2, 100);
-        await idle.NextAsync("GTI");
+        var (active, idle) = await SeatActiveAndIdleAsync(cluster);
         // The active player plays throughout; only the idle one lets its turns run out.
         var playing = active.ResultsAsync();
         await idle.NextAsync("TUT", t => (int)t["si"]! == idle.Seat);
@@ -355,6 +347,17 @@ public sealed class TableGrainTests
         Assert.Equal(
             active.All("UTS").Select(u => ((int)u["dice_no"]!, (int)u["dv"]!)),
             rejoin["dice_rolls"]!.AsArray().Select(r => ((int)r!["dice_no"]!, (int)r!["dv"]!)));
+    }
+
+    /// <summary>Two players at a two-seat table of fee 100: one who plays, one who lets every turn run out.</summary>
+    private static async Task<(SessionPlayer Active, SessionPlayer Idle)> SeatActiveAndIdleAsync(TableCluster cluster)
+    {
+        var (active, idle) = (cluster.Join(), cluster.Join());
+        idle.Idle = true;
+        await active.QuickPlayAsync(2, 100);
+        await idle.QuickPlayAsync(2, 100);
+        await idle.NextAsync("GTI");
+        return (active, idle);
     }
 
     private static byte[] SeedWhoseFirstRollIs(int face)
