@@ -17,8 +17,11 @@ internal static class TableBench
     public static async Task RunAsync(string ourDll, string nodeScript, int clients, double seconds, int processes, int[] clusters,
         IReadOnlyDictionary<string, string> serverEnvironment)
     {
+        var paces = (Environment.GetEnvironmentVariable("LOAD_PACES") is { Length: > 0 } asked
+            ? asked.Split(',').Select(p => int.Parse(p, CultureInfo.InvariantCulture)).ToArray()
+            : TableLoad.DefaultPaces);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"tables: {clients} clients at five-seat tables (four play, the table plays seat 0), {seconds:F0} s after a 3 s warm-up once every client plays, {processes} load processes"));
+            $"tables: {clients} clients at five-seat tables (four play, the table plays seat 0), {processes} load processes; once every client plays, a step of {seconds:F0} s (after 3 s of warm-up) for each think time before a roll, move or pass: {string.Join(", ", paces)} ms"));
         Console.WriteLine(TableLoad.Header);
         var ours = new List<(string Name, TableLoad.Figures Figures)>();
         foreach (var servers in clusters)
@@ -26,27 +29,39 @@ internal static class TableBench
             if (servers == 1)
             {
                 await using var server = await RunningServer.StartAsync(new ServerUnderTest("ours", "dotnet",
-                    [ourDll, "--urls", "http://127.0.0.1:0", "--db", "{folder}/load.db", .. LoadOptions], serverEnvironment));
-                ours.Add(("ours", await TableLoad.RunAsync(new LoadTarget("ours", [server.Address], [server.Pid], [], TableWork.Game), clients, seconds, processes)));
+                    [ourDll, "--urls", "http://127.0.0.1:0", "--db", Environment.GetEnvironmentVariable("LOAD_DB") ?? "{folder}/load.db", .. LoadOptions], serverEnvironment));
+                ours.Add(("ours", await TableLoad.RunAsync(new LoadTarget("ours", [server.Address], [server.Pid], [], TableWork.Game), clients, seconds, processes, paces)));
             }
             else
             {
                 var name = $"ours x{servers}";
                 await using var cluster = await Cluster.StartAsync(servers, LoadOptions);
-                ours.Add((name, await TableLoad.RunAsync(new LoadTarget(name, cluster.Addresses, cluster.ServerPids, cluster.HelperPids, TableWork.Game), clients, seconds, processes)));
+                ours.Add((name, await TableLoad.RunAsync(new LoadTarget(name, cluster.Addresses, cluster.ServerPids, cluster.HelperPids, TableWork.Game), clients, seconds, processes, paces)));
             }
         }
 
         TableLoad.Figures node;
         await using (var reference = await RunningServer.StartAsync(new ServerUnderTest("node", "node", [nodeScript, "0"], new Dictionary<string, string>())))
-            node = await TableLoad.RunAsync(new LoadTarget("node", [reference.Address], [reference.Pid], [], TableWork.Relay), clients, seconds, processes);
+            node = await TableLoad.RunAsync(new LoadTarget("node", [reference.Address], [reference.Pid], [], TableWork.Relay), clients, seconds, processes, paces);
 
+        // The figure tracked: the most messages a second a service carries with its p99 under 10 ms, ours over
+        // the reference's at its peak (whatever its latency there) and at the same bound.
+        var nodeBest = node.BestUnder(LatencyBound);
         foreach (var (name, figures) in ours)
         {
+            var best = figures.BestUnder(LatencyBound);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{name} vs node: {figures.PerSecond / node.PerSecond:F2}x msg/s, p99 {figures.P99:F1} vs {node.P99:F1} ms (target: 2x at a p99 under 10 ms)"));
+                $"{name} vs node: at a p99 under {LatencyBound:F0} ms {Rate(best)} msg/s against node's peak {node.Peak.PerSecond:F0} (p99 {node.Peak.P99:F0} ms): {(best?.PerSecond ?? 0) / node.Peak.PerSecond:F2}x; against node under the same bound ({Rate(nodeBest)}): {Ratio(best, nodeBest)}; peak to peak {figures.Peak.PerSecond / node.Peak.PerSecond:F2}x (target: 2x node's msg/s at a p99 under 10 ms)"));
         }
     }
+
+    private const double LatencyBound = 10;
+
+    private static string Rate(TableLoad.Step? step) =>
+        step is null ? "none" : string.Create(CultureInfo.InvariantCulture, $"{step.PerSecond:F0} (think {step.Pace} ms, p99 {step.P99:F1} ms)");
+
+    private static string Ratio(TableLoad.Step? ours, TableLoad.Step? node) =>
+        ours is null || node is null ? "-" : string.Create(CultureInfo.InvariantCulture, $"{ours.PerSecond / node.PerSecond:F2}x");
 
     /// <summary>The servers of scripts/cluster-up in a state folder of their own; stopped by scripts/cluster-down.</summary>
     private sealed class Cluster : IAsyncDisposable

@@ -43,6 +43,9 @@ internal sealed class TableClient
     private readonly int _group;
     private readonly int _slot;
 
+    /// <summary>How long a player thinks before each roll, move or pass, in milliseconds (0: at once); set for every client of a process.</summary>
+    public static volatile int Pace;
+
     /// <summary>The table plays this client's seat (seat 0 of every table).</summary>
     private bool Auto => _seat == 0;
 
@@ -140,7 +143,7 @@ internal sealed class TableClient
             if (from == _slot)
                 _counters.Latency(Stopwatch.GetElapsedTime(_sentAt).TotalMilliseconds);
             if ((from + 1) % TableLoad.PlayersPerTable == _slot)
-                await PassAsync(ct);
+                await AfterPaceAsync(PassMessage(), ct);
             return;
         }
 
@@ -163,10 +166,7 @@ internal sealed class TableClient
             case "UTS":
                 _actor = data.GetProperty("by").GetInt32();
                 if (_actor == _seat && !Auto)
-                {
-                    _sentAt = Stopwatch.GetTimestamp();
-                    await RequestAsync("RC", $"{{\"si\":{data.GetProperty("si").GetInt32()},\"tbid\":\"{_tableId}\"}}", ct);
-                }
+                    await AfterPaceAsync(Encoding.UTF8.GetBytes(Request("RC", $"{{\"si\":{data.GetProperty("si").GetInt32()},\"tbid\":\"{_tableId}\"}}")), ct);
 
                 break;
             case "RC":
@@ -177,8 +177,7 @@ internal sealed class TableClient
                 if (movable.GetArrayLength() > 0)
                 {
                     var token = movable[_random.Next(movable.GetArrayLength())].GetInt32();
-                    _sentAt = Stopwatch.GetTimestamp();
-                    await RequestAsync("MUK", $"{{\"wk\":false,\"dv\":{data.GetProperty("dv").GetInt32()},\"kukari\":{token}}}", ct);
+                    await AfterPaceAsync(Encoding.UTF8.GetBytes(Request("MUK", $"{{\"wk\":false,\"dv\":{data.GetProperty("dv").GetInt32()},\"kukari\":{token}}}")), ct);
                 }
 
                 break;
@@ -253,14 +252,44 @@ internal sealed class TableClient
     }
 
     /// <summary>The relay's turn: a request about as long as a table event, broadcast by the server to the group.</summary>
-    private Task PassAsync(CancellationToken ct)
+    private Task PassAsync(CancellationToken ct) => TimedAsync(PassMessage(), ct);
+
+    private byte[] PassMessage() =>
+        Encoding.UTF8.GetBytes($"42[\"mv\",{{\"g\":\"{_group}\",\"s\":{_slot},\"kukari\":1,\"dv\":4,\"from\":12,\"to\":16,\"kill\":false,\"home\":false}}]");
+
+    /// <summary>
+    /// Sends a timed request once the player has thought for <see cref="Pace"/>; meanwhile the socket goes on
+    /// reading (the think is not part of the time measured, which starts as the request goes).
+    /// </summary>
+    private Task AfterPaceAsync(byte[] message, CancellationToken ct)
     {
-        _sentAt = Stopwatch.GetTimestamp();
-        return SendRawAsync(Encoding.UTF8.GetBytes($"42[\"mv\",{{\"g\":\"{_group}\",\"s\":{_slot},\"kukari\":1,\"dv\":4,\"from\":12,\"to\":16,\"kill\":false,\"home\":false}}]"), ct);
+        var pace = Pace;
+        if (pace <= 0)
+            return TimedAsync(message, ct);
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                await Task.Delay(pace, ct);
+                await TimedAsync(message, ct);
+            }
+            catch (Exception)
+            {
+                // stopping, or the socket is gone
+            }
+        }, CancellationToken.None);
+        return Task.CompletedTask;
     }
 
-    private Task RequestAsync(string code, string data, CancellationToken ct) =>
-        SendRawAsync(Encoding.UTF8.GetBytes($"42[\"req\",{{\"en\":\"{code}\",\"data\":{data}}}]"), ct);
+    private Task TimedAsync(byte[] message, CancellationToken ct)
+    {
+        _sentAt = Stopwatch.GetTimestamp();
+        return SendRawAsync(message, ct);
+    }
+
+    private static string Request(string code, string data) => $"42[\"req\",{{\"en\":\"{code}\",\"data\":{data}}}]";
+
+    private Task RequestAsync(string code, string data, CancellationToken ct) => SendRawAsync(Encoding.UTF8.GetBytes(Request(code, data)), ct);
 
     private async Task SendRawAsync(byte[] message, CancellationToken ct)
     {

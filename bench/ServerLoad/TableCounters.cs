@@ -69,6 +69,16 @@ internal sealed class TableCounters
         Interlocked.Increment(ref _latencies[bucket]);
     }
 
+    /// <summary>Starts the counts of a new measured step: messages, games and times (not the seating counts).</summary>
+    public void Reset()
+    {
+        Interlocked.Exchange(ref _sent, 0);
+        Interlocked.Exchange(ref _received, 0);
+        Interlocked.Exchange(ref _games, 0);
+        for (var i = 0; i < Buckets; i++)
+            Interlocked.Exchange(ref _latencies[i], 0);
+    }
+
     /// <summary>One line: "sent S received R games G removed M dropped D" and the non-empty buckets as index:count.</summary>
     public string Line() =>
         string.Create(CultureInfo.InvariantCulture, $"sent {_sent} received {_received} games {_games} removed {_removed} dropped {_dropped} again {_askedAgain} latencies ")

@@ -21,13 +21,30 @@ internal static partial class TableLoad
     public const long Fee = 100;
     private const double WarmUp = 3;
 
+    /// <summary>The think times of the steps, slowest first (LOAD_PACES overrides them).</summary>
+    public static readonly int[] DefaultPaces = [800, 400, 300, 200, 150, 100, 50, 0];
+
     public static string Header =>
-        $"{"service",-10} {"clients",7} {"tables",6} {"msg/s",9} {"p50 ms",7} {"p99 ms",7} {"games/s",8} {"srv cores",9} {"gen cores",9}  memory";
+        $"{"service",-10} {"clients",7} {"tables",6} {"think",6} {"msg/s",9} {"p50 ms",7} {"p99 ms",7} {"games/s",8} {"srv cores",9} {"µs/msg",7} {"gen cores",9}";
 
-    public sealed record Figures(double PerSecond, double P50, double P99);
+    /// <summary>One measured step: how long each player thought before acting, and what the clients counted.</summary>
+    public sealed record Step(int Pace, double PerSecond, double P50, double P99);
 
-    /// <summary>Runs <paramref name="clients"/> clients against <paramref name="target"/> for <paramref name="seconds"/> and prints one line.</summary>
-    public static async Task<Figures> RunAsync(LoadTarget target, int clients, double seconds, int processes)
+    public sealed record Figures(IReadOnlyList<Step> Steps)
+    {
+        /// <summary>The busiest step whose p99 stayed under <paramref name="p99"/> ms, if any.</summary>
+        public Step? BestUnder(double p99) => Steps.Where(s => s.P99 < p99).MaxBy(s => s.PerSecond);
+
+        /// <summary>The most messages a second of any step, whatever its latency.</summary>
+        public Step Peak => Steps.MaxBy(s => s.PerSecond)!;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="clients"/> clients against <paramref name="target"/>: once every table plays, one
+    /// step of <paramref name="seconds"/> for each think time of <paramref name="paces"/> (slowest first, so
+    /// the load rises), a line each.
+    /// </summary>
+    public static async Task<Figures> RunAsync(LoadTarget target, int clients, double seconds, int processes, int[] paces)
     {
         clients -= clients % PlayersPerTable;
         var baseline = target.ServerPids.Select(Rss).ToArray();
@@ -63,43 +80,55 @@ internal static partial class TableLoad
             var seated = (await Task.WhenAll(children.Select(c => c.StandardOutput.ReadLineAsync()))).Sum(l => Number(l, "seated"));
             var seatSeconds = joined.Elapsed.TotalSeconds - joinSeconds;
 
-            // A warm-up with every table playing, then the measured seconds; memory and CPU are read at their
-            // end, with every client still connected.
-            await Task.Delay(TimeSpan.FromSeconds(WarmUp));
-            foreach (var child in children)
-                await TellAsync(child, string.Create(CultureInfo.InvariantCulture, $"measure {seconds}"));
-            var cpuStart = target.ServerPids.Select(Cpu).Concat(target.HelperPids.Select(CpuWithChildren)).ToArray();
-            var genStart = children.Select(c => Cpu(c.Id)).ToArray();
-            await Task.Delay(TimeSpan.FromSeconds(seconds));
-            var cpuEnd = target.ServerPids.Select(Cpu).Concat(target.HelperPids.Select(CpuWithChildren)).ToArray();
-            var genEnd = children.Select(c => Cpu(c.Id)).ToArray();
+            var steps = new List<Step>();
+            var total = new TableCounters();
+            var genBusiest = 0.0;
+            var helperCores = 0.0;
+            foreach (var pace in paces)
+            {
+                // A warm-up at each think time, then the measured seconds with every client still connected.
+                foreach (var child in children)
+                    await TellAsync(child, string.Create(CultureInfo.InvariantCulture, $"pace {pace}"));
+                await Task.Delay(TimeSpan.FromSeconds(WarmUp));
+                foreach (var child in children)
+                    await TellAsync(child, string.Create(CultureInfo.InvariantCulture, $"measure {seconds}"));
+                var cpuStart = target.ServerPids.Select(Cpu).Concat(target.HelperPids.Select(CpuWithChildren)).ToArray();
+                var genStart = children.Select(c => Cpu(c.Id)).ToArray();
+                await Task.Delay(TimeSpan.FromSeconds(seconds));
+                var cpuEnd = target.ServerPids.Select(Cpu).Concat(target.HelperPids.Select(CpuWithChildren)).ToArray();
+                var genEnd = children.Select(c => Cpu(c.Id)).ToArray();
+                var results = await Task.WhenAll(children.Select(c => c.StandardOutput.ReadLineAsync()));
+                total = new TableCounters();
+                foreach (var line in results)
+                    total.Add(line ?? "");
+
+                var serverCores = Enumerable.Range(0, target.ServerPids.Length).Sum(i => cpuEnd[i] - cpuStart[i]) / seconds;
+                helperCores = Enumerable.Range(target.ServerPids.Length, target.HelperPids.Length).Sum(i => cpuEnd[i] - cpuStart[i]) / seconds;
+                var genCores = genEnd.Zip(genStart, (e, s) => (e - s) / seconds).ToArray();
+                genBusiest = Math.Max(genBusiest, genCores.Max());
+                var step = new Step(pace, total.Messages / seconds, total.At(0.5), total.At(0.99));
+                steps.Add(step);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{target.Name,-10} {connected,7} {connected / PlayersPerTable,6} {pace,4}ms {step.PerSecond,9:F0} {step.P50,7:F2} {step.P99,7:F2} {total.Games / 5.0 / seconds,8:F1} {serverCores,9:F1} {serverCores * 1e6 / step.PerSecond,7:F1} {genCores.Sum(),9:F1}"));
+            }
+
             var playing = target.ServerPids.Select(Rss).ToArray();
             var loadAfter = File.ReadAllText("/proc/loadavg").Split(' ')[0];
-            var results = await Task.WhenAll(children.Select(c => c.StandardOutput.ReadLineAsync()));
             foreach (var child in children)
                 child.StandardInput.Close();
-            var total = new TableCounters();
-            foreach (var line in results)
-                total.Add(line ?? "");
 
             var perServer = connected / (double)target.ServerPids.Length;
-            var serverCores = Enumerable.Range(0, target.ServerPids.Length).Sum(i => cpuEnd[i] - cpuStart[i]) / seconds;
-            var helperCores = Enumerable.Range(target.ServerPids.Length, target.HelperPids.Length).Sum(i => cpuEnd[i] - cpuStart[i]) / seconds;
-            var genCores = genEnd.Zip(genStart, (e, s) => (e - s) / seconds).ToArray();
             var memory = string.Join(", ", target.ServerPids.Select((_, i) => string.Create(CultureInfo.InvariantCulture,
                 $"{playing[i]:F0} MB ({(playing[i] - baseline[i]) * 1024 / perServer:F1} KB/conn; {(idle[i] - baseline[i]) * 1024 / perServer:F1} signed in, idle)")));
-            var figures = new Figures(total.Messages / seconds, total.At(0.5), total.At(0.99));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{target.Name,-10} {connected,7} {connected / PlayersPerTable,6} {figures.PerSecond,9:F0} {figures.P50,7:F2} {figures.P99,7:F2} {total.Games / 5.0 / seconds,8:F1} {serverCores,9:F1} {genCores.Sum(),9:F1}  {memory}"));
             var notes = new List<string>
             {
-                string.Create(CultureInfo.InvariantCulture, $"{processes} load processes, the busiest at {genCores.Max():F1} cores"),
+                $"memory {memory}",
+                string.Create(CultureInfo.InvariantCulture, $"{processes} load processes, the busiest at {genBusiest:F1} cores"),
                 string.Create(CultureInfo.InvariantCulture, $"connected and signed in in {joinSeconds:F0} s, {seated} seated at tables and playing {seatSeconds:F0} s later"),
                 $"load average {load} -> {loadAfter}",
-                string.Create(CultureInfo.InvariantCulture, $"{total.Samples} requests timed, {total.SentCount / seconds:F0} sent/s"),
             };
             if (target.HelperPids.Length > 0)
-                notes.Add(string.Create(CultureInfo.InvariantCulture, $"Redis and PostgreSQL {helperCores:F1} cores"));
+                notes.Add(string.Create(CultureInfo.InvariantCulture, $"Redis and PostgreSQL {helperCores:F1} cores (last step)"));
             if (failed > 0)
                 notes.Add($"{failed} failed to connect");
             if (total.DroppedCount > 0)
@@ -109,7 +138,7 @@ internal static partial class TableLoad
             if (total.RemovedCount > 0)
                 notes.Add($"{total.RemovedCount} removed from their tables");
             Console.WriteLine("           " + string.Join("; ", notes));
-            return figures;
+            return new Figures(steps);
         }
         finally
         {
@@ -157,14 +186,27 @@ internal static partial class TableLoad
         while (counters.Started < clients.Count && seating.Elapsed < SeatingPatience)
             await Task.Delay(100);
         Console.WriteLine($"seated {counters.Started}");
-        if ((await Console.In.ReadLineAsync() ?? "").Split(' ') is not ["measure", var secondsText])
-            return 1;
-        counters.Measuring = true;
-        await Task.Delay(TimeSpan.FromSeconds(double.Parse(secondsText, CultureInfo.InvariantCulture)));
-        counters.Measuring = false;
-        Console.WriteLine(counters.Line());
-        // Kept alive (and playing) until the parent has read this process's CPU time.
-        await Console.In.ReadLineAsync();
+        // "pace MS" sets the think time, "measure SECONDS" counts for that long and prints the counts; the
+        // end of the input stops.
+        while (await Console.In.ReadLineAsync() is { } command)
+        {
+            switch (command.Split(' '))
+            {
+                case ["pace", var pace]:
+                    TableClient.Pace = int.Parse(pace, CultureInfo.InvariantCulture);
+                    break;
+                case ["measure", var secondsText]:
+                    counters.Reset();
+                    counters.Measuring = true;
+                    await Task.Delay(TimeSpan.FromSeconds(double.Parse(secondsText, CultureInfo.InvariantCulture)));
+                    counters.Measuring = false;
+                    Console.WriteLine(counters.Line());
+                    break;
+                default:
+                    return 1;
+            }
+        }
+
         await stop.CancelAsync();
         await Task.WhenAll(playing);
         foreach (var client in clients)
