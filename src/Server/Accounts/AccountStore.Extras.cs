@@ -29,7 +29,7 @@ internal sealed partial class AccountStore
                 SaveSeedLocked(transaction, userId, seed);
             }
 
-            transaction.Commit();
+            Committed(transaction);
             return seed;
         }
     }
@@ -77,7 +77,7 @@ internal sealed partial class AccountStore
 
             var next = fresh();
             SaveSeedLocked(transaction, userId, next);
-            transaction.Commit();
+            Committed(transaction);
             return new LuckySevenSettlement(ChipChangeStatus.Applied, after, first, second, payout, seed, next);
         }
     }
@@ -100,7 +100,7 @@ internal sealed partial class AccountStore
                 insert.ExecuteNonQuery();
             }
 
-            transaction.Commit();
+            Committed(transaction);
             return drawn;
         }
     }
@@ -152,7 +152,7 @@ internal sealed partial class AccountStore
                 ("$id", userId), ("$length", keyPrefix.Length), ("$prefix", keyPrefix)) ?? 0;
             var next = checked(current + amount);
             WriteLedgerLocked(transaction, userId, amount, next, keyPrefix + (suffix is null ? (all + 1).ToString(CultureInfo.InvariantCulture) : "v:" + suffix));
-            transaction.Commit();
+            Committed(transaction);
             return new ChipChangeResult(ChipChangeStatus.Applied, next);
         }
     }
@@ -172,7 +172,7 @@ internal sealed partial class AccountStore
                     return;
             }
 
-            transaction.Commit();
+            Committed(transaction);
         }
     }
 

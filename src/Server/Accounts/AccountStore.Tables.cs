@@ -48,7 +48,7 @@ internal sealed partial class AccountStore
                     WriteLedgerLocked(transaction, id, houseFloat, houseFloat, "house:float");
             }
 
-            transaction.Commit();
+            Committed(transaction);
             _tablesReady = true;
         }
     }
@@ -74,7 +74,7 @@ internal sealed partial class AccountStore
                 return new TransferResult(ChipChangeStatus.Insufficient, fromBalance, toBalance);
             WriteLedgerLocked(transaction, fromId, -amount, fromBalance - amount, reasonKey);
             WriteLedgerLocked(transaction, toId, amount, toBalance + amount, reasonKey + ">");
-            transaction.Commit();
+            Committed(transaction);
             return new TransferResult(ChipChangeStatus.Applied, fromBalance - amount, toBalance + amount);
         }
     }

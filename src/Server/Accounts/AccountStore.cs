@@ -19,6 +19,7 @@ internal sealed partial class AccountStore : IAccountStore
     private readonly Lock _gate = new();
     private readonly SqliteConnection _db;
     private readonly TimeProvider _time;
+    private readonly WalCheckpoints.Lease? _checkpoints;
 
     public AccountStore(string path, TimeProvider time)
     {
@@ -31,8 +32,10 @@ internal sealed partial class AccountStore : IAccountStore
         // nothing it has answered for; NORMAL leaves the flush to disk to the checkpoints, so a commit
         // (every guest sign-up is one) costs no fsync. Only a power cut can take the last few back,
         // and it can never tear a transaction apart.
-        Execute("PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;");
+        // The log goes into the file on a thread of its own (WalCheckpoints), never in a commit under the lock.
+        Execute("PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000; " + WalCheckpoints.ConnectionPragmas);
         Migrate();
+        _checkpoints = WalCheckpoints.For(path);
     }
 
     // Version 1 kept provider ids as sent; version 2 keeps their digests.
@@ -81,7 +84,7 @@ internal sealed partial class AccountStore : IAccountStore
         }
 
         Execute(transaction, "PRAGMA user_version = 2;");
-        transaction.Commit();
+        Committed(transaction);
     }
 
     public Account? Find(string id)
@@ -155,12 +158,23 @@ internal sealed partial class AccountStore : IAccountStore
             if (next < 0)
                 return new ChipChangeResult(ChipChangeStatus.Insufficient, current);
             WriteLedgerLocked(transaction, id, amount, next, reasonKey);
-            transaction.Commit();
+            Committed(transaction);
             return new ChipChangeResult(ChipChangeStatus.Applied, next);
         }
     }
 
-    public void Dispose() => _db.Dispose();
+    /// <summary>Commits, then gives the log its chance to start over (<see cref="WalCheckpoints.AfterCommit"/>).</summary>
+    private void Committed(SqliteTransaction transaction)
+    {
+        transaction.Commit();
+        _checkpoints?.AfterCommit(_db);
+    }
+
+    public void Dispose()
+    {
+        _checkpoints?.Dispose();
+        _db.Dispose();
+    }
 
     private Account CreateLocked(string loginType, string? socialKey, string deviceId, string name, string picture, long startingChips)
     {
@@ -177,7 +191,7 @@ internal sealed partial class AccountStore : IAccountStore
         }
 
         WriteLedgerLocked(transaction, id, startingChips, startingChips, "signup:" + id);
-        transaction.Commit();
+        Committed(transaction);
         return new Account(id, name, loginType, socialKey, picture, startingChips, new AccountSettings(1, 1, 1));
     }
 

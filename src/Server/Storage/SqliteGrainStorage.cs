@@ -15,7 +15,8 @@ namespace LudoVerdanta.Server.Storage;
 /// <see cref="InconsistentStateException"/> and nothing changes. One connection, on a thread of its own:
 /// the grains queue their reads, writes and clears and wait without holding a thread, and whatever has
 /// queued up meanwhile goes into one transaction, in the order it came, each operation checked against
-/// the ones before it. A grain's call completes once its transaction is committed.
+/// the ones before it. A grain's call completes once its transaction is committed. No commit copies the
+/// log into the file: <see cref="WalCheckpoints"/> does that beside the writer.
 /// </summary>
 internal sealed class SqliteGrainStorage : IGrainStorage, IDisposable
 {
@@ -31,6 +32,7 @@ internal sealed class SqliteGrainStorage : IGrainStorage, IDisposable
     private readonly SqliteCommand _readRow;
     private readonly SqliteCommand _upsert;
     private readonly SqliteCommand _delete;
+    private readonly WalCheckpoints.Lease? _checkpoints;
 
     public SqliteGrainStorage(string path, IGrainStorageSerializer serializer, IActivatorProvider activators)
     {
@@ -44,8 +46,8 @@ internal sealed class SqliteGrainStorage : IGrainStorage, IDisposable
         // cost the last steps, which a table replays under the same ledger keys.
         using (var setup = _db.CreateCommand())
         {
-            setup.CommandText = """
-                PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 5000;
+            setup.CommandText = $"""
+                PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 5000; {WalCheckpoints.ConnectionPragmas}
                 CREATE TABLE IF NOT EXISTS grain_state (
                     state_name TEXT NOT NULL,
                     grain_id TEXT NOT NULL,
@@ -63,6 +65,7 @@ internal sealed class SqliteGrainStorage : IGrainStorage, IDisposable
             ON CONFLICT (state_name, grain_id) DO UPDATE SET version = excluded.version, data = excluded.data
             """, "$name", "$id", "$version", "$data");
         _delete = Command("DELETE FROM grain_state WHERE state_name = $name AND grain_id = $id", "$name", "$id");
+        _checkpoints = WalCheckpoints.For(path, ownThread: true);
         _worker = new Thread(Work) { IsBackground = true, Name = "grain storage" };
         _worker.Start();
     }
@@ -131,6 +134,7 @@ internal sealed class SqliteGrainStorage : IGrainStorage, IDisposable
             _worker.Join();
         foreach (var command in new[] { _readVersion, _readRow, _upsert, _delete })
             command.Dispose();
+        _checkpoints?.Dispose();
         _db.Dispose();
     }
 
@@ -160,6 +164,9 @@ internal sealed class SqliteGrainStorage : IGrainStorage, IDisposable
             while (batch.Count < BatchLimit && _queue.Reader.TryRead(out var next))
                 batch.Add(next);
             RunBatch(batch);
+            // Between two transactions, and none waiting: the moment for the writer's own checkpoint.
+            if (!_queue.Reader.TryPeek(out _))
+                _checkpoints?.AfterCommit(_db);
             batch.Clear();
         }
     }

@@ -222,6 +222,29 @@ public sealed class SqliteAccountStoreTests : AccountStoreContract, IDisposable
 
     private protected override IAccountStore Open() => new AccountStore(_folder.File("accounts.db"), TimeProvider.System);
 
+    /// <summary>
+    /// Alone on its file (no grain state beside it) the store's own writes let the log start over. It runs
+    /// for a couple of seconds of real time, since the writer's checkpoints take their turns by it.
+    /// </summary>
+    [Fact]
+    public void The_log_of_an_account_file_alone_starts_over_while_written()
+    {
+        using var store = Open();
+        var user = store.CreateGuest("dev", 1_000_000);
+        var changes = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(2) || changes < 3000)
+        {
+            Assert.Equal(ChipChangeStatus.Applied, store.ApplyChipChange(user.Id, 1, "test:" + changes).Status);
+            changes++;
+        }
+
+        // Each change writes at least three pages of 4 KB (the balance, the ledger row, its key).
+        var log = new FileInfo(_folder.File("accounts.db") + "-wal").Length;
+        Assert.True(log < changes * 4096L, $"the log holds {log} bytes after {changes} changes");
+        Assert.Equal(1_000_000 + changes, store.Find(user.Id)!.Chips);
+    }
+
     private protected override List<(string Reason, long Amount, long After)> Ledger(string userId)
     {
         using var db = new SqliteConnection($"Data Source={_folder.File("accounts.db")};Pooling=False");

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using LudoVerdanta.Server.Accounts;
 using LudoVerdanta.Server.Grains;
 using LudoVerdanta.Server.Storage;
 using LudoVerdanta.Server.Tests.Support;
@@ -152,6 +154,46 @@ public sealed class SqliteGrainStorageTests : IDisposable
         Assert.Equal(("t-299", tags[299]), (back.State.Table, back.ETag));
         Assert.False(gone.RecordExists);
         Assert.Equal("t-2", ann2.State.Table);
+    }
+
+    /// <summary>
+    /// No commit copies the log into the file (a thread beside the writer does), yet the log must start over
+    /// instead of growing with every write, and nothing may be lost on closing. The writer runs for a couple
+    /// of seconds of real time, since the writer's checkpoints take their turns by it.
+    /// </summary>
+    [Fact]
+    public async Task The_log_starts_over_while_written_and_every_last_write_is_in_the_file_after_closing()
+    {
+        const int Grains = 40;
+        var payload = new string('x', 8000);
+        var states = Enumerable.Range(0, Grains).Select(_ => new GrainState<PlayerRecord>(new PlayerRecord())).ToArray();
+        long written = 0;
+        var writes = 0;
+        using (var accounts = new AccountStore(File, TimeProvider.System))
+        using (var storage = Open())
+        {
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(2) || writes < 4000)
+            {
+                var i = writes % Grains;
+                states[i].State = new PlayerRecord { Table = payload, LastTable = "w" + writes };
+                await storage.WriteStateAsync("table", GrainId.Create("table", "t" + i), states[i]);
+                written += payload.Length;
+                writes++;
+            }
+
+            // Unchecked, the log would hold every page written; started over, a fraction of them.
+            var log = new FileInfo(File + "-wal").Length;
+            Assert.True(log < written / 2, $"the log holds {log} bytes after {written} bytes written");
+        }
+
+        using var reopened = Open();
+        for (var i = 0; i < Grains; i++)
+        {
+            var read = new GrainState<PlayerRecord>();
+            await reopened.ReadStateAsync("table", GrainId.Create("table", "t" + i), read);
+            Assert.Equal((states[i].State.LastTable, states[i].ETag), (read.State.LastTable, read.ETag));
+        }
     }
 
     public void Dispose()
