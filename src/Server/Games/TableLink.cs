@@ -72,10 +72,7 @@ internal sealed class TableLink : IPlayerObserver
     public Task OnEvents(TableEvent[] events)
     {
         foreach (var e in events)
-        {
-            var (code, data) = EventEnvelopes.Of(e);
-            _session.Send(code, data);
-        }
+            _session.Send(e, EventEnvelopes.Of);
 
         return Task.CompletedTask;
     }

@@ -48,7 +48,23 @@ internal sealed class PlayerSession
             return;
         }
 
-        _socket!.Emit("res", new JsonObject { ["en"] = code, ["data"] = data });
+        _socket!.Emit(SharedPackets.Envelope(_socket.Namespace, code, data));
+    }
+
+    /// <summary>
+    /// Sends the envelope of <paramref name="source"/>, an immutable value that many sessions send alike (a
+    /// table's event): on a socket its packet is shared with every other socket sending the same instance.
+    /// </summary>
+    public void Send<T>(T source, Func<T, (string Code, JsonNode Data)> envelope) where T : class
+    {
+        if (_socket is null)
+        {
+            var (code, data) = envelope(source);
+            Send(code, data);
+            return;
+        }
+
+        _socket.Emit(SharedPackets.For(source, _socket.Namespace, envelope));
     }
 
     internal void SignIn(string userId) => _userId = userId;
