@@ -76,10 +76,13 @@ internal sealed class SocketIoEndpoint : IDisposable
         await RunAsync(socket, context.Connection.RemoteIpAddress);
     }
 
-    /// <summary>Runs an accepted WebSocket as an Engine.IO connection until it ends.</summary>
-    public async Task RunAsync(WebSocket socket, IPAddress? remoteAddress)
+    /// <summary>
+    /// Runs an accepted WebSocket as an Engine.IO connection until it ends; <paramref name="writes"/>, the
+    /// socket's stream when it can hold writes back, lets packets queued together leave in one send.
+    /// </summary>
+    public async Task RunAsync(WebSocket socket, IPAddress? remoteAddress, IHeldWrites? writes = null)
     {
-        var connection = new EngineConnection(socket, remoteAddress, _settings, _namespaces, _freeze, _buffers, _time, _log);
+        var connection = new EngineConnection(socket, remoteAddress, _settings, _namespaces, _freeze, _buffers, _time, _log, writes);
         _registry.Add(connection);
         try
         {

@@ -52,7 +52,7 @@ internal sealed class WebSocketUpgrade(Func<SocketIoEndpoint?> endpoint)
             "HTTP/1.1 101 Switching Protocols\r\nConnection: Upgrade\r\nUpgrade: websocket\r\nSec-WebSocket-Accept: " + AcceptFor(key) + "\r\n\r\n"));
         await using var stream = new PipeStream(connection.Transport);
         using var socket = WebSocket.CreateFromStream(stream, new WebSocketCreationOptions { IsServer = true, KeepAliveInterval = TimeSpan.Zero });
-        await target!.RunAsync(socket, (connection.RemoteEndPoint as IPEndPoint)?.Address);
+        await target!.RunAsync(socket, (connection.RemoteEndPoint as IPEndPoint)?.Address, stream);
     }
 
     /// <summary>

@@ -29,6 +29,7 @@ internal sealed class EngineConnection : IConnectionOutbox
     private readonly TimeProvider _time;
     private readonly ILogger _log;
     private readonly FrameReceiver _receiver;
+    private readonly IHeldWrites? _writes;
     private readonly Channel<ConnectionSignal> _inbox =
         Channel.CreateUnbounded<ConnectionSignal>(new UnboundedChannelOptions { SingleReader = true });
     // One timer for all of the connection's deadlines; each is a timestamp, or 0 while not set.
@@ -44,9 +45,10 @@ internal sealed class EngineConnection : IConnectionOutbox
     private long _sendingSince;
 
     public EngineConnection(WebSocket socket, IPAddress? remoteAddress, TransportSettings settings, NamespaceTable namespaces,
-        FreezeSwitch freeze, ArrayPool<byte> buffers, TimeProvider time, ILogger log)
+        FreezeSwitch freeze, ArrayPool<byte> buffers, TimeProvider time, ILogger log, IHeldWrites? writes = null)
     {
         _socket = socket;
+        _writes = writes;
         RemoteAddress = remoteAddress;
         _settings = settings;
         _namespaces = namespaces;
@@ -160,6 +162,8 @@ internal sealed class EngineConnection : IConnectionOutbox
             case ConnectionSignal.Send send:
                 if (!_freeze.IsFrozen && send.Socket.IsConnected && IsJoined(send.Socket))
                     await SendPacketAsync(send.Packet);
+                else if (_writes is not null)
+                    await ReleaseAsync();
                 break;
             case ConnectionSignal.DisconnectSocket leave:
                 if (IsJoined(leave.Socket))
@@ -475,9 +479,25 @@ internal sealed class EngineConnection : IConnectionOutbox
 
     private async Task SendPacketAsync(OutgoingPacket packet)
     {
-        await SendAsync(packet.EngineMessage, WebSocketMessageType.Text);
-        foreach (var binary in packet.Binaries)
-            await SendAsync(binary, WebSocketMessageType.Binary);
+        // With another packet queued right behind (a table's events come several at a time) this one is only
+        // written: the last of the run sends them all together. A packet that then goes nowhere releases them.
+        var more = _writes is not null && _inbox.Reader.TryPeek(out var next) && next is ConnectionSignal.Send;
+        await SendAsync(packet.EngineMessage, WebSocketMessageType.Text, hold: more || packet.Binaries.Count > 0);
+        for (var i = 0; i < packet.Binaries.Count; i++)
+            await SendAsync(packet.Binaries[i], WebSocketMessageType.Binary, hold: more || i < packet.Binaries.Count - 1);
+    }
+
+    private async Task ReleaseAsync()
+    {
+        Volatile.Write(ref _sendingSince, Math.Max(1, _time.GetTimestamp()));
+        try
+        {
+            await _writes!.ReleaseAsync();
+        }
+        finally
+        {
+            Volatile.Write(ref _sendingSince, 0);
+        }
     }
 
     private async Task SendTextAsync(string text)
@@ -493,15 +513,19 @@ internal sealed class EngineConnection : IConnectionOutbox
         }
     }
 
-    private async Task SendAsync(ReadOnlyMemory<byte> data, WebSocketMessageType type)
+    private async Task SendAsync(ReadOnlyMemory<byte> data, WebSocketMessageType type, bool hold = false)
     {
         Volatile.Write(ref _sendingSince, Math.Max(1, _time.GetTimestamp()));
+        if (_writes is not null)
+            _writes.Holding = hold;
         try
         {
             await _socket.SendAsync(data, type, endOfMessage: true, CancellationToken.None);
         }
         finally
         {
+            if (_writes is not null)
+                _writes.Holding = false;
             Volatile.Write(ref _sendingSince, 0);
         }
     }

@@ -7,10 +7,16 @@ namespace LudoVerdanta.Server.Transport.Connections;
 /// <summary>
 /// A Kestrel connection's pipes as one stream for a WebSocket. An empty read waits for data
 /// without taking any, so a WebSocket waiting that way holds no buffer. Disposing completes both
-/// pipes: what was written is still sent, then Kestrel closes the connection.
+/// pipes: what was written is still sent, then Kestrel closes the connection. A write sends at once, so
+/// the flush a WebSocket asks for after it has nothing left to do (an empty flush would still wake the
+/// connection's sender). While holding, a write only fills the pipe; the next one that is not held sends it all.
 /// </summary>
-internal sealed class PipeStream(IDuplexPipe pipe) : Stream
+internal sealed class PipeStream(IDuplexPipe pipe) : Stream, IHeldWrites
 {
+    private bool _unflushed;
+
+    public bool Holding { get; set; }
+
     public override bool CanRead => true;
 
     public override bool CanWrite => true;
@@ -46,18 +52,43 @@ internal sealed class PipeStream(IDuplexPipe pipe) : Stream
     public override Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
         ReadAsync(buffer.AsMemory(offset, count), cancellationToken).AsTask();
 
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
-    public override async ValueTask WriteAsync(ReadOnlyMemory<byte> source, CancellationToken cancellationToken = default)
+    public override ValueTask WriteAsync(ReadOnlyMemory<byte> source, CancellationToken cancellationToken = default)
     {
-        var flushed = pipe.Output.WriteAsync(source, cancellationToken);
-        if (!flushed.IsCompletedSuccessfully)
-            await flushed;
+        if (Holding)
+        {
+            pipe.Output.Write(source.Span);
+            _unflushed = true;
+            return ValueTask.CompletedTask;
+        }
+
+        _unflushed = false;
+        return Flushed(pipe.Output.WriteAsync(source, cancellationToken));
     }
+
+    public ValueTask ReleaseAsync()
+    {
+        Holding = false;
+        if (!_unflushed)
+            return ValueTask.CompletedTask;
+        _unflushed = false;
+        return Flushed(pipe.Output.FlushAsync());
+    }
+
+    private static ValueTask Flushed(ValueTask<FlushResult> flush) => flush.IsCompletedSuccessfully ? ValueTask.CompletedTask : AwaitFlush(flush);
+
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private static async ValueTask AwaitFlush(ValueTask<FlushResult> flush) => await flush;
 
     public override Task WriteAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
         WriteAsync(buffer.AsMemory(offset, count), cancellationToken).AsTask();
 
-    public override async Task FlushAsync(CancellationToken cancellationToken) => await pipe.Output.FlushAsync(cancellationToken);
+    public override async Task FlushAsync(CancellationToken cancellationToken)
+    {
+        if (Holding || !_unflushed)
+            return;
+        _unflushed = false;
+        await pipe.Output.FlushAsync(cancellationToken);
+    }
 
     public override void Flush()
     {
