@@ -79,7 +79,12 @@ internal sealed class TableLink : IPlayerObserver
 
     private async Task SubscribeAsync()
     {
-        _reference ??= _grains.CreateObjectReference<IPlayerObserver>(this);
+        if (_reference is null)
+        {
+            _reference = _grains.CreateObjectReference<IPlayerObserver>(this);
+            LocalObservers.Add(_grains, _reference, this);
+        }
+
         _renewed = _time.GetUtcNow();
         _subscribed = false;
         await Player.Subscribe(_reference);
@@ -146,6 +151,7 @@ internal sealed class TableLink : IPlayerObserver
         if (_reference is not { } reference)
             return;
         _reference = null;
+        LocalObservers.Remove(_grains, reference);
         _ = EndAsync(reference);
     }
 

@@ -315,7 +315,7 @@ internal sealed partial class PlayerGrain(
     /// <summary>The table as a Ludo table, or null for a table of another game.</summary>
     private ILudoTableGrain? Ludo(string id) => TableGrains.IsSnakes(id) ? null : GrainFactory.GetGrain<ILudoTableGrain>(id);
 
-    private Task Notify(TableEvent[] events) => _observers.Notify(o => o.OnEvents(events));
+    private Task Notify(TableEvent[] events) => _observers.Notify(o => LocalObservers.Find(GrainFactory, o).OnEvents(events));
 }
 
 /// <summary>What a player grain keeps: the table the player sits at, its kind, and the last table played.</summary>
