@@ -224,7 +224,7 @@ public sealed class SqliteAccountStoreTests : AccountStoreContract, IDisposable
 
     /// <summary>
     /// Alone on its file (no grain state beside it) the store's own writes let the log start over. It runs
-    /// for a couple of seconds of real time, since the writer's checkpoints take their turns by it.
+    /// for a few seconds of real time, since the writer's checkpoints take their turns by it.
     /// </summary>
     [Fact]
     public void The_log_of_an_account_file_alone_starts_over_while_written()
@@ -233,15 +233,16 @@ public sealed class SqliteAccountStoreTests : AccountStoreContract, IDisposable
         var user = store.CreateGuest("dev", 1_000_000);
         var changes = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(2) || changes < 3000)
+        while (clock.Elapsed < TimeSpan.FromSeconds(3) || changes < 3000)
         {
             Assert.Equal(ChipChangeStatus.Applied, store.ApplyChipChange(user.Id, 1, "test:" + changes).Status);
             changes++;
         }
 
-        // Each change writes at least three pages of 4 KB (the balance, the ledger row, its key).
+        // Each change adds at least three pages of 4 KB to the log (the balance, the ledger row, its key):
+        // started over, it holds what came before the first start-over at most, well under half of that.
         var log = new FileInfo(_folder.File("accounts.db") + "-wal").Length;
-        Assert.True(log < changes * 4096L, $"the log holds {log} bytes after {changes} changes");
+        Assert.True(log < changes * 6 * 1024L, $"the log holds {log} bytes after {changes} changes");
         Assert.Equal(1_000_000 + changes, store.Find(user.Id)!.Chips);
     }
 

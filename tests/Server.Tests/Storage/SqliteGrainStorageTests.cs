@@ -158,8 +158,8 @@ public sealed class SqliteGrainStorageTests : IDisposable
 
     /// <summary>
     /// No commit copies the log into the file (a thread beside the writer does), yet the log must start over
-    /// instead of growing with every write, and nothing may be lost on closing. The writer runs for a couple
-    /// of seconds of real time, since the writer's checkpoints take their turns by it.
+    /// instead of growing with every write, and nothing may be lost on closing. The writer runs for a few
+    /// seconds of real time, since the writer's checkpoints take their turns by it.
     /// </summary>
     [Fact]
     public async Task The_log_starts_over_while_written_and_every_last_write_is_in_the_file_after_closing()
@@ -173,7 +173,7 @@ public sealed class SqliteGrainStorageTests : IDisposable
         using (var storage = Open())
         {
             var clock = Stopwatch.StartNew();
-            while (clock.Elapsed < TimeSpan.FromSeconds(2) || writes < 4000)
+            while (clock.Elapsed < TimeSpan.FromSeconds(3) || writes < 4000)
             {
                 var i = writes % Grains;
                 states[i].State = new PlayerRecord { Table = payload, LastTable = "w" + writes };
