@@ -18,6 +18,15 @@ internal sealed partial class LudoTableGrain
 {
     private readonly List<Action> _outbox = [];
 
+    /// <summary>
+    /// Set by an answer given before anything was touched (a refusal, a seat asked of a full table): the call
+    /// has nothing to write. Only such early answers set it, so a path that forgets to merely writes as before.
+    /// </summary>
+    private bool _untouched;
+
+    /// <summary>The last write went through: the store holds what this activation held then.</summary>
+    private bool _stored = true;
+
     private string SiloRun => silo.SiloAddress.ToParsableString();
 
     /// <summary>
@@ -46,12 +55,16 @@ internal sealed partial class LudoTableGrain
     /// <summary>Writes the table, then sends what it queued meanwhile.</summary>
     private async Task Commit()
     {
-        if (_stage == Stage.New && _outbox.Count == 0)
+        var untouched = _untouched;
+        _untouched = false;
+        if ((_stage == Stage.New || (untouched && _stored)) && _outbox.Count == 0)
             return;
         saved.State = Capture();
+        _stored = false;
         try
         {
             await saved.WriteStateAsync();
+            _stored = true;
         }
         catch (InconsistentStateException e)
         {
@@ -66,6 +79,12 @@ internal sealed partial class LudoTableGrain
         _outbox.Clear();
         foreach (var send in sending)
             send();
+    }
+
+    private Task<SeatAnswer> Unchanged(SeatAnswer answer)
+    {
+        _untouched = true;
+        return Task.FromResult(answer);
     }
 
     private LudoTableRecord Capture() => new()

@@ -90,11 +90,11 @@ internal sealed partial class LudoTableGrain(
     public Task<SeatAnswer> Seat(PlayerCard player, string colour)
     {
         if (Seated.FirstOrDefault(s => s.UserId == player.UserId && s.Attached) is { } already)
-            return Task.FromResult(new SeatAnswer(SeatStatus.Seated, Id, already.Seat, FreeSeats().Count == 0));
+            return Unchanged(new SeatAnswer(SeatStatus.Seated, Id, already.Seat, FreeSeats().Count == 0));
         if (_stage == Stage.Starting)
-            return Task.FromResult(new SeatAnswer(SeatStatus.Full, Id, -1, true));
+            return Unchanged(new SeatAnswer(SeatStatus.Full, Id, -1, true));
         if (_stage != Stage.Waiting || FreeSeats().Count == 0)
-            return Task.FromResult(new SeatAnswer(SeatStatus.Closed, Id, -1, false));
+            return Unchanged(new SeatAnswer(SeatStatus.Closed, Id, -1, false));
 
         var seat = ChooseSeat(colour);
         var slot = new Slot(seat, player, bot: false);
@@ -294,6 +294,7 @@ internal sealed partial class LudoTableGrain(
     private bool Refuse(string userId, string what, string reason)
     {
         log.LogInformation("Table {Table} refused {What} from {User}: {Reason}", Id, what, userId, reason);
+        _untouched = true;
         return false;
     }
 

@@ -54,15 +54,21 @@ internal sealed class TableCluster : IAsyncDisposable
     /// <summary>The request router of the gateway beside silo <paramref name="index"/>.</summary>
     public RequestRouter Gateway(int index) => _gateways[index];
 
-    /// <summary>The gateways run on <paramref name="gatewayTime"/> (the system clock unless given).</summary>
-    public static async Task<TableCluster> StartAsync(TableSettings settings, short silos = 1, TimeProvider? gatewayTime = null)
+    /// <summary>The accounts file, which also holds the grain state.</summary>
+    public string StorageFile => _folder.File("accounts.db");
+
+    /// <summary>The gateways run on <paramref name="gatewayTime"/> (the system clock unless given); <paramref name="silo"/> adds to each silo.</summary>
+    public static async Task<TableCluster> StartAsync(TableSettings settings, short silos = 1, TimeProvider? gatewayTime = null, Action<Orleans.Hosting.ISiloBuilder>? silo = null)
     {
         var folder = new TempFolder();
         var store = new AccountStore(folder.File("accounts.db"), TimeProvider.System);
         store.PrepareTables(settings.HouseFloat);
         var builder = new InProcessTestClusterBuilder(silos);
-        builder.ConfigureSilo((_, silo) =>
-            silo.Services.AddSingleton<IAccountStore>(store).AddSingleton(settings).AddSqliteGrainStorageAsDefault(folder.File("accounts.db")));
+        builder.ConfigureSilo((_, each) =>
+        {
+            each.Services.AddSingleton<IAccountStore>(store).AddSingleton(settings).AddSqliteGrainStorageAsDefault(folder.File("accounts.db"));
+            silo?.Invoke(each);
+        });
         var cluster = builder.Build();
         await cluster.DeployAsync();
         return new TableCluster(folder, store, settings, cluster, gatewayTime ?? TimeProvider.System);
