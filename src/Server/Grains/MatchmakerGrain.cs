@@ -38,7 +38,8 @@ internal sealed class MatchmakerGrain(ILogger<MatchmakerGrain> log, [PersistentS
     private readonly Dictionary<string, Listed> _listed = [];
     private int _changes;
     private int _written;
-    private Task? _writing;
+    private Task _writing = Task.CompletedTask;
+    private int _writingCovers;
 
     private TableSpec Spec
     {
@@ -71,22 +72,24 @@ internal sealed class MatchmakerGrain(ILogger<MatchmakerGrain> log, [PersistentS
         await WriteList();
     }
 
-    /// <summary>Seats the player; the list is written when it changed (a table opened or dropped), not for every player seated.</summary>
+    /// <summary>
+    /// Seats the player; the list is written when this join changed it (a table opened or dropped), not for
+    /// every player seated. The write starts with the change and goes on while the player is seated.
+    /// </summary>
     public async Task<SeatAnswer> Join(PlayerCard player, string colour)
     {
-        var changes = _changes;
+        var writes = new List<Task>();
         try
         {
-            return await Seat(player, colour);
+            return await Seat(player, colour, writes);
         }
         finally
         {
-            if (_changes != changes)
-                await WriteList();
+            await Task.WhenAll(writes);
         }
     }
 
-    private async Task<SeatAnswer> Seat(PlayerCard player, string colour)
+    private async Task<SeatAnswer> Seat(PlayerCard player, string colour, List<Task> writes)
     {
         // Each table is asked once: a full one answers the same again until its start.
         var asked = new HashSet<string>();
@@ -94,7 +97,12 @@ internal sealed class MatchmakerGrain(ILogger<MatchmakerGrain> log, [PersistentS
         {
             var table = _waiting.FirstOrDefault(t => !asked.Contains(t) && ListedAs(t).HasRoom);
             var opened = table is null;
-            table ??= OpenTable();
+            if (table is null)
+            {
+                table = OpenTable();
+                writes.Add(WriteList());
+            }
+
             asked.Add(table);
             var listed = ListedAs(table);
             listed.Coming++;
@@ -109,19 +117,14 @@ internal sealed class MatchmakerGrain(ILogger<MatchmakerGrain> log, [PersistentS
                 listed.Coming--;
             }
 
-            // A table opened for this player is its last try, whatever it answers.
             switch (answer.Status)
             {
-                case SeatStatus.Closed when opened:
-                    Drop(table);
-                    return answer;
                 case SeatStatus.Closed:
-                    Drop(table);
+                    if (Drop(table))
+                        writes.Add(WriteList());
                     break;
                 case SeatStatus.Full:
                     listed.Free = null;
-                    if (opened)
-                        return answer;
                     break;
                 case SeatStatus.Seated:
                     listed.Free = !answer.Full && listed.Free > 1 ? listed.Free - 1 : null;
@@ -129,6 +132,10 @@ internal sealed class MatchmakerGrain(ILogger<MatchmakerGrain> log, [PersistentS
                 default:
                     return answer;
             }
+
+            // A table opened for this player is its last try, whatever it answered.
+            if (opened)
+                return answer;
         }
     }
 
@@ -164,43 +171,46 @@ internal sealed class MatchmakerGrain(ILogger<MatchmakerGrain> log, [PersistentS
         }
     }
 
-    private void Drop(string table)
+    /// <summary>Takes the table off the list; false when it was no longer listed.</summary>
+    private bool Drop(string table)
     {
         _listed.Remove(table);
-        if (_waiting.Remove(table))
-            _changes++;
+        if (!_waiting.Remove(table))
+            return false;
+        _changes++;
+        return true;
     }
 
     /// <summary>
-    /// Returns once a write that began after every change so far has finished. One write at a time (the stored
-    /// version moves with each); the joins that changed the list meanwhile share the next.
+    /// Returns once a write that began after every change so far has gone through. One write at a time (the
+    /// stored version moves with each, so two at once would refuse each other); the changes made meanwhile
+    /// share the next.
     /// </summary>
     private async Task WriteList()
     {
         var wanted = _changes;
         while (_written < wanted)
         {
-            if (_writing is { } running)
+            if (!_writing.IsCompleted)
             {
-                // Whether it failed is told to the join that began it; this one writes again if it must.
-                await Task.WhenAny(running);
-                continue;
+                var (running, covers) = (_writing, _writingCovers);
+                if (covers < wanted)
+                {
+                    // Whether it failed is told to the joins it covers; this one needs the next write anyway.
+                    await Task.WhenAny(running);
+                    continue;
+                }
+
+                await running;
+                _written = Math.Max(_written, covers);
+                return;
             }
 
-            var covers = _changes;
+            var writing = _changes;
             saved.State = new MatchmakerRecord { Waiting = [.. _waiting] };
-            var write = saved.WriteStateAsync();
-            _writing = write;
-            try
-            {
-                await write;
-            }
-            finally
-            {
-                _writing = null;
-            }
-
-            _written = covers;
+            (_writing, _writingCovers) = (saved.WriteStateAsync(), writing);
+            await _writing;
+            _written = Math.Max(_written, writing);
         }
     }
 
