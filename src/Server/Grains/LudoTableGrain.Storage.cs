@@ -20,7 +20,7 @@ internal sealed partial class LudoTableGrain
 
     /// <summary>
     /// Set by an answer given before anything was touched (a refusal, a seat asked of a full table): the call
-    /// has nothing to write. Only such early answers set it, so a path that forgets to merely writes as before.
+    /// has nothing to write. Only such early answers set it; any other call writes as it always did.
     /// </summary>
     private bool _untouched;
 
@@ -81,6 +81,7 @@ internal sealed partial class LudoTableGrain
             send();
     }
 
+    /// <summary>A seat answer given before the table was touched.</summary>
     private Task<SeatAnswer> Unchanged(SeatAnswer answer)
     {
         _untouched = true;

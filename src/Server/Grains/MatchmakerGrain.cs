@@ -5,23 +5,19 @@ using Microsoft.Extensions.Logging;
 namespace LudoVerdanta.Server.Grains;
 
 /// <summary>
-/// The waiting tables of one kind, oldest first. A player goes to the first that still takes people;
-/// a full table that has not started stays listed and is asked again a second after it filled (a seat
-/// freed before the start takes a later player); a table that has closed (started, filled with computer players) is dropped
-/// when it says so. Joins interleave, so players are seated at several tables at once: each join counts
-/// the seat calls already on their way to a table and goes on to the next when those would fill it, and a
-/// table is opened when every listed one is spoken for. The table decides; a refused seat sends the player on.
-/// Tables never call back here, so no call between the two can wait on the other. A key starting with
-/// "snakes:" lists Snakes and Ladders tables.
+/// The waiting tables of one kind, oldest first. A player goes to the first that still takes people; a full
+/// table that has not started stays listed (a seat freed before the start takes a later player); a table
+/// that has closed (started, filled with computer players) is dropped when it says so. Joins interleave, so players are seated at several tables at once: each join
+/// counts the seat calls already on their way to a table and goes on to the next when those would fill it,
+/// and a table is opened when every listed one is spoken for. The table decides; a refused seat sends the
+/// player on. Tables never call back here, so no call between the two can wait on the other. A key starting
+/// with "snakes:" lists Snakes and Ladders tables.
 /// </summary>
 [Reentrant]
 internal sealed class MatchmakerGrain(
     ILogger<MatchmakerGrain> log,
-    TableSettings settings,
     [PersistentState("matchmaker")] IPersistentState<MatchmakerRecord> saved) : Grain, IMatchmakerGrain
 {
-    private static readonly TimeSpan FullAskedAgainAfter = TimeSpan.FromSeconds(1);
-
     /// <summary>What this activation knows of a listed table.</summary>
     private sealed class Listed
     {
@@ -31,14 +27,11 @@ internal sealed class MatchmakerGrain(
         /// <summary>Free seats as far as the answers tell; null when unknown (a full table may take people again).</summary>
         public int? Free { get; set; }
 
-        /// <summary>When a table of unknown room may be asked again (a full one not at once, and not by every join).</summary>
-        public DateTimeOffset AskAgain { get; set; }
+        /// <summary>Free seats not yet spoken for by the calls on their way.</summary>
+        public bool HasRoom => Coming < Free;
 
-        /// <summary>
-        /// Free seats not yet spoken for by the calls on their way; a table of unknown room is asked by one
-        /// player at a time, from when it may be asked again.
-        /// </summary>
-        public bool TakesCall(DateTimeOffset now) => Free is { } free ? Coming < free : Coming == 0 && now >= AskAgain;
+        /// <summary>A table of unknown room is asked by one player at a time.</summary>
+        public bool MayHaveRoom => Free is null && Coming == 0;
 
         /// <summary>Done once the table takes seat calls (a new table is opened first).</summary>
         public Task Ready { get; init; } = Task.CompletedTask;
@@ -101,12 +94,13 @@ internal sealed class MatchmakerGrain(
 
     private async Task<SeatAnswer> Seat(PlayerCard player, string colour, List<Task> writes)
     {
-        // Each table is asked once: a full one answers the same again until its start.
+        // Each table is asked once, and one of unknown room (a full one) at most: asking every full table on
+        // every join would cost each join a call per table that filled in the last moments.
         var asked = new HashSet<string>();
+        var askedUnknown = false;
         while (true)
         {
-            var now = settings.Clock.GetUtcNow();
-            var table = _waiting.FirstOrDefault(t => !asked.Contains(t) && ListedAs(t).TakesCall(now));
+            var table = _waiting.FirstOrDefault(t => !asked.Contains(t) && (ListedAs(t).HasRoom || (!askedUnknown && ListedAs(t).MayHaveRoom)));
             var opened = table is null;
             if (table is null)
             {
@@ -116,6 +110,7 @@ internal sealed class MatchmakerGrain(
 
             asked.Add(table);
             var listed = ListedAs(table);
+            askedUnknown |= listed.Free is null;
             listed.Coming++;
             SeatAnswer answer;
             try
@@ -135,13 +130,10 @@ internal sealed class MatchmakerGrain(
                         writes.Add(WriteList());
                     break;
                 case SeatStatus.Full:
-                    FullAt(listed);
+                    listed.Free = null;
                     break;
-                case SeatStatus.Seated when answer.Full:
-                    FullAt(listed);
-                    return answer;
                 case SeatStatus.Seated:
-                    listed.Free = listed.Free > 1 ? listed.Free - 1 : null;
+                    listed.Free = !answer.Full && listed.Free > 1 ? listed.Free - 1 : null;
                     return answer;
                 default:
                     return answer;
@@ -151,16 +143,6 @@ internal sealed class MatchmakerGrain(
             if (opened)
                 return answer;
         }
-    }
-
-    /// <summary>
-    /// A full table keeps its place but is asked again only after a while: asking every full table on every
-    /// join would cost each join a call per table that filled in the last moments.
-    /// </summary>
-    private void FullAt(Listed listed)
-    {
-        listed.Free = null;
-        listed.AskAgain = settings.Clock.GetUtcNow() + FullAskedAgainAfter;
     }
 
     private Listed ListedAs(string table)

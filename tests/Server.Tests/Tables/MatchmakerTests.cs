@@ -47,10 +47,9 @@ public sealed class MatchmakerTests
     }
 
     [Fact]
-    public async Task A_seat_freed_before_the_start_goes_to_a_later_player_before_a_newer_table()
+    public async Task A_seat_freed_before_the_start_goes_to_the_next_player_before_a_newer_table()
     {
-        var clock = new ManualTime();
-        await using var cluster = await TableCluster.StartAsync(Settings with { Clock = clock });
+        await using var cluster = await TableCluster.StartAsync(Settings);
         var matchmaker = Matchmaker(cluster);
         var first = new List<SeatAnswer>();
         var five = Enumerable.Range(0, 5).Select(_ => Card(cluster, 10000)).ToList();
@@ -62,7 +61,6 @@ public sealed class MatchmakerTests
         var sixth = await matchmaker.Join(Card(cluster, 10000), "blue");
         Assert.NotEqual(full, sixth.TableId);
         await cluster.Table(full).Leave(five[2].UserId);
-        clock.Advance(TimeSpan.FromSeconds(1));
         var seventh = await matchmaker.Join(Card(cluster, 10000), "blue");
 
         Assert.Equal((SeatStatus.Seated, full, first[2].Seat), (seventh.Status, seventh.TableId, seventh.Seat));
