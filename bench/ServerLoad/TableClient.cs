@@ -43,7 +43,11 @@ internal sealed class TableClient
     private readonly int _group;
     private readonly int _slot;
 
-    /// <summary>How long a player thinks before each roll, move or pass, in milliseconds (0: at once); set for every client of a process.</summary>
+    /// <summary>
+    /// How long a player thinks before each roll, move or pass on average, in milliseconds (0: at once); set
+    /// for every client of a process. Each think is drawn between half and one and a half of it, so that
+    /// thousands of players do not act in step.
+    /// </summary>
     public static volatile int Pace;
 
     /// <summary>The table plays this client's seat (seat 0 of every table).</summary>
@@ -266,11 +270,12 @@ internal sealed class TableClient
         var pace = Pace;
         if (pace <= 0)
             return TimedAsync(message, ct);
+        var think = TimeSpan.FromMilliseconds(pace * (0.5 + _random.NextDouble()));
         _ = Task.Run(async () =>
         {
             try
             {
-                await Task.Delay(pace, ct);
+                await Task.Delay(think, ct);
                 await TimedAsync(message, ct);
             }
             catch (Exception)

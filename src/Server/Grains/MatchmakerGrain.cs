@@ -7,7 +7,8 @@ namespace LudoVerdanta.Server.Grains;
 /// <summary>
 /// The waiting tables of one kind, oldest first. A player goes to the first that still takes people; a full
 /// table that has not started stays listed (a seat freed before the start takes a later player); a table
-/// that has closed (started, filled with computer players) is dropped when it says so. Joins interleave, so players are seated at several tables at once: each join
+/// that has closed (started, filled with computer players) is dropped when it says so. Joins interleave, so
+/// players are seated at several tables at once: each join
 /// counts the seat calls already on their way to a table and goes on to the next when those would fill it,
 /// and a table is opened when every listed one is spoken for. The table decides; a refused seat sends the
 /// player on. Tables never call back here, so no call between the two can wait on the other. A key starting
