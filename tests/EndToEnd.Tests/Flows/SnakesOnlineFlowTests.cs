@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using LudoVerdanta.EndToEnd.Tests.Connection;
+using LudoVerdanta.Rules.Random;
 using LudoVerdanta.Server.Grains;
 
 namespace LudoVerdanta.EndToEnd.Tests.Flows;
@@ -58,7 +59,13 @@ public class SnakesOnlineFlowTests
     [Fact]
     public async Task Two_game_clients_play_to_the_winner_screen_and_one_killed_mid_game_rejoins_the_table()
     {
-        var tables = TableSettings.Fast with { TurnTime = TimeSpan.FromSeconds(4), MissedTurnLimit = 50, ComputerWait = TimeSpan.FromSeconds(120) };
+        // One dice seed and half a second between turns: the game lasts long enough (the same every run) for the
+        // killed client to come back on a busy machine; with no pause it could be over before the start.
+        var tables = TableSettings.Fast with
+        {
+            TurnTime = TimeSpan.FromSeconds(4), MissedTurnLimit = 50, ComputerWait = TimeSpan.FromSeconds(120),
+            TurnGap = TimeSpan.FromSeconds(0.5), DiceSeed = () => Enumerable.Repeat((byte)7, CommittedDice.SeedBytes).ToArray(),
+        };
         var server = new TestServer(0, o => o with { Tables = tables });
         await server.StartAsync();
         try
