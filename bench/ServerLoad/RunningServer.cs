@@ -98,7 +98,7 @@ internal sealed partial class RunningServer : IAsyncDisposable
         {
             if (line.StartsWith("allocated ", StringComparison.Ordinal))
                 _reports.Writer.TryWrite(line);
-            else if (line.StartsWith("sampled ", StringComparison.Ordinal))
+            else if (line.StartsWith("sampled ", StringComparison.Ordinal) || line.StartsWith("gc ", StringComparison.Ordinal))
                 Console.WriteLine("  " + line);
             else
                 Keep(line);

@@ -40,6 +40,9 @@ internal static class TableBench
             }
         }
 
+        if (Environment.GetEnvironmentVariable("LOAD_NODE") == "0")
+            return; // ours alone, to compare builds or runtime settings quickly
+
         TableLoad.Figures node;
         await using (var reference = await RunningServer.StartAsync(new ServerUnderTest("node", "node", [nodeScript, "0"], new Dictionary<string, string>())))
             node = await TableLoad.RunAsync(new LoadTarget("node", [reference.Address], [reference.Pid], [], TableWork.Relay), clients, seconds, processes, paces);

@@ -27,7 +27,12 @@ internal sealed partial class LudoTableGrain
     /// <summary>The last write went through: the store holds what this activation held then.</summary>
     private bool _stored = true;
 
-    private string SiloRun => silo.SiloAddress.ToParsableString();
+    /// <summary>The record every write fills (<see cref="Capture"/>).</summary>
+    private LudoTableRecord? _record;
+
+    private string? _siloRun;
+
+    private string SiloRun => _siloRun ??= silo.SiloAddress.ToParsableString();
 
     /// <summary>
     /// A ledger change is done when applied now or already applied under its key (a step replayed after a
@@ -88,35 +93,96 @@ internal sealed partial class LudoTableGrain
         return Task.FromResult(answer);
     }
 
-    private LudoTableRecord Capture() => new()
+    /// <summary>
+    /// The table as it is written. One record is filled in place at every write, its arrays kept while
+    /// their sizes hold: a new record at every step would be thousands of objects, across all tables, that
+    /// live just long enough for the collector to carry them from one collection to the next. The store
+    /// has serialized the record before the write returns, and nothing else holds it.
+    /// </summary>
+    private LudoTableRecord Capture()
     {
-        Spec = _spec,
-        Stage = (int)_stage,
-        ColourTurn = _colourTurn,
-        Joins = _joins,
-        Pot = _pot,
-        Slots = [.. Seated.Select(s => new SlotRecord(s.Seat, s.Card, s.Bot, s.FeeKey, s.FeePaid, s.Missed, s.Auto, s.Online, s.Attached, s.Sequence, s.DroppedAt))],
-        Game = _state is { } state
-            ? new GameRecord(
-                [.. state.Seats.Select(x => new SeatRecord(x.Seat, x.Home, [.. x.Tokens.Select(t => t.Step)], [.. x.Tokens.Select(t => t.Lapped)],
-                    x.HasKilled, x.SixesInRow, x.Place, x.Left))],
-                state.Turn, (int)state.Phase, state.Dice, state.Rolls, [.. state.FinishingOrder])
-            : null,
-        DiceSeed = _dice.Seed,
-        DiceDrawn = _dice.Rolls,
-        Rolled = _rolled,
-        TurnStarted = _turnStarted,
-        TurnToken = _turnToken,
-        Paid = [.. _paid.Values],
-        Final = _final,
-        Step = _pendingStep,
-        FillDue = _fillTimer is null ? null : _fillDue,
-        Silo = SiloRun,
-    };
+        var record = _record ??= new LudoTableRecord();
+        record.Spec = _spec;
+        record.Stage = (int)_stage;
+        record.ColourTurn = _colourTurn;
+        record.Joins = _joins;
+        record.Pot = _pot;
+        var seated = 0;
+        foreach (var slot in _slots)
+            seated += slot is null ? 0 : 1;
+        record.Slots = Sized(record.Slots, seated);
+        var i = 0;
+        foreach (var s in Seated)
+        {
+            var slot = record.Slots[i] ??= new SlotRecord();
+            i++;
+            slot.Seat = s.Seat;
+            slot.Card = s.Card;
+            slot.Bot = s.Bot;
+            slot.FeeKey = s.FeeKey;
+            slot.FeePaid = s.FeePaid;
+            slot.Missed = s.Missed;
+            slot.Auto = s.Auto;
+            slot.Online = s.Online;
+            slot.Attached = s.Attached;
+            slot.Sequence = s.Sequence;
+            slot.DroppedAt = s.DroppedAt;
+        }
+
+        record.Game = _state is { } state ? CaptureGame(record.Game ??= new GameRecord(), state) : null;
+        record.DiceSeed = _dice.Seed;
+        record.DiceDrawn = _dice.Rolls;
+        record.Rolled = _rolled;
+        record.TurnStarted = _turnStarted;
+        record.TurnToken = _turnToken;
+        record.Paid = Sized(record.Paid, _paid.Count);
+        _paid.Values.CopyTo(record.Paid, 0);
+        record.Final = _final;
+        record.Step = _pendingStep;
+        record.FillDue = _fillTimer is null ? null : _fillDue;
+        record.Silo = SiloRun;
+        return record;
+    }
+
+    private static GameRecord CaptureGame(GameRecord game, LudoState state)
+    {
+        game.Seats = Sized(game.Seats, state.Seats.Length);
+        for (var i = 0; i < state.Seats.Length; i++)
+        {
+            var x = state.Seats[i];
+            var seat = game.Seats[i] ??= new SeatRecord();
+            seat.Seat = x.Seat;
+            seat.Home = x.Home;
+            seat.Steps = Sized(seat.Steps, x.Tokens.Length);
+            seat.Lapped = Sized(seat.Lapped, x.Tokens.Length);
+            for (var t = 0; t < x.Tokens.Length; t++)
+            {
+                seat.Steps[t] = x.Tokens[t].Step;
+                seat.Lapped[t] = x.Tokens[t].Lapped;
+            }
+
+            seat.HasKilled = x.HasKilled;
+            seat.SixesInRow = x.SixesInRow;
+            seat.Place = x.Place;
+            seat.Left = x.Left;
+        }
+
+        game.Turn = state.Turn;
+        game.Phase = (int)state.Phase;
+        game.Dice = state.Dice;
+        game.Rolls = state.Rolls;
+        game.FinishingOrder = Sized(game.FinishingOrder, state.FinishingOrder.Length);
+        state.FinishingOrder.CopyTo(game.FinishingOrder);
+        return game;
+    }
+
+    /// <summary>The array itself when it has the size asked, else a new one of that size.</summary>
+    private static T[] Sized<T>(T[] array, int length) => array.Length == length ? array : new T[length];
 
     /// <summary>Takes the stored table back; true when it was written by another silo run.</summary>
     private bool Restore(LudoTableRecord record)
     {
+        _record = record;
         _spec = record.Spec ?? _spec;
         _stage = (Stage)record.Stage;
         _colourTurn = record.ColourTurn;

@@ -33,39 +33,48 @@ internal sealed class LudoTableRecord
     [Id(17)] public string Silo { get; set; } = "";
 }
 
-[GenerateSerializer, Immutable]
-internal sealed record SlotRecord(
-    [property: Id(0)] int Seat,
-    [property: Id(1)] PlayerCard Card,
-    [property: Id(2)] bool Bot,
-    [property: Id(3)] string FeeKey,
-    [property: Id(4)] long FeePaid,
-    [property: Id(5)] int Missed,
-    [property: Id(6)] bool Auto,
-    [property: Id(7)] bool Online,
-    [property: Id(8)] bool Attached,
-    [property: Id(9)] long Sequence,
-    [property: Id(10)] DateTimeOffset? DroppedAt);
+// The parts of the record are filled in place at every write (see LudoTableGrain.Capture), so they are
+// plain classes; their field numbers are those the stored tables were written with.
 
-[GenerateSerializer, Immutable]
-internal sealed record SeatRecord(
-    [property: Id(0)] int Seat,
-    [property: Id(1)] int Home,
-    [property: Id(2)] int[] Steps,
-    [property: Id(3)] bool[] Lapped,
-    [property: Id(4)] bool HasKilled,
-    [property: Id(5)] int SixesInRow,
-    [property: Id(6)] int Place,
-    [property: Id(7)] bool Left);
+[GenerateSerializer]
+internal sealed class SlotRecord
+{
+    [Id(0)] public int Seat { get; set; }
+    [Id(1)] public PlayerCard Card { get; set; } = null!;
+    [Id(2)] public bool Bot { get; set; }
+    [Id(3)] public string FeeKey { get; set; } = "";
+    [Id(4)] public long FeePaid { get; set; }
+    [Id(5)] public int Missed { get; set; }
+    [Id(6)] public bool Auto { get; set; }
+    [Id(7)] public bool Online { get; set; }
+    [Id(8)] public bool Attached { get; set; }
+    [Id(9)] public long Sequence { get; set; }
+    [Id(10)] public DateTimeOffset? DroppedAt { get; set; }
+}
 
-[GenerateSerializer, Immutable]
-internal sealed record GameRecord(
-    [property: Id(0)] SeatRecord[] Seats,
-    [property: Id(1)] int Turn,
-    [property: Id(2)] int Phase,
-    [property: Id(3)] int Dice,
-    [property: Id(4)] int Rolls,
-    [property: Id(5)] int[] FinishingOrder);
+[GenerateSerializer]
+internal sealed class SeatRecord
+{
+    [Id(0)] public int Seat { get; set; }
+    [Id(1)] public int Home { get; set; }
+    [Id(2)] public int[] Steps { get; set; } = [];
+    [Id(3)] public bool[] Lapped { get; set; } = [];
+    [Id(4)] public bool HasKilled { get; set; }
+    [Id(5)] public int SixesInRow { get; set; }
+    [Id(6)] public int Place { get; set; }
+    [Id(7)] public bool Left { get; set; }
+}
+
+[GenerateSerializer]
+internal sealed class GameRecord
+{
+    [Id(0)] public SeatRecord[] Seats { get; set; } = [];
+    [Id(1)] public int Turn { get; set; }
+    [Id(2)] public int Phase { get; set; }
+    [Id(3)] public int Dice { get; set; }
+    [Id(4)] public int Rolls { get; set; }
+    [Id(5)] public int[] FinishingOrder { get; set; } = [];
+}
 
 /// <summary>The table's next step after a pause, and when it is due.</summary>
 internal enum StepKind
