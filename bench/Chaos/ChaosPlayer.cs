@@ -459,16 +459,7 @@ internal sealed class ChaosPlayer : IAsyncDisposable
                 if (_actor != Seat || data.GetProperty("winner_declare").GetBoolean())
                     break;
                 await ThinkAsync();
-                if (data.GetProperty("r_status").GetString() != "RD")
-                {
-                    await SendAsync("RC", new JsonObject { ["si"] = Seat, ["tbid"] = TableId });
-                    break;
-                }
-
-                // Rolled before the loss: the rejoin names no movable tokens, so every token is offered in turn;
-                // the table takes the first legal one and refuses the rest.
-                for (var token = 0; token < 4; token++)
-                    await SendAsync("MUK", new JsonObject { ["wk"] = false, ["dv"] = data.GetProperty("uldv").GetInt32(), ["kukari"] = token });
+                await RejoinTurn.PlayAsync(data, Seat, TableId, SendAsync);
                 break;
             case "UTS":
                 _rolls.Add((data.GetProperty("dice_no").GetInt32(), data.GetProperty("dv").GetInt32()));

@@ -231,6 +231,9 @@ internal sealed partial class PlayerGrain
     /// <summary>Everyone else seen at a table or in a room goes to the top of the friend list.</summary>
     private async Task Meet(TableEvent[] batch)
     {
+        // Nearly every batch is a turn or a move: only a seating shows who sits at the table.
+        if (!Array.Exists(batch, e => e is TableInfo or SeatJoined or GameStarted or SnakesGameStarted))
+            return;
         var seen = batch.SelectMany(e => e switch
         {
             TableInfo t => t.Filled,

@@ -309,16 +309,7 @@ public sealed class ScriptedPlayer : IAsyncDisposable
                 _actor = data.GetProperty("tos").GetInt32();
                 if (_actor != Seat || Stalled || data.GetProperty("winner_declare").GetBoolean())
                     break;
-                if (data.GetProperty("r_status").GetString() != "RD")
-                {
-                    await SendAsync("RC", new JsonObject { ["si"] = Seat, ["tbid"] = TableId });
-                    break;
-                }
-
-                // Rolled before the return: the rejoin names no movable tokens, so every token is offered; the
-                // table takes the first legal one and refuses the rest.
-                for (var token = 0; token < 4; token++)
-                    await SendAsync("MUK", new JsonObject { ["wk"] = false, ["dv"] = data.GetProperty("uldv").GetInt32(), ["kukari"] = token });
+                await RejoinTurn.PlayAsync(data, Seat, TableId, SendAsync);
                 break;
             case "UTS":
                 _rolls.Add((data.GetProperty("dice_no").GetInt32(), data.GetProperty("dv").GetInt32()));
