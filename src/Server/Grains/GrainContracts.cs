@@ -40,12 +40,17 @@ internal enum SeatStatus
     Refused,
 }
 
+/// <summary>
+/// A table's answer to a seat call. <see cref="FirstBatch"/> is the number of the first event batch the table
+/// sends this player for a seat it has just given (0: not told, as for a player who already sat there).
+/// </summary>
 [GenerateSerializer, Immutable]
 internal sealed record SeatAnswer(
     [property: Id(0)] SeatStatus Status,
     [property: Id(1)] string TableId,
     [property: Id(2)] int Seat,
-    [property: Id(3)] bool Full);
+    [property: Id(3)] bool Full,
+    [property: Id(4)] long FirstBatch = 0);
 
 /// <summary>The parts of a table the tests and tools look at.</summary>
 [GenerateSerializer, Immutable]

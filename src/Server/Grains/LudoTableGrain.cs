@@ -98,6 +98,7 @@ internal sealed partial class LudoTableGrain(
 
         var seat = ChooseSeat(colour);
         var slot = new Slot(seat, player, bot: false);
+        var firstBatch = slot.Sequence + 1;
         if (_spec.Fee > 0)
         {
             slot.FeeKey = $"fee:{Id}:{seat}:{++_joins}:{player.UserId}";
@@ -118,7 +119,7 @@ internal sealed partial class LudoTableGrain(
         var full = FreeSeats().Count == 0;
         if (full)
             CloseSeating();
-        return Task.FromResult(new SeatAnswer(SeatStatus.Seated, Id, seat, full));
+        return Task.FromResult(new SeatAnswer(SeatStatus.Seated, Id, seat, full, firstBatch));
     }
 
     public Task<TableView> View()

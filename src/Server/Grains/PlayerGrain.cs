@@ -107,6 +107,7 @@ internal sealed partial class PlayerGrain(
         {
             case SeatStatus.Seated:
                 SitAt(answer.TableId, spec.GameType);
+                ExpectBatchesFrom(answer);
                 break;
             case SeatStatus.Insufficient:
                 await Notify([new ShortOfChips(spec.Fee, store.Find(UserId)?.Chips ?? 0)]);
@@ -265,6 +266,18 @@ internal sealed partial class PlayerGrain(
 
         Forget(current);
         return false;
+    }
+
+    /// <summary>
+    /// A seat just given starts the table's count for this player where the answer says. Batches of one table
+    /// may reach a player's grain out of order (the table's first messages to another server wait for the
+    /// player's address, and later ones may pass them), so the count cannot be guessed from whichever batch
+    /// comes first: a later one would start it past the seating itself, and the seat would never be shown.
+    /// </summary>
+    private void ExpectBatchesFrom(SeatAnswer answer)
+    {
+        if (answer.FirstBatch > 0)
+            _sequences[answer.TableId] = (answer.FirstBatch, new SortedDictionary<long, TableEvent[]>());
     }
 
     private void SitAt(string tableId, string gameType)
