@@ -133,6 +133,7 @@ internal sealed partial class PlayerGrain(
         {
             case SeatStatus.Seated:
                 SitAt(answer.TableId, SnakesGameType);
+                ExpectBatchesFrom(answer);
                 break;
             case SeatStatus.Insufficient:
                 await Notify([new ShortOfChips(fee, store.Find(UserId)?.Chips ?? 0)]);

@@ -84,6 +84,7 @@ internal sealed partial class SnakesTableGrain(
         slot.FeePaid = T.Spec.Fee;
         T.Pot += T.Spec.Fee;
         T.Seats.Add(slot);
+        var firstBatch = slot.Sequence + 1;
         Send(slot, new ChipsChanged(paid.FromBalance));
         Send(slot, Seating(slot), new SnakesBoardLoad());
         Broadcast(new SeatJoined(Id, EntryOf(slot), T.Seats.Count), except: slot);
@@ -91,7 +92,7 @@ internal sealed partial class SnakesTableGrain(
         if (full)
             CloseSeating();
         await saved.WriteStateAsync();
-        return new SeatAnswer(SeatStatus.Seated, Id, slot.Seat, full);
+        return new SeatAnswer(SeatStatus.Seated, Id, slot.Seat, full, firstBatch);
     }
 
     public Task<TableView> View()
