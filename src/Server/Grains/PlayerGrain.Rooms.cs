@@ -228,20 +228,23 @@ internal sealed partial class PlayerGrain
             _invited.Remove(joined.Entry.UserId);
     }
 
+    /// <summary>The seats an event shows, none for most.</summary>
+    private static SeatEntry[] SeatsShown(TableEvent e) => e switch
+    {
+        TableInfo t => t.Filled,
+        SeatJoined j => [j.Entry],
+        GameStarted g => g.Players,
+        SnakesGameStarted g => g.Players,
+        _ => [],
+    };
+
     /// <summary>Everyone else seen at a table or in a room goes to the top of the friend list.</summary>
     private async Task Meet(TableEvent[] batch)
     {
         // Nearly every batch is a turn or a move: only a seating shows who sits at the table.
-        if (!Array.Exists(batch, e => e is TableInfo or SeatJoined or GameStarted or SnakesGameStarted))
+        if (!Array.Exists(batch, e => SeatsShown(e).Length > 0))
             return;
-        var seen = batch.SelectMany(e => e switch
-        {
-            TableInfo t => t.Filled,
-            SeatJoined j => [j.Entry],
-            GameStarted g => g.Players,
-            SnakesGameStarted g => g.Players,
-            _ => [],
-        }).Where(s => !s.Bot && s.UserId != UserId).DistinctBy(s => s.UserId).ToList();
+        var seen = batch.SelectMany(SeatsShown).Where(s => !s.Bot && s.UserId != UserId).DistinctBy(s => s.UserId).ToList();
         if (seen.Count == 0)
             return;
         var met = friends.State.Met;
