@@ -109,6 +109,11 @@ internal static class AllocationReport
                 return;
             var type = e.Payload![e.PayloadNames.IndexOf("TypeName")] as string ?? "?";
             var amount = Convert.ToInt64(e.Payload[e.PayloadNames.IndexOf("AllocationAmount")], System.Globalization.CultureInfo.InvariantCulture);
+            // Arrays of every use share a type name: their size says more about where they come from.
+            if (type.EndsWith("[]", StringComparison.Ordinal) && e.PayloadNames.IndexOf("ObjectSize") is >= 0 and var sizeAt)
+                type += $" of {System.Numerics.BitOperations.RoundUpToPowerOf2(Convert.ToUInt64(e.Payload[sizeAt], System.Globalization.CultureInfo.InvariantCulture))} B or less";
+            if (e.PayloadNames.IndexOf("AllocationKind") is >= 0 and var kindAt && Convert.ToInt32(e.Payload[kindAt], System.Globalization.CultureInfo.InvariantCulture) is var kind && kind != 0)
+                type += kind == 1 ? " (large object heap)" : " (pinned)";
             lock (_bytes)
                 _bytes[type] = _bytes.GetValueOrDefault(type) + amount;
         }

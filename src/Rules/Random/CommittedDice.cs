@@ -13,6 +13,7 @@ public sealed class CommittedDice
 {
     public const int SeedBytes = 32;
     private readonly byte[] _seed;
+    private string? _seedHex;
 
     public CommittedDice(byte[] seed)
     {
@@ -27,7 +28,7 @@ public sealed class CommittedDice
     public string Commitment { get; }
 
     /// <summary>Lower-case hex of the seed: what the table reveals when the game is over.</summary>
-    public string Seed => Convert.ToHexStringLower(_seed);
+    public string Seed => _seedHex ??= Convert.ToHexStringLower(_seed);
 
     /// <summary>How many rolls have been drawn so far; the next roll's number is one more.</summary>
     public int Rolls { get; private set; }

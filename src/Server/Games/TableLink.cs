@@ -29,11 +29,13 @@ internal sealed class TableLink : IPlayerObserver
         _grains = grains;
         _time = time;
         UserId = userId;
+        // Made once: finding a grain's interface by its type is no cheap lookup, and every request goes through here.
+        Player = grains.GetGrain<IPlayerGrain>(userId);
     }
 
     public string UserId { get; }
 
-    public IPlayerGrain Player => _grains.GetGrain<IPlayerGrain>(UserId);
+    public IPlayerGrain Player { get; }
 
     /// <summary>The timer's last renewal (tests wait for it).</summary>
     internal Task Renewal { get; private set; } = Task.CompletedTask;

@@ -112,8 +112,10 @@ internal sealed partial class LudoTableGrain
             seated += slot is null ? 0 : 1;
         record.Slots = Sized(record.Slots, seated);
         var i = 0;
-        foreach (var s in Seated)
+        foreach (var s in _slots)
         {
+            if (s is null)
+                continue;
             var slot = record.Slots[i] ??= new SlotRecord();
             i++;
             slot.Seat = s.Seat;

@@ -68,7 +68,10 @@ internal sealed partial class LudoTableGrain(
     private IGrainTimer? _fillTimer;
     private DateTimeOffset _fillDue;
 
-    private string Id => this.GetPrimaryKeyString();
+    // The key is kept as bytes: read as text once, not at every use.
+    private string? _idText;
+
+    private string Id => _idText ??= this.GetPrimaryKeyString();
 
     private LudoBoard Board => LudoBoard.For(_spec.Seats, LudoVariant.Classic);
 
@@ -283,14 +286,21 @@ internal sealed partial class LudoTableGrain(
 
     private void Broadcast(TableEvent[] events, Slot? except)
     {
-        foreach (var slot in Humans)
-            if (slot != except)
+        // At every step: a loop over the slots, not a query.
+        foreach (var slot in _slots)
+            if (slot is { Bot: false } && slot != except)
                 Send(slot, events);
     }
 
     private IPlayerGrain PlayerOf(Slot slot) => slot.Player ??= GrainFactory.GetGrain<IPlayerGrain>(slot.UserId);
 
-    private Slot? SlotOf(string userId) => Seated.FirstOrDefault(s => !s.Bot && s.Attached && s.UserId == userId);
+    private Slot? SlotOf(string userId)
+    {
+        foreach (var slot in _slots)
+            if (slot is { Bot: false, Attached: true } && slot.UserId == userId)
+                return slot;
+        return null;
+    }
 
     private bool Refuse(string userId, string what, string reason)
     {

@@ -212,20 +212,29 @@ internal sealed partial class PlayerGrain
     /// </summary>
     private void TakeRoomTable(string source, TableEvent[] batch)
     {
-        if (_room is { } room && source != room.Instance && _table is null
-            && batch.Select(e => e switch { TableInfo t => t, SnakesSeated s => s.Info, _ => null })
-                .FirstOrDefault(t => t is not null && t.TableId == source && t.UserId == UserId) is { } seated)
+        if (_room is not { } room || source == room.Instance || _table is not null)
+            return;
+        foreach (var e in batch)
         {
-            _room = null;
-            SitAt(source, TableGrains.IsSnakes(source) ? SnakesGameType : seated.GameType);
+            if (e switch { TableInfo t => t, SnakesSeated s => s.Info, _ => null } is { } seated && seated.TableId == source && seated.UserId == UserId)
+            {
+                _room = null;
+                SitAt(source, TableGrains.IsSnakes(source) ? SnakesGameType : seated.GameType);
+                return;
+            }
         }
     }
 
     /// <summary>One invited who came into the room has used the invitation: should they leave, the next may go at once.</summary>
     private void InvitedArrived(TableEvent[] batch)
     {
-        foreach (var joined in batch.OfType<SeatJoined>())
-            _invited.Remove(joined.Entry.UserId);
+        if (_invited.Count == 0)
+            return;
+        foreach (var e in batch)
+        {
+            if (e is SeatJoined joined)
+                _invited.Remove(joined.Entry.UserId);
+        }
     }
 
     /// <summary>The seats an event shows, none for most.</summary>
@@ -239,11 +248,12 @@ internal sealed partial class PlayerGrain
     };
 
     /// <summary>Everyone else seen at a table or in a room goes to the top of the friend list.</summary>
-    private async Task Meet(TableEvent[] batch)
-    {
+    private Task Meet(TableEvent[] batch) =>
         // Nearly every batch is a turn or a move: only a seating shows who sits at the table.
-        if (!Array.Exists(batch, e => SeatsShown(e).Length > 0))
-            return;
+        Array.Exists(batch, static e => SeatsShown(e).Length > 0) ? MeetSeen(batch) : Task.CompletedTask;
+
+    private async Task MeetSeen(TableEvent[] batch)
+    {
         var seen = batch.SelectMany(SeatsShown).Where(s => !s.Bot && s.UserId != UserId).DistinctBy(s => s.UserId).ToList();
         if (seen.Count == 0)
             return;

@@ -32,7 +32,10 @@ internal sealed partial class PlayerGrain(
     private string _gameType = TableSpec.Normal;
     private string? _lastTable;
 
-    private string UserId => this.GetPrimaryKeyString();
+    // The key is kept as bytes: read as text once, not at every use.
+    private string? _userIdText;
+
+    private string UserId => _userIdText ??= this.GetPrimaryKeyString();
 
     public override Task OnActivateAsync(CancellationToken cancellationToken)
     {
@@ -224,6 +227,15 @@ internal sealed partial class PlayerGrain(
             line = (sequence <= FirstBatches ? 1 : sequence, new SortedDictionary<long, TableEvent[]>());
         if (sequence < line.Next)
             return;
+        // Nearly always the batch expected next, with none waiting: it goes out without a stop in the queue.
+        if (sequence == line.Next && line.Waiting.Count == 0)
+        {
+            line.Next++;
+            _sequences[tableId] = line;
+            await Send(tableId, events);
+            return;
+        }
+
         line.Waiting[sequence] = events;
         await SendInOrder(tableId, line);
     }
@@ -234,16 +246,22 @@ internal sealed partial class PlayerGrain(
         while (line.Waiting.Remove(line.Next, out var batch))
         {
             line.Next++;
-            // With the final results, or removed, the player sits nowhere any more, before the news goes out.
-            if (_table == tableId && batch.Any(e => e is Results { Interim: false } or SeatLeft { Removed: true } or SnakesWon))
-                Forget(tableId);
-            TakeRoomTable(tableId, batch);
-            InvitedArrived(batch);
-            await Meet(batch);
-            await Notify(batch);
+            _sequences[tableId] = line;
+            await Send(tableId, batch);
         }
 
         _sequences[tableId] = line;
+    }
+
+    private async Task Send(string tableId, TableEvent[] batch)
+    {
+        // With the final results, or removed, the player sits nowhere any more, before the news goes out.
+        if (_table == tableId && Array.Exists(batch, static e => e is Results { Interim: false } or SeatLeft { Removed: true } or SnakesWon))
+            Forget(tableId);
+        TakeRoomTable(tableId, batch);
+        InvitedArrived(batch);
+        await Meet(batch);
+        await Notify(batch);
     }
 
     public Task TableDone(string tableId)
@@ -324,10 +342,21 @@ internal sealed partial class PlayerGrain(
         return true;
     }
 
-    private ITableGrain Table(string id) => GrainFactory.Table(id);
+    // The last table's reference, kept: a player's rolls and moves all go to one table, and making a
+    // reference anew looks its interface up by type every time.
+    private (string Id, ITableGrain Grain)? _lastTableGrain;
+
+    private ITableGrain Table(string id)
+    {
+        if (_lastTableGrain is { } known && known.Id == id)
+            return known.Grain;
+        var grain = GrainFactory.Table(id);
+        _lastTableGrain = (id, grain);
+        return grain;
+    }
 
     /// <summary>The table as a Ludo table, or null for a table of another game.</summary>
-    private ILudoTableGrain? Ludo(string id) => TableGrains.IsSnakes(id) ? null : GrainFactory.GetGrain<ILudoTableGrain>(id);
+    private ILudoTableGrain? Ludo(string id) => Table(id) as ILudoTableGrain;
 
     private Task Notify(TableEvent[] events) => _observers.Notify(o => LocalObservers.Find(GrainFactory, o).OnEvents(events));
 }

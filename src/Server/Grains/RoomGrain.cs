@@ -43,7 +43,10 @@ internal sealed class RoomGrain(
     private DateTimeOffset _deadline;
     private IGrainTimer? _expiry;
 
-    private string Code => this.GetPrimaryKeyString();
+    // The key is kept as bytes: read as text once, not at every use.
+    private string? _codeText;
+
+    private string Code => _codeText ??= this.GetPrimaryKeyString();
 
     private string Owner => _members.Count > 0 ? _members[0].Card.UserId : "";
 

@@ -25,7 +25,10 @@ internal sealed partial class SnakesTableGrain(
 
     private SnakesTableRecord T => saved.State;
 
-    private string Id => this.GetPrimaryKeyString();
+    // The key is kept as bytes: read as text once, not at every use.
+    private string? _idText;
+
+    private string Id => _idText ??= this.GetPrimaryKeyString();
 
     private IEnumerable<SnakesSeatRecord> Humans => T.Seats.Where(s => !s.Bot);
 

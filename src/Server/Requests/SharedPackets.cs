@@ -17,7 +17,7 @@ internal static class SharedPackets
 
     /// <summary>{"en": code, "data": data} as the event "res" for a socket of <paramref name="nsp"/>.</summary>
     public static OutgoingPacket Envelope(string nsp, string code, JsonNode data) =>
-        SocketPacketWriter.Event(nsp, GameNamespace.ResponseEvent, [new JsonObject { ["en"] = code, ["data"] = data }]);
+        SocketPacketWriter.Envelope(nsp, GameNamespace.ResponseEvent, code, data);
 
     /// <summary>The packet of <paramref name="source"/>'s envelope, encoded at the first call for it and namespace.</summary>
     public static OutgoingPacket For<T>(T source, string nsp, Func<T, (string Code, JsonNode Data)> envelope) where T : class

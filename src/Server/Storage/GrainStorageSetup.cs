@@ -17,7 +17,7 @@ internal static class GrainStorageSetup
     {
         const string name = ProviderConstants.DEFAULT_STORAGE_PROVIDER_NAME;
         services.AddKeyedSingleton<IGrainStorage>(name, (sp, _) =>
-            new SqliteGrainStorage(path, new OrleansGrainStorageSerializer(sp.GetRequiredService<Serializer>()), sp.GetRequiredService<IActivatorProvider>()));
+            new SqliteGrainStorage(path, sp.GetRequiredService<Serializer>(), sp.GetRequiredService<IActivatorProvider>()));
         // A state without a provider name is served by the unnamed registration, which follows whichever
         // storage is registered under the default name last.
         services.TryAddSingleton(sp => sp.GetRequiredKeyedService<IGrainStorage>(name));

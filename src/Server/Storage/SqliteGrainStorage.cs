@@ -2,6 +2,8 @@ using System.Globalization;
 using LudoVerdanta.Server.Accounts;
 using Microsoft.Data.Sqlite;
 using Orleans.Runtime;
+using System.Buffers;
+using Orleans.Serialization;
 using Orleans.Serialization.Serializers;
 using Orleans.Storage;
 using System.Threading.Channels;
@@ -24,7 +26,7 @@ internal sealed class SqliteGrainStorage : IGrainStorage, IDisposable
     private const int BatchLimit = 256;
 
     private readonly SqliteConnection _db;
-    private readonly IGrainStorageSerializer _serializer;
+    private readonly Serializer _serializer;
     private readonly IActivatorProvider _activators;
     private readonly Channel<Operation> _queue = Channel.CreateUnbounded<Operation>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Thread _worker;
@@ -34,7 +36,14 @@ internal sealed class SqliteGrainStorage : IGrainStorage, IDisposable
     private readonly SqliteCommand _delete;
     private readonly WalCheckpoints.Lease? _checkpoints;
 
-    public SqliteGrainStorage(string path, IGrainStorageSerializer serializer, IActivatorProvider activators)
+    /// <summary>
+    /// Where a grain's thread serializes a state before the copy that is queued: one buffer a thread, kept
+    /// while it stays small, so that a table's write at every step costs one array of the state's size.
+    /// </summary>
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? _encoding;
+
+    public SqliteGrainStorage(string path, Serializer serializer, IActivatorProvider activators)
     {
         _serializer = serializer;
         _activators = activators;
@@ -70,10 +79,12 @@ internal sealed class SqliteGrainStorage : IGrainStorage, IDisposable
         _worker.Start();
     }
 
-    public Task ReadStateAsync<T>(string stateName, GrainId grainId, IGrainState<T> grainState) =>
-        Queue(new Operation(() =>
+    public Task ReadStateAsync<T>(string stateName, GrainId grainId, IGrainState<T> grainState)
+    {
+        var id = grainId.ToString();
+        return Queue(new Operation(() =>
         {
-            var row = Row(stateName, grainId);
+            var row = Row(stateName, id);
             return () =>
             {
                 if (row is not { } found)
@@ -84,23 +95,25 @@ internal sealed class SqliteGrainStorage : IGrainStorage, IDisposable
                     return;
                 }
 
-                grainState.State = _serializer.Deserialize<T>(new BinaryData(found.Data));
+                grainState.State = _serializer.Deserialize<T>(found.Data);
                 grainState.ETag = Tag(found.Version);
                 grainState.RecordExists = true;
             };
         }));
+    }
 
     public Task WriteStateAsync<T>(string stateName, GrainId grainId, IGrainState<T> grainState)
     {
-        var data = _serializer.Serialize(grainState.State).ToArray();
+        var data = Encode(grainState.State);
         var expected = grainState.ETag;
+        var id = grainId.ToString();
         return Queue(new Operation(() =>
         {
-            var stored = StoredVersion(stateName, grainId);
+            var stored = StoredVersion(stateName, id);
             if (stored != Version(expected))
-                throw Conflict(stateName, grainId, stored, expected);
+                throw Conflict(stateName, id, stored, expected);
             var next = (stored ?? 0) + 1;
-            Run(_upsert, stateName, grainId, next, data);
+            Run(_upsert, stateName, id, next, data);
             return () =>
             {
                 grainState.ETag = Tag(next);
@@ -112,12 +125,13 @@ internal sealed class SqliteGrainStorage : IGrainStorage, IDisposable
     public Task ClearStateAsync<T>(string stateName, GrainId grainId, IGrainState<T> grainState)
     {
         var expected = grainState.ETag;
+        var id = grainId.ToString();
         return Queue(new Operation(() =>
         {
-            var stored = StoredVersion(stateName, grainId);
+            var stored = StoredVersion(stateName, id);
             if (stored is not null && stored != Version(expected))
-                throw Conflict(stateName, grainId, stored, expected);
-            Run(_delete, stateName, grainId);
+                throw Conflict(stateName, id, stored, expected);
+            Run(_delete, stateName, id);
             return () =>
             {
                 grainState.State = _activators.GetActivator<T>().Create();
@@ -218,34 +232,47 @@ internal sealed class SqliteGrainStorage : IGrainStorage, IDisposable
         }
     }
 
-    private (long Version, byte[] Data)? Row(string stateName, GrainId grainId)
+    private (long Version, byte[] Data)? Row(string stateName, string grainId)
     {
         Bind(_readRow, stateName, grainId);
         using var reader = _readRow.ExecuteReader();
         return reader.Read() ? (reader.GetInt64(0), (byte[])reader.GetValue(1)) : null;
     }
 
-    private long? StoredVersion(string stateName, GrainId grainId)
+    private long? StoredVersion(string stateName, string grainId)
     {
         Bind(_readVersion, stateName, grainId);
         return _readVersion.ExecuteScalar() is long version ? version : null;
     }
 
-    private static void Run(SqliteCommand command, string stateName, GrainId grainId, params object[] more)
+    /// <summary>The state's bytes, in the format of Orleans' own grain-state serializer.</summary>
+    private byte[] Encode<T>(T state)
+    {
+        var buffer = _encoding ??= new ArrayBufferWriter<byte>(4096);
+        buffer.ResetWrittenCount();
+        _serializer.Serialize(state, buffer);
+        var data = buffer.WrittenSpan.ToArray();
+        buffer.ResetWrittenCount();
+        if (buffer.Capacity > 256 * 1024)
+            _encoding = null;
+        return data;
+    }
+
+    private static void Run(SqliteCommand command, string stateName, string grainId, params object[] more)
     {
         Bind(command, stateName, grainId, more);
         command.ExecuteNonQuery();
     }
 
-    private static void Bind(SqliteCommand command, string stateName, GrainId grainId, params object[] more)
+    private static void Bind(SqliteCommand command, string stateName, string grainId, params object[] more)
     {
         command.Parameters[0].Value = stateName;
-        command.Parameters[1].Value = grainId.ToString();
+        command.Parameters[1].Value = grainId;
         for (var i = 0; i < more.Length; i++)
             command.Parameters[2 + i].Value = more[i];
     }
 
-    private static InconsistentStateException Conflict(string stateName, GrainId grainId, long? stored, string? given) =>
+    private static InconsistentStateException Conflict(string stateName, string grainId, long? stored, string? given) =>
         new($"The state {stateName} of {grainId} was written meanwhile.", stored is { } v ? Tag(v) : "none", given ?? "none");
 
     private static string Tag(long version) => version.ToString(CultureInfo.InvariantCulture);

@@ -25,7 +25,7 @@ public sealed class SqliteGrainStorageTests : IDisposable
     private string File => _folder.File("server.db");
 
     private SqliteGrainStorage Open() =>
-        new(File, new OrleansGrainStorageSerializer(_services.GetRequiredService<Serializer>()), _services.GetRequiredService<IActivatorProvider>());
+        new(File, _services.GetRequiredService<Serializer>(), _services.GetRequiredService<IActivatorProvider>());
 
     private static GrainState<PlayerRecord> Holding(string? table, string? etag = null) =>
         new(new PlayerRecord { Table = table, LastTable = "t-old" }, etag);
@@ -54,6 +54,41 @@ public sealed class SqliteGrainStorageTests : IDisposable
         Assert.False(other.RecordExists);
         Assert.Null(other.ETag);
         Assert.NotNull(other.State);
+    }
+
+    [Fact]
+    public async Task Rows_are_in_the_format_of_Orleans_grain_state_serializer_both_ways()
+    {
+        var orleans = new OrleansGrainStorageSerializer(_services.GetRequiredService<Serializer>());
+        using (var storage = Open())
+        {
+            await storage.WriteStateAsync("player", Ann, Holding("t-1"));
+            await storage.WriteStateAsync("player", Bob, Holding("t-2"));
+        }
+
+        // A row written by an earlier build (Orleans' serializer) in place of Bob's; Ann's row as this build wrote it.
+        byte[] ann;
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={File};Pooling=False"))
+        {
+            db.Open();
+            using var read = db.CreateCommand();
+            read.CommandText = "SELECT data FROM grain_state WHERE grain_id = $id";
+            read.Parameters.AddWithValue("$id", Ann.ToString());
+            ann = (byte[])read.ExecuteScalar()!;
+            using var write = db.CreateCommand();
+            write.CommandText = "UPDATE grain_state SET data = $data WHERE grain_id = $id";
+            write.Parameters.AddWithValue("$id", Bob.ToString());
+            write.Parameters.AddWithValue("$data", orleans.Serialize(new PlayerRecord { Table = "t-9", LastTable = "t-8" }).ToArray());
+            write.ExecuteNonQuery();
+        }
+
+        var fromOurs = orleans.Deserialize<PlayerRecord>(new BinaryData(ann));
+        using var reopened = Open();
+        var bob = new GrainState<PlayerRecord>();
+        await reopened.ReadStateAsync("player", Bob, bob);
+
+        Assert.Equal(("t-1", "t-old"), (fromOurs.Table, fromOurs.LastTable));
+        Assert.Equal(("t-9", "t-8"), (bob.State.Table, bob.State.LastTable));
     }
 
     public enum Stale

@@ -14,6 +14,23 @@ public sealed class SocketPacketWriterTests
         Assert.Empty(packet.Binaries);
     }
 
+    [Theory]
+    [InlineData("/")]
+    [InlineData("/custom")]
+    public void An_envelope_is_written_as_the_event_of_its_wrapper_object(string nsp)
+    {
+        JsonNode Data() => new JsonObject
+        {
+            ["un"] = "Gäst <1> \"q\"", ["si"] = 2, ["pi"] = new JsonArray(1, null, new JsonObject { ["_placeholder"] = true, ["num"] = 0 }),
+        };
+
+        var general = SocketPacketWriter.Event(nsp, "res", [new JsonObject { ["en"] = "UTS", ["data"] = Data() }]);
+        var envelope = SocketPacketWriter.Envelope(nsp, "res", "UTS", Data());
+
+        Assert.Equal(general.Text, envelope.Text);
+        Assert.Empty(envelope.Binaries);
+    }
+
     [Fact]
     public void Attachments_follow_in_the_order_their_placeholders_are_written()
     {

@@ -32,6 +32,27 @@ internal static class SocketPacketWriter
     public static OutgoingPacket Event(string nsp, string name, IReadOnlyList<JsonNode?> args, IReadOnlyList<byte[]>? attachments = null) =>
         Encode(SocketPacketType.Event, nsp, null, JsonValue.Create(name), args, attachments);
 
+    /// <summary>
+    /// The event <paramref name="name"/> with one argument, {"en": code, "data": data}: the game's envelope,
+    /// written as it stands without building the outer object first (every table event goes out this way).
+    /// </summary>
+    public static OutgoingPacket Envelope(string nsp, string name, string code, JsonNode data)
+    {
+        var encoder = Encoder.ForThisThread();
+        encoder.Buffer.Write("4"u8);
+        WriteHeader(encoder.Buffer, SocketPacketType.Event, nsp, null);
+        var json = encoder.Json;
+        json.WriteStartArray();
+        json.WriteStringValue(name);
+        json.WriteStartObject();
+        json.WriteString("en", code);
+        json.WritePropertyName("data");
+        WriteNode(json, data, [], NoBinaries);
+        json.WriteEndObject();
+        json.WriteEndArray();
+        return new OutgoingPacket(encoder.Finish(), []);
+    }
+
     public static OutgoingPacket Ack(string nsp, long ackId, IReadOnlyList<JsonNode?> args, IReadOnlyList<byte[]>? attachments = null) =>
         Encode(SocketPacketType.Ack, nsp, ackId, null, args, attachments);
 
