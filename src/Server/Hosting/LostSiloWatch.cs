@@ -12,14 +12,20 @@ namespace LudoVerdanta.Server.Hosting;
 /// subscriptions that sockets on this gateway had made with them, and a table's timers come back only when
 /// something calls the table. So every signed-in socket here subscribes again: its player's grain takes
 /// the socket back, and tells the player's table that the player is connected, which reads a table that
-/// ran there back from grain storage and arms its timers again. One call per socket per lost server, a few
-/// at a time. The open private rooms are woken too, so a room that ran there counts its time down here.
+/// ran there back from grain storage and arms its timers again. One call per socket a round, a few at a
+/// time, and a few rounds over the half minute after the loss while the cluster settles. The open private rooms are woken too, so a room that ran there counts its time down here.
 /// </summary>
 internal sealed class LostSiloWatch : IAsyncDisposable
 {
     private const int AtOnce = 32;
 
-    private static readonly TimeSpan SettleTime = TimeSpan.FromSeconds(5);
+    /// <summary>
+    /// After a loss, the pauses before each further round. The cluster may take a while to settle: a grain
+    /// can still move (two activations met, one went) well after the first rounds, and a round only calls
+    /// a socket's player to learn whether it still holds the socket, so a round that finds all in place
+    /// costs a call per socket and changes nothing.
+    /// </summary>
+    private static readonly TimeSpan[] SettleRounds = [TimeSpan.FromSeconds(5), TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(20)];
 
     private readonly IClusterMembershipService _membership;
     private readonly IGrainFactory _grains;
@@ -56,10 +62,9 @@ internal sealed class LostSiloWatch : IAsyncDisposable
                     continue;
                 _log.LogWarning("Server {Silo} left the cluster; the sockets here subscribe to their players again", string.Join(", ", lost));
                 await (Relinked = Task.WhenAll(RelinkAllAsync(), WakeTablesAsync(), OpenRoomsWakeUp.WakeAllAsync(_grains, _log, _stop.Token)));
-                // A grain may still move once more while the cluster settles (two activations met, one
-                // went): one more round a little later finds the sockets it left deaf.
-                await Task.Delay(SettleTime, _stop.Token);
-                await (Relinked = RelinkAllAsync());
+                // The later rounds find the sockets a grain that moved again left deaf; they run beside the
+                // watch, so that another server lost meanwhile is seen at once.
+                Relinked = SettleAsync();
             }
         }
         catch (OperationCanceledException)
@@ -68,6 +73,21 @@ internal sealed class LostSiloWatch : IAsyncDisposable
         catch (Exception e)
         {
             _log.LogError(e, "The watch over the cluster's servers stopped");
+        }
+    }
+
+    private async Task SettleAsync()
+    {
+        try
+        {
+            foreach (var pause in SettleRounds)
+            {
+                await Task.Delay(pause, _stop.Token);
+                await RelinkAllAsync();
+            }
+        }
+        catch (OperationCanceledException)
+        {
         }
     }
 
@@ -110,6 +130,15 @@ internal sealed class LostSiloWatch : IAsyncDisposable
     {
         await _stop.CancelAsync();
         await _loop;
+        try
+        {
+            await Relinked;
+        }
+        catch (Exception)
+        {
+            // the watch has said what went wrong
+        }
+
         _stop.Dispose();
     }
 }
