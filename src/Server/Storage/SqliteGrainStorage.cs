@@ -33,6 +33,7 @@ internal sealed class SqliteGrainStorage : IGrainStorage, IDisposable
     private readonly SqliteCommand _readVersion;
     private readonly SqliteCommand _readRow;
     private readonly SqliteCommand _upsert;
+    private readonly SqliteCommand _update;
     private readonly SqliteCommand _delete;
     private readonly WalCheckpoints.Lease? _checkpoints;
 
@@ -73,6 +74,11 @@ internal sealed class SqliteGrainStorage : IGrainStorage, IDisposable
             INSERT INTO grain_state (state_name, grain_id, version, data) VALUES ($name, $id, $version, $data)
             ON CONFLICT (state_name, grain_id) DO UPDATE SET version = excluded.version, data = excluded.data
             """, "$name", "$id", "$version", "$data");
+        // The usual write: the row is there at the version the grain read, so one statement moves it on.
+        _update = Command("""
+            UPDATE grain_state SET version = $version + 1, data = $data
+            WHERE state_name = $name AND grain_id = $id AND version = $version
+            """, "$name", "$id", "$version", "$data");
         _delete = Command("DELETE FROM grain_state WHERE state_name = $name AND grain_id = $id", "$name", "$id");
         _checkpoints = WalCheckpoints.For(path, ownThread: true);
         _worker = new Thread(Work) { IsBackground = true, Name = "grain storage" };
@@ -109,11 +115,21 @@ internal sealed class SqliteGrainStorage : IGrainStorage, IDisposable
         var id = grainId.ToString();
         return Queue(new Operation(() =>
         {
-            var stored = StoredVersion(stateName, id);
-            if (stored != Version(expected))
-                throw Conflict(stateName, id, stored, expected);
-            var next = (stored ?? 0) + 1;
-            Run(_upsert, stateName, id, next, data);
+            long next;
+            if (Version(expected) is { } read && Run(_update, stateName, id, read, data) == 1)
+            {
+                next = read + 1;
+            }
+            else
+            {
+                // No row at that version: a first write, or the row moved on or went meanwhile.
+                var stored = StoredVersion(stateName, id);
+                if (stored != Version(expected))
+                    throw Conflict(stateName, id, stored, expected);
+                next = (stored ?? 0) + 1;
+                Run(_upsert, stateName, id, next, data);
+            }
+
             return () =>
             {
                 grainState.ETag = Tag(next);
@@ -146,7 +162,7 @@ internal sealed class SqliteGrainStorage : IGrainStorage, IDisposable
         _queue.Writer.TryComplete();
         if (_worker.IsAlive && Thread.CurrentThread != _worker)
             _worker.Join();
-        foreach (var command in new[] { _readVersion, _readRow, _upsert, _delete })
+        foreach (var command in new[] { _readVersion, _readRow, _upsert, _update, _delete })
             command.Dispose();
         _checkpoints?.Dispose();
         _db.Dispose();
@@ -191,7 +207,7 @@ internal sealed class SqliteGrainStorage : IGrainStorage, IDisposable
         try
         {
             using var transaction = _db.BeginTransaction();
-            foreach (var command in new[] { _readVersion, _readRow, _upsert, _delete })
+            foreach (var command in new[] { _readVersion, _readRow, _upsert, _update, _delete })
                 command.Transaction = transaction;
             foreach (var operation in batch)
             {
@@ -258,10 +274,11 @@ internal sealed class SqliteGrainStorage : IGrainStorage, IDisposable
         return data;
     }
 
-    private static void Run(SqliteCommand command, string stateName, string grainId, params object[] more)
+    /// <summary>Runs a statement with these values; the number of rows it changed.</summary>
+    private static int Run(SqliteCommand command, string stateName, string grainId, params object[] more)
     {
         Bind(command, stateName, grainId, more);
-        command.ExecuteNonQuery();
+        return command.ExecuteNonQuery();
     }
 
     private static void Bind(SqliteCommand command, string stateName, string grainId, params object[] more)
