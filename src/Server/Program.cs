@@ -112,8 +112,8 @@ internal static class AllocationReport
             // Arrays of every use share a type name: their size says more about where they come from.
             if (type.EndsWith("[]", StringComparison.Ordinal) && e.PayloadNames.IndexOf("ObjectSize") is >= 0 and var sizeAt)
                 type += $" of {System.Numerics.BitOperations.RoundUpToPowerOf2(Convert.ToUInt64(e.Payload[sizeAt], System.Globalization.CultureInfo.InvariantCulture))} B or less";
-            if (e.PayloadNames.IndexOf("AllocationKind") is >= 0 and var kindAt && Convert.ToInt32(e.Payload[kindAt], System.Globalization.CultureInfo.InvariantCulture) is var kind && kind != 0)
-                type += kind == 1 ? " (large object heap)" : " (pinned)";
+            if (e.PayloadNames.IndexOf("AllocationKind") is >= 0 and var kindAt)
+                type += Convert.ToInt32(e.Payload[kindAt], System.Globalization.CultureInfo.InvariantCulture) switch { 1 => " (large object heap)", 2 => " (pinned)", _ => "" };
             lock (_bytes)
                 _bytes[type] = _bytes.GetValueOrDefault(type) + amount;
         }

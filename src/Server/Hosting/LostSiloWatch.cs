@@ -13,7 +13,8 @@ namespace LudoVerdanta.Server.Hosting;
 /// something calls the table. So every signed-in socket here subscribes again: its player's grain takes
 /// the socket back, and tells the player's table that the player is connected, which reads a table that
 /// ran there back from grain storage and arms its timers again. One call per socket a round, a few at a
-/// time, and a few rounds over the half minute after the loss while the cluster settles. The open private rooms are woken too, so a room that ran there counts its time down here.
+/// time, and a few rounds over the half minute after the loss while the cluster settles. The open private
+/// rooms are woken too, so a room that ran there counts its time down here.
 /// </summary>
 internal sealed class LostSiloWatch : IAsyncDisposable
 {
@@ -33,6 +34,8 @@ internal sealed class LostSiloWatch : IAsyncDisposable
     private readonly ILogger _log;
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _loop;
+    // The later rounds of each loss, still running; only the watch's loop adds to them.
+    private readonly List<Task> _settling = [];
 
     public LostSiloWatch(IClusterMembershipService membership, IGrainFactory grains, SessionDirectory sessions, ILogger log)
     {
@@ -64,7 +67,8 @@ internal sealed class LostSiloWatch : IAsyncDisposable
                 await (Relinked = Task.WhenAll(RelinkAllAsync(), WakeTablesAsync(), OpenRoomsWakeUp.WakeAllAsync(_grains, _log, _stop.Token)));
                 // The later rounds find the sockets a grain that moved again left deaf; they run beside the
                 // watch, so that another server lost meanwhile is seen at once.
-                Relinked = SettleAsync();
+                _settling.RemoveAll(t => t.IsCompleted);
+                _settling.Add(Relinked = SettleAsync());
             }
         }
         catch (OperationCanceledException)
@@ -130,15 +134,8 @@ internal sealed class LostSiloWatch : IAsyncDisposable
     {
         await _stop.CancelAsync();
         await _loop;
-        try
-        {
-            await Relinked;
-        }
-        catch (Exception)
-        {
-            // the watch has said what went wrong
-        }
-
+        // Cancelled, they end at their next pause; none may outlive the token they wait on.
+        await Task.WhenAll(_settling);
         _stop.Dispose();
     }
 }

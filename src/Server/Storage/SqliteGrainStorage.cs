@@ -268,7 +268,6 @@ internal sealed class SqliteGrainStorage : IGrainStorage, IDisposable
         buffer.ResetWrittenCount();
         _serializer.Serialize(state, buffer);
         var data = buffer.WrittenSpan.ToArray();
-        buffer.ResetWrittenCount();
         if (buffer.Capacity > 256 * 1024)
             _encoding = null;
         return data;
